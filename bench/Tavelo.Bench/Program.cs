@@ -1,0 +1,6 @@
+namespace Tavelo.Bench;
+
+static class Program
+{
+    static int Main() => 0;
+}

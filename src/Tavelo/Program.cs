@@ -1,0 +1,6 @@
+namespace Tavelo;
+
+static class Program
+{
+    static int Main() => 0;
+}
