@@ -1,0 +1,116 @@
+using Tavelo.Platform.Drawing;
+
+namespace Tavelo.Platform.Core;
+
+public sealed partial class App
+{
+    const int MaxFixedStepsPerFrame = 20;
+
+    /// <summary>
+    /// One frame, in this order: input and posted work; fixed steps (FixedUpdate, physics, step waits);
+    /// Update, routines, delayed calls, tweens, LateUpdate; destroys and then a pending scene load.
+    /// </summary>
+    public void Frame(float realSeconds)
+    {
+        MakeCurrent(this);
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+        try
+        {
+            if (Overlays.BlocksGame) { FrozenFrame(realSeconds); return; }
+
+            // 1. input and posted continuations
+            Time.BeginFrame(realSeconds);
+            Input.Snapshot();
+            RunPosted();
+            Ui.Layout();
+            pointers.Dispatch();
+
+            // 2. fixed steps
+            Lifecycle.RunStarts();
+            int steps = 0;
+            while (Time.Accumulator >= Time.FixedDeltaTime - 1e-9 && steps < MaxFixedStepsPerFrame)
+            {
+                Time.Accumulator -= Time.FixedDeltaTime;
+                Time.AdvanceFixed();
+                Time.InFixedStep = true;
+                try
+                {
+                    Lifecycle.RunFixedUpdate();
+                    foreach (var s in FixedSystems) s.Step(Time.FixedDeltaTime);
+                    Routines.TickFixed();
+                }
+                finally { Time.InFixedStep = false; }
+                steps++;
+            }
+            if (steps == MaxFixedStepsPerFrame) Time.Accumulator = Math.Min(Time.Accumulator, Time.FixedDeltaTime);
+
+            // 3. frame updates
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdate();
+            Routines.TickFrame();
+            Delayed.Tick();
+            Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+            Lifecycle.RunLateUpdate();
+            Overlays.Update(this, Time.UnscaledDeltaTime);
+
+            // 4. end of frame
+            FlushDestroys();
+            Scenes.ApplyPending();
+            FlushDestroys();
+            Compact();
+        }
+        finally { SynchronizationContext.SetSynchronizationContext(previousContext); }
+    }
+
+    /// <summary>While a blocking overlay is up only real time, the overlay and posted work go on.</summary>
+    void FrozenFrame(float realSeconds)
+    {
+        Time.BeginFrozenFrame(realSeconds);
+        Input.Snapshot();
+        RunPosted();
+        Overlays.Dispatch(this, Input.Touches);
+        Overlays.Update(this, Time.UnscaledDeltaTime);
+    }
+
+    void RunPosted()
+    {
+        int n = mainThreadQueue.Count;
+        while (n-- > 0 && mainThreadQueue.TryDequeue(out var action))
+        {
+            try { action(); }
+            catch (Exception e) { ReportException(null, "posted work", e); }
+        }
+    }
+
+    /// <summary>Fills a draw list: world (by sorting order), then UI canvases, then overlays.</summary>
+    public void Draw(DrawList list)
+    {
+        list.Clear();
+        var cam = MainCamera;
+        list.Background = cam?.BackgroundColor ?? Color.Black;
+        if (cam is not null)
+        {
+            SortRenderers();
+            var m = cam.WorldToPixels2D;
+            foreach (var r in WorldRenderers)
+                if (r.IsActiveAndEnabled) r.Draw(list, m);
+        }
+        Ui.Layout();
+        Ui.Draw(list);
+        Overlays.Draw(this, list);
+    }
+
+    void SortRenderers()
+    {
+        // Insertion sort: stable, no allocation, and nearly sorted already from last frame.
+        var list = WorldRenderers;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var r = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].SortingOrder > r.SortingOrder) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = r;
+        }
+    }
+}
