@@ -36,9 +36,10 @@ public sealed partial class App
     readonly PointerDispatcher pointers;
     bool objectsDirty;
 
-    public App(GameLog log, int seed = 1)
+    public App(GameLog log, SettingsStore settings, int seed = 1)
     {
         Log = log;
+        Settings = settings;
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
@@ -67,6 +68,7 @@ public sealed partial class App
     public Toasts Toasts { get; } = new();
     public PlatformServices Services { get; }
     public GameLog Log { get; }
+    public SettingsStore Settings { get; }
     public GameRandom Random { get; }
     public List<IFixedStepSystem> FixedSystems { get; } = new();
     internal List<Camera> Cameras { get; } = new();

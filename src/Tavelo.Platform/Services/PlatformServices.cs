@@ -19,6 +19,8 @@ public sealed class PlatformServices
     /// <summary>Writes text to the clipboard; the headless host only records it.</summary>
     public Action<string> ClipboardWriter { get; set; } = _ => { };
 
+    /// <summary>The folder the game keeps its files in.</summary>
+    public string DataFolder { get; set; } = "";
     public List<string> OpenedLinks { get; } = new();
     public string? LastClipboardText { get; private set; }
     public bool QuitRequested { get; private set; }

@@ -1,0 +1,38 @@
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Services;
+using Tavelo.Platform.Storage;
+
+namespace Tavelo.Platform.Hosts;
+
+/// <summary>What both hosts set up the same way: data folder, log, settings store, the app and its services.</summary>
+public sealed class HostCore : IDisposable
+{
+    public HostCore(HostOptions options)
+    {
+        Options = options;
+        string dir = DataFolder.Resolve(options.DataDir);
+        Log = new GameLog(Path.Combine(dir, GameLog.FileName), options.LogToConsole);
+        Folder = DataFolder.Open(dir, Log);
+        Settings = SettingsStore.Open(Folder, Log);
+        App = new App(Log, Settings, options.Seed);
+        App.Screen.Notch = options.Notch;
+        App.Screen.FitWindow(options.Width, options.Height);
+        var info = new AppInfo(Settings);
+        App.Services.PackageId = info.PackageId;
+        App.Services.PlatformName = info.Platform;
+        App.Services.DataFolder = Folder.Path;
+    }
+
+    public HostOptions Options { get; }
+    public GameLog Log { get; }
+    public DataFolder Folder { get; }
+    public SettingsStore Settings { get; }
+    public App App { get; }
+
+    /// <summary>Saves settings on the way out, as quitting does.</summary>
+    public void Dispose()
+    {
+        Settings.Commit();
+        Log.Dispose();
+    }
+}
