@@ -1,0 +1,87 @@
+namespace Tavelo.Platform.Audio;
+
+/// <summary>
+/// Wraps an output so that a device failure never leaves the audio layer: the first exception is logged once,
+/// the device is let go and everything after that goes to a silent output.
+/// </summary>
+internal sealed class SafeAudioOutput : IAudioOutput
+{
+    readonly Action<string> _log;
+    IAudioOutput _inner;
+
+    public SafeAudioOutput(IAudioOutput inner, Action<string> log)
+    {
+        _inner = inner;
+        _log = log;
+    }
+
+    public bool IsDevice => _inner.IsDevice;
+
+    void Fail(Exception e)
+    {
+        var failed = _inner;
+        _inner = new SilentAudioOutput();
+        _log($"Audio: device error ({e.GetType().Name}: {e.Message}), playing silent");
+        try { failed.Dispose(); }
+        catch (Exception) { /* the device is already broken; nothing more to report */ }
+    }
+
+    public void SetMasterVolume(float volume)
+    {
+        try { _inner.SetMasterVolume(volume); } catch (Exception e) { Fail(e); }
+    }
+
+    public void PlayTrack(AudioSource source, AudioClip clip, float volume)
+    {
+        try { _inner.PlayTrack(source, clip, volume); } catch (Exception e) { Fail(e); }
+    }
+
+    public void PauseTrack(AudioSource source)
+    {
+        try { _inner.PauseTrack(source); } catch (Exception e) { Fail(e); }
+    }
+
+    public void ResumeTrack(AudioSource source)
+    {
+        try { _inner.ResumeTrack(source); } catch (Exception e) { Fail(e); }
+    }
+
+    public void StopTrack(AudioSource source)
+    {
+        try { _inner.StopTrack(source); } catch (Exception e) { Fail(e); }
+    }
+
+    public void SetTrackVolume(AudioSource source, float volume)
+    {
+        try { _inner.SetTrackVolume(source, volume); } catch (Exception e) { Fail(e); }
+    }
+
+    public void ReleaseTrack(AudioSource source)
+    {
+        try { _inner.ReleaseTrack(source); } catch (Exception e) { Fail(e); }
+    }
+
+    public OutputVoice PlayOneShot(AudioClip clip, float volume)
+    {
+        try { return _inner.PlayOneShot(clip, volume); }
+        catch (Exception e) { Fail(e); return default; }
+    }
+
+    public void SetVoiceVolume(OutputVoice voice, float volume)
+    {
+        try { _inner.SetVoiceVolume(voice, volume); } catch (Exception e) { Fail(e); }
+    }
+
+    public void Update()
+    {
+        try { _inner.Update(); } catch (Exception e) { Fail(e); }
+    }
+
+    public void Dispose()
+    {
+        var inner = _inner;
+        _inner = new SilentAudioOutput();
+        try { inner.Dispose(); }
+        catch (Exception e) { _log($"Audio: error while closing the device ({e.GetType().Name}: {e.Message})"); }
+    }
+}
