@@ -59,6 +59,7 @@ public sealed partial class App
             Scenes.ApplyPending();
             FlushDestroys();
             Compact();
+            Audio.Update(Time.UnscaledDeltaTime);
         }
         finally { SynchronizationContext.SetSynchronizationContext(previousContext); }
     }
@@ -71,6 +72,7 @@ public sealed partial class App
         RunPosted();
         Overlays.Dispatch(this, Input.Touches);
         Overlays.Update(this, Time.UnscaledDeltaTime);
+        Audio.Update(Time.UnscaledDeltaTime);
     }
 
     void RunPosted()

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Tavelo.Platform.Audio;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Hosts;
 using Tavelo.Platform.Input;
@@ -48,6 +49,7 @@ public sealed partial class App
         Random = new GameRandom(seed);
         pointers = new PointerDispatcher(this);
         SyncContext = new MainLoopContext(this);
+        Audio = AudioSystem.CreateSilent(log.Warn);
         MakeCurrent(this);
     }
 
@@ -69,6 +71,8 @@ public sealed partial class App
     public PlatformServices Services { get; }
     public GameLog Log { get; }
     public SettingsStore Settings { get; }
+    /// <summary>Sound sources and output; silent (recording) until a host brings a device.</summary>
+    public AudioSystem Audio { get; private set; }
     public GameRandom Random { get; }
     public List<IFixedStepSystem> FixedSystems { get; } = new();
     internal List<Camera> Cameras { get; } = new();
@@ -93,6 +97,14 @@ public sealed partial class App
 
     /// <summary>Queues work for the main loop (safe from any thread); it runs at the start of the next frame.</summary>
     public void Post(Action action) => mainThreadQueue.Enqueue(action);
+
+    /// <summary>Swaps in another audio system (a host with a sound device does, before the first scene).</summary>
+    public void UseAudio(AudioSystem audio)
+    {
+        var old = Audio;
+        Audio = audio;
+        old.Dispose();
+    }
 
     internal void BeginConstruction() => Lifecycle.BeginConstruction();
     internal void EndConstruction() => Lifecycle.EndConstruction();

@@ -15,6 +15,7 @@ public sealed class HostCore : IDisposable
         Folder = DataFolder.Open(dir, Log);
         Settings = SettingsStore.Open(Folder, Log);
         App = new App(Log, Settings, options.Seed);
+        if (options.UseSoundDevice) App.UseAudio(Audio.AudioSystem.CreateWithDevice(Log.Warn));
         App.Screen.Notch = options.Notch;
         App.Screen.FitWindow(options.Width, options.Height);
         var info = new AppInfo(Settings);
@@ -33,6 +34,7 @@ public sealed class HostCore : IDisposable
     public void Dispose()
     {
         Settings.Commit();
+        App.Audio.Dispose();
         Log.Dispose();
     }
 }
