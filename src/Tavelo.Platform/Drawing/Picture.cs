@@ -1,0 +1,53 @@
+namespace Tavelo.Platform.Drawing;
+
+/// <summary>A named RGBA8 picture painted in code the first time its pixels are needed.</summary>
+public sealed class Picture
+{
+    readonly Lazy<byte[]> pixels;
+
+    /// <param name="paint">Called at most once, on whichever thread first asks for the pixels.</param>
+    public Picture(string name, int width, int height, Action<PictureCanvas> paint)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentNullException.ThrowIfNull(paint);
+        Name = name;
+        Width = width;
+        Height = height;
+        pixels = new Lazy<byte[]>(() =>
+        {
+            var canvas = new PictureCanvas(width, height);
+            paint(canvas);
+            return canvas.PixelBuffer;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    public bool IsPainted => pixels.IsValueCreated;
+
+    /// <summary>RGBA bytes, row-major, top row first, straight alpha; shared, so treat as read-only.</summary>
+    public byte[] Pixels => pixels.Value;
+
+    /// <summary>Paints every picture not yet painted, one after another on a background thread.</summary>
+    public static Task Warm(IEnumerable<Picture> pictures)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        var list = pictures.ToArray();
+        return Task.Factory.StartNew(() =>
+        {
+            foreach (var p in list) _ = p.Pixels;
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>Writes the picture as a PNG file, for looking at it outside the game.</summary>
+    public void SavePng(string path) => PngWriter.Write(path, Width, Height, Pixels);
+
+    /// <summary>Writes the picture as PNG bytes to a stream.</summary>
+    public void SavePng(Stream output) => PngWriter.Write(output, Width, Height, Pixels);
+
+    public override string ToString() => $"{Name} {Width}×{Height}";
+}
