@@ -1,0 +1,158 @@
+using System.Globalization;
+using Tavelo.Shell;
+
+namespace Tavelo;
+
+/// <summary>A window (or headless viewport) size in pixels.</summary>
+public readonly record struct WindowSize(int Width, int Height);
+
+/// <summary>How a run was asked to start, as read from the command line.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>How long a run with --screenshot and no script lets the scene settle before the picture.</summary>
+    public const float SettleSeconds = 1.5f;
+
+    /// <summary>The game to open, as typed; the caller maps it to a scene.</summary>
+    public string? GameName { get; init; }
+    public int? Scene { get; init; }
+    public GameMode Mode { get; init; } = GameMode.NONE;
+    public int? Seed { get; init; }
+    public WindowSize? Size { get; init; }
+    public bool Notch { get; init; }
+    public bool Headless { get; init; }
+    public string? Script { get; init; }
+    public string? Screenshot { get; init; }
+    public string? DataDir { get; init; }
+}
+
+/// <summary>What parsing the command line gave: options to run with, or an exit code and the text to print.</summary>
+public sealed record CommandLineResult(LaunchOptions? Options, int ExitCode, string? Message)
+{
+    /// <summary>Prints the message (help to stdout, an error and the usage to stderr) and returns the exit code.</summary>
+    public int Report(TextWriter stdout, TextWriter stderr)
+    {
+        if (Message is not null) (ExitCode == 0 ? stdout : stderr).Write(Message);
+        return ExitCode;
+    }
+}
+
+/// <summary>Reads the launch options. Never exits the process itself: the caller gets a result.</summary>
+public static class CommandLine
+{
+    public const int UsageExitCode = 2;
+    public const int MinWidth = 90, MinHeight = 160, MaxSide = 8192;
+
+    public const string Usage =
+        """
+        Usage: Tavelo [options]
+
+          --game NAME             open a game (TicTacToe, AirHockey, Snake, ...) instead of the home screen
+          --scene N               open scene number N (0 is home); not together with --game
+          --mode vsPlayer|vsBot   who plays the second side of the game opened
+          --seed N                seed of the shared random generator, for repeatable runs
+          --size WxH              window size in pixels, from 90x160 up to 8192x8192
+          --notch                 give the screen a top cut-out, as on a phone with a notch
+          --headless              run with no window and no sound (for scripts and checks)
+          --script FILE           play a script of taps, drags, keys and waits, then quit
+          --screenshot FILE       save a picture at the end of the script, or once the scene has settled, then quit
+          --data-dir DIR          folder for settings and the log (default: $TAVELO_DATA_DIR, else the user's data folder)
+          -h, --help              show this help
+
+        """;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        // Asking for help wins over any mistake beside it.
+        if (args.Any(static a => a is "-h" or "--help")) return new CommandLineResult(null, 0, Usage);
+        var o = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal)) return Error($"unexpected argument '{arg}'");
+
+            // --name value and --name=value both work.
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (eq > 0)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            if (!IsKnown(name)) return Error($"unknown option '{name}'");
+            if (!seen.Add(name)) return Error($"{name} is given more than once");
+
+            if (name is "--notch" or "--headless")
+            {
+                if (inline is not null) return Error($"{name} takes no value");
+                o = name == "--notch" ? o with { Notch = true } : o with { Headless = true };
+                continue;
+            }
+
+            string? value = inline;
+            if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            if (string.IsNullOrWhiteSpace(value)) return Error($"{name} needs a value");
+
+            switch (name)
+            {
+                case "--game":
+                    o = o with { GameName = value };
+                    break;
+                case "--scene":
+                    if (!TryInt(value, out int scene) || scene < 0) return Error($"--scene needs a scene number >= 0, got '{value}'");
+                    o = o with { Scene = scene };
+                    break;
+                case "--mode":
+                    GameMode? mode = value.ToLowerInvariant() switch
+                    {
+                        "vsplayer" => GameMode.Player_VS_Player,
+                        "vsbot" => GameMode.Player_VS_Computer,
+                        _ => null,
+                    };
+                    if (mode is null) return Error($"--mode needs vsPlayer or vsBot, got '{value}'");
+                    o = o with { Mode = mode.Value };
+                    break;
+                case "--seed":
+                    if (!TryInt(value, out int seed)) return Error($"--seed needs a whole number, got '{value}'");
+                    o = o with { Seed = seed };
+                    break;
+                case "--size":
+                    if (TryParseSize(value) is not { } size)
+                        return Error($"--size needs WxH from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, got '{value}'");
+                    o = o with { Size = size };
+                    break;
+                case "--script":
+                    o = o with { Script = value };
+                    break;
+                case "--screenshot":
+                    o = o with { Screenshot = value };
+                    break;
+                case "--data-dir":
+                    o = o with { DataDir = value };
+                    break;
+            }
+        }
+        if (o.GameName is not null && o.Scene is not null) return Error("--game and --scene cannot be used together");
+        return new CommandLineResult(o, 0, null);
+    }
+
+    /// <summary>"540x960" to a size within the limits; null for anything else.</summary>
+    public static WindowSize? TryParseSize(string text)
+    {
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0) return null;
+        if (!TryInt(text[..x], out int w) || !TryInt(text[(x + 1)..], out int h)) return null;
+        if (w < MinWidth || h < MinHeight || w > MaxSide || h > MaxSide) return null;
+        return new WindowSize(w, h);
+    }
+
+    static bool IsKnown(string name) => name is "--game" or "--scene" or "--mode" or "--seed" or "--size" or "--notch"
+        or "--headless" or "--script" or "--screenshot" or "--data-dir";
+
+    static bool TryInt(string s, out int value) =>
+        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    static CommandLineResult Error(string line) => new(null, UsageExitCode, $"Tavelo: {line}\n\n{Usage}");
+}

@@ -1,0 +1,99 @@
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Hosts;
+using Tavelo.Platform.Scripting;
+
+namespace Tavelo;
+
+/// <summary>A run with no window: play a script (or a couple of seconds of frames) in the headless host and exit.</summary>
+public static class HeadlessRun
+{
+    public const int Success = 0, ScriptFailed = 1, BadScript = 2;
+    /// <summary>How long a run with no script goes on.</summary>
+    public const float PlainRunSeconds = 2f;
+
+    /// <summary>Runs and returns the exit code: 0 done, 1 the script failed while running, 2 the script could not be read.</summary>
+    /// <remarks><paramref name="sounds"/> gives the script's dumps the clips played, once the app has audio.</remarks>
+    public static int Run(LaunchOptions o, Action<App> register, Action<App> start, Func<App, ISoundEventSource?>? sounds = null) =>
+        Run(o, register, start, sounds, Console.Out, Console.Error, logToConsole: true);
+
+    internal static int Run(LaunchOptions o, Action<App> register, Action<App> start, Func<App, ISoundEventSource?>? sounds,
+        TextWriter output, TextWriter errors, bool logToConsole)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        IReadOnlyList<ScriptCommand>? commands = null;
+        string scriptName = "";
+        if (o.Script is not null)
+        {
+            scriptName = Path.GetFileName(o.Script);
+            // Read and check the whole script before anything starts, so a typo costs nothing.
+            if (!TryRead(o.Script, errors, out string text)) return BadScript;
+            try { commands = Script.Parse(text, scriptName); }
+            catch (ScriptError e)
+            {
+                errors.WriteLine(e.Message);
+                return BadScript;
+            }
+        }
+
+        using var host = new HeadlessHost(ToHostOptions(o, logToConsole));
+        var app = host.App;
+        try
+        {
+            register(app);
+            start(app);
+        }
+        catch (Exception e)
+        {
+            app.Log.Error($"Could not start: {e.Message}");
+            errors.WriteLine($"Tavelo: could not start: {e.Message}");
+            return ScriptFailed;
+        }
+
+        var screenshot = ScriptRunner.SkipScreenshots(app.Log);
+        if (commands is null)
+        {
+            host.RunFor(o.Screenshot is null ? PlainRunSeconds : LaunchOptions.SettleSeconds);
+        }
+        else
+        {
+            var runner = new ScriptRunner(app, commands, scriptName, screenshot, output.WriteLine, sounds?.Invoke(app));
+            while (runner.Tick()) host.Step();
+            if (runner.Error is { } error)
+            {
+                errors.WriteLine(error.Message);
+                return ScriptFailed;
+            }
+        }
+        if (o.Screenshot is not null) screenshot(o.Screenshot);
+        return Success;
+    }
+
+    internal static HostOptions ToHostOptions(LaunchOptions o, bool logToConsole = true)
+    {
+        var defaults = new HostOptions();
+        return defaults with
+        {
+            Width = o.Size?.Width ?? defaults.Width,
+            Height = o.Size?.Height ?? defaults.Height,
+            Notch = o.Notch,
+            Seed = o.Seed ?? defaults.Seed,
+            DataDir = o.DataDir,
+            LogToConsole = logToConsole,
+        };
+    }
+
+    static bool TryRead(string path, TextWriter errors, out string text)
+    {
+        try
+        {
+            text = File.ReadAllText(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"Tavelo: cannot read script '{path}': {e.Message}");
+            text = "";
+            return false;
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using Tavelo.Shell;
+
+namespace Tavelo.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string, LaunchOptions> GoodArguments => new()
+    {
+        { "", new LaunchOptions() },
+        { "--game TicTacToe --mode vsBot", new LaunchOptions { GameName = "TicTacToe", Mode = GameMode.Player_VS_Computer } },
+        { "--scene 4 --mode VSPLAYER", new LaunchOptions { Scene = 4, Mode = GameMode.Player_VS_Player } },
+        { "--seed -17 --size 90x160 --notch", new LaunchOptions { Seed = -17, Size = new WindowSize(90, 160), Notch = true } },
+        { "--size 8192X8192", new LaunchOptions { Size = new WindowSize(8192, 8192) } },
+        { "--size=1920x1080 --seed=3", new LaunchOptions { Size = new WindowSize(1920, 1080), Seed = 3 } },
+        {
+            "--headless --script flows/win.txt --screenshot out.png --data-dir /tmp/tv",
+            new LaunchOptions { Headless = true, Script = "flows/win.txt", Screenshot = "out.png", DataDir = "/tmp/tv" }
+        },
+    };
+
+    [Theory, MemberData(nameof(GoodArguments))]
+    public void Good_arguments_give_options(string args, LaunchOptions expected)
+    {
+        var result = CommandLine.Parse(Split(args));
+        Assert.Equal(expected, result.Options);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Null(result.Message);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen", "unknown option '--fullscreen'")]
+    [InlineData("play", "unexpected argument 'play'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--script --headless", "--script needs a value")]
+    [InlineData("--seed ten", "--seed needs a whole number")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number")]
+    [InlineData("--scene -1", "--scene needs a scene number")]
+    [InlineData("--mode solo", "--mode needs vsPlayer or vsBot")]
+    [InlineData("--size 0x5", "--size needs WxH")]
+    [InlineData("--size abc", "--size needs WxH")]
+    [InlineData("--size 89x160", "--size needs WxH")]
+    [InlineData("--size 540x8193", "--size needs WxH")]
+    [InlineData("--size 540x", "--size needs WxH")]
+    [InlineData("--size x960", "--size needs WxH")]
+    [InlineData("--notch=yes", "--notch takes no value")]
+    [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
+    [InlineData("--game Pool --scene 4", "--game and --scene cannot be used together")]
+    public void Bad_arguments_give_one_error_line_the_usage_and_code_2(string args, string error)
+    {
+        var result = CommandLine.Parse(Split(args));
+        Assert.Null(result.Options);
+        Assert.Equal(2, result.ExitCode);
+
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(2, result.Report(stdout, stderr));
+        Assert.Empty(stdout.ToString());
+        var lines = stderr.ToString().Split('\n');
+        Assert.StartsWith("Tavelo: " + error, lines[0]);
+        Assert.Equal("", lines[1]);
+        Assert.EndsWith(CommandLine.Usage, stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--seed 3 -h")]
+    [InlineData("--bogus --help")]
+    public void Help_prints_the_usage_and_exits_0(string args)
+    {
+        var result = CommandLine.Parse(Split(args));
+        var stdout = new StringWriter();
+        Assert.Equal(0, result.Report(stdout, TextWriter.Null));
+        Assert.Null(result.Options);
+        Assert.Equal(CommandLine.Usage, stdout.ToString());
+    }
+
+    static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}
