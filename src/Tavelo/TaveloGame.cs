@@ -9,12 +9,25 @@ public static class TaveloGame
     /// <summary>Registers every scene of the collection.</summary>
     public static void Register(App app)
     {
-        // Filled in as the shell lands.
+        app.Scenes.Register(new HomeScene());
+        foreach (var game in Enum.GetValues<GameName>())
+            if (SceneTable.SceneOf(game) is not null) app.Scenes.Register(new PlaceholderScene(game));
     }
 
-    /// <summary>Opens the first scene. A game scene started directly gets a session in the given mode.</summary>
+    /// <summary>
+    /// Opens the first scene. A game scene opened directly gets the session the home screen would have
+    /// made, in the given mode, so it plays as if chosen from home.
+    /// </summary>
     public static void Start(App app, int scene = SceneTable.Home, GameMode mode = GameMode.NONE)
     {
+        if (scene != SceneTable.Home)
+        {
+            HomeScene.BuildPersistentObjects(app);
+            var session = DDOL.instance!;
+            session.Gamename = SceneTable.GameOf(scene);
+            session.GameMode = mode;
+            if (mode != GameMode.NONE) Games.MiniGolf.GameController_Mini.isSelectSinglePlayer = mode == GameMode.Player_VS_Computer;
+        }
         app.Scenes.Open(scene);
     }
 }

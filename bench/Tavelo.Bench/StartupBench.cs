@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Tavelo.Bench;
+
+/// <summary>
+/// Process start to first presented frame: the game against a bare Raylib-cs window of the same size,
+/// run alternately in one session so both see the same machine. Needs a display.
+/// </summary>
+static class StartupBench
+{
+    const string Size = "540x960";
+
+    public static void Run(int rounds)
+    {
+        string here = AppContext.BaseDirectory;
+        string game = Path.Combine(here, "Tavelo.dll");
+        string bare = Path.GetFullPath(Path.Combine(here, "../../../../Tavelo.Bench.BareWindow/bin", Configuration, "net10.0/Tavelo.Bench.BareWindow.dll"));
+        if (!File.Exists(bare)) { Console.WriteLine($"startup: baseline not built at {bare}"); return; }
+        string script = Path.Combine(Path.GetTempPath(), "tavelo-startup-empty.txt");
+        File.WriteAllText(script, "# nothing: quit after the first frame\n");
+        string data = Path.Combine(Path.GetTempPath(), "tavelo-bench-startup");
+        var gameTimes = new List<double>();
+        var bareTimes = new List<double>();
+        // One untimed run of each fills the disk cache.
+        Time(bare, Size);
+        Time(game, $"--size {Size} --script {script} --data-dir {data}");
+        for (int i = 0; i < rounds; i++)
+        {
+            bareTimes.Add(Time(bare, Size));
+            gameTimes.Add(Time(game, $"--size {Size} --script {script} --data-dir {data}"));
+        }
+        double g = Median(gameTimes), b = Median(bareTimes);
+        Console.WriteLine($"startup to first frame ({rounds} rounds): game median {g:F0} ms, bare window median {b:F0} ms, ratio {g / b:F2}");
+    }
+
+#if DEBUG
+    const string Configuration = "Debug";
+#else
+    const string Configuration = "Release";
+#endif
+
+    static double Time(string dll, string args)
+    {
+        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        double at = double.NaN;
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) is not null)
+        {
+            if (double.IsNaN(at) && line.Contains("first frame presented", StringComparison.Ordinal)) at = sw.Elapsed.TotalMilliseconds;
+        }
+        p.WaitForExit();
+        return at;
+    }
+
+    static double Median(List<double> xs)
+    {
+        var s = xs.Where(x => !double.IsNaN(x)).OrderBy(x => x).ToList();
+        return s.Count == 0 ? double.NaN : s[s.Count / 2];
+    }
+}

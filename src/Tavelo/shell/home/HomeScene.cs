@@ -1,0 +1,219 @@
+using System.Numerics;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Scenes;
+using Tavelo.Platform.UI;
+using Tavelo.Shell.Art;
+using Tavelo.Shell.UI;
+using A = Tavelo.Platform.UI.UiFactory.Anchor;
+
+namespace Tavelo.Shell;
+
+/// <summary>Scene 0: the persistent objects, then the home screen's three panels over a top bar.</summary>
+public sealed class HomeScene : Scene
+{
+    public override int Number => SceneTable.Home;
+    public override string Name => "Home";
+
+    /// <summary>The games in the order the list shows them.</summary>
+    public static readonly string[] GameOrder =
+        ["TicTacToe", "AirHockey", "Snake", "Pool", "BasketBall", "Checkers", "MiniGolf", "BoardSoccer", "Knife"];
+
+    public override void Build(App app)
+    {
+        BuildPersistentObjects(app);
+
+        var camera = new GameObject(app, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        camera.BackgroundColor = Theme.Night;
+
+        var canvas = UiFactory.CreateCanvas(app);
+        var root = canvas.Transform;
+        var screen = new GameObject(app, "HomeScreen", root);
+        screen.AddComponent<UiRect>().Stretch();
+        var home = screen.AddComponent<HomeScreen>();
+
+        var bg = UiFactory.Image(UiFactory.Rect(screen.Transform, "Background"), Color.White, 0, Backgrounds.Home);
+        bg.RaycastTarget = false;
+
+        home.Main = BuildMain(screen.Transform, home).GameObject;
+        home.GameSelectionPanel = BuildGameList(screen.Transform, home).GameObject;
+        home.selection_panel = BuildModePanel(screen.Transform, home).GameObject;
+        home.selection_panel.SetActive(false);
+        home.GameSelectionPanel.SetActive(false);
+        BuildTopBar(screen.Transform, home, app);
+
+        home.HeaderSprite = GameArt.All;
+        home.HowToPlayLinks = HowToPlayLinks;
+        screen.AddComponent<Quit>();
+    }
+
+    /// <summary>The session, the sound managers: the first of each lives on, later copies remove themselves.</summary>
+    public static void BuildPersistentObjects(App app)
+    {
+        new GameObject(app, "DDOL").AddComponent<DDOL>();
+        var clips = GameSounds.Clips;
+        new GameObject(app, "Soundmanager").Add<Soundmanager>(s =>
+        {
+            s.On = Icons.SoundOn;
+            s.Off = Icons.SoundOff;
+            s.MoveAudioClip = clips["Move"];
+            s.WinAudioClip = clips["Win"];
+            s.LoseAudioClip = clips["Lose"];
+            s.ClickAudioClip = clips["ClickButton"];
+            s.RandomAudioClip = clips["Random"];
+            s.SuperCheckerAudioClip = clips["SuperChecker"];
+            s.Goal = clips["Goal"];
+            s.PuckCollision = clips["PuckCollision"];
+        });
+        new GameObject(app, "Music_manager").Add<Music_manager>(m =>
+        {
+            m.On = Icons.MusicOn;
+            m.Off = Icons.MusicOff;
+            m.Track = clips[GameSounds.MusicName];
+        });
+    }
+
+    public static readonly Dictionary<GameName, string> HowToPlayLinks = new()
+    {
+        [GameName.TicTacToe] = "https://www.youtube.com/results?search_query=how+to+play+tic+tac+toe",
+        [GameName.AirHockey] = "https://www.youtube.com/results?search_query=how+to+play+air+hockey",
+        [GameName.Snake] = "https://www.youtube.com/results?search_query=how+to+play+snake+duel",
+        [GameName.Pool] = "https://www.youtube.com/results?search_query=how+to+play+8+ball+pool",
+        [GameName.BasketBall] = "https://www.youtube.com/results?search_query=how+to+play+basketball+shooting+game",
+        [GameName.Checkers] = "https://www.youtube.com/results?search_query=how+to+play+checkers",
+        [GameName.MiniGolf] = "https://www.youtube.com/results?search_query=how+to+play+mini+golf",
+        [GameName.BoardSoccer] = "https://www.youtube.com/results?search_query=how+to+play+finger+soccer+board+game",
+        [GameName.Knife] = "https://www.youtube.com/results?search_query=how+to+play+knife+throwing+game",
+    };
+
+    static void BuildTopBar(Transform parent, HomeScreen home, App app)
+    {
+        var bar = UiFactory.Rect(parent, "TopBar");
+        bar.AnchorMin = new Vector2(0, 1);
+        bar.AnchorMax = new Vector2(1, 1);
+        bar.Pivot = new Vector2(0.5f, 1);
+        bar.SizeDelta = new Vector2(0, 180);
+        bar.AnchoredPosition = Vector2.Zero;
+        UiFactory.Image(bar, Theme.Night.WithAlpha(0.35f)).RaycastTarget = false;
+        home.TopBar = bar.GameObject;
+
+        bool soundOff = app.Settings.GetInt(Soundmanager.Key) != 0;
+        bool musicOff = app.Settings.GetInt(Music_manager.Key) != 0;
+        home.SoundOn = StateButton(bar.Transform, "SoundButton", "SoundOn", soundOff ? Icons.SoundOff : Icons.SoundOn, Icons.SoundOff,
+            new Vector2(-250, 90), home.SoundClick);
+        home.Music = StateButton(bar.Transform, "MusicButton", "Music", musicOff ? Icons.MusicOff : Icons.MusicOn, Icons.MusicOff,
+            new Vector2(-100, 90), home.MusicClick);
+    }
+
+    /// <summary>A round button whose icon the sound managers swap; the disc greys out with the "off" picture.</summary>
+    static GameObject StateButton(Transform parent, string name, string iconName, Picture picture, Picture off, Vector2 offset, Action onClick)
+    {
+        var rect = UiFactory.Rect(parent, name, A.BottomRight, new Vector2(120), offset);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        var disc = UiFactory.Image(rect, Theme.Blue);
+        disc.Shape = ImageShape.Ellipse;
+        disc.ShadowColor = Theme.Shadow;
+        disc.ShadowOffset = new Vector2(0, -6);
+        UiFactory.Button(rect, onClick);
+        var icon = UiFactory.Rect(rect.Transform, iconName, A.Centre, new Vector2(72));
+        UiFactory.Image(icon, Color.White, 0, picture);
+        rect.GameObject.Add<OnOffDisc>(d => { d.Icon = icon.GameObject.GetComponent<Image>(); d.OffPicture = off; });
+        return icon.GameObject;
+    }
+
+    static UiRect BuildMain(Transform parent, HomeScreen home)
+    {
+        var main = UiFactory.Rect(parent, "Main");
+        main.GameObject.AddComponent<CanvasGroup>();
+
+        // A loose fan of the games' tiles as the hero picture.
+        var hero = UiFactory.Rect(main.Transform, "Hero", new Vector2(0.5f, 0.56f), new Vector2(900, 640));
+        for (int i = 0; i < GameArt.All.Length; i++)
+        {
+            int col = i % 3, row = i / 3;
+            var tile = UiFactory.Rect(hero.Transform, "HeroTile" + i, A.Centre, new Vector2(230),
+                new Vector2((col - 1) * 265 + (row == 1 ? 22 : -14), (1 - row) * 215));
+            tile.Transform.LocalEulerAngles = new Vector3(0, 0, (col - 1) * -5f + (row - 1) * 2f);
+            var img = UiFactory.Image(tile, Color.White, 0, GameArt.All[i]);
+            img.RaycastTarget = false;
+        }
+
+        var title = Widgets.Text(main.Transform, "Title", "Tavelo", Theme.TitleSize + 20, Color.White, A.Top, new Vector2(1000, 200), new Vector2(0, -330));
+        title.Block.OutlineColor = Theme.Night.WithAlpha(0.5f);
+        title.Wrap = false;
+        Widgets.Text(main.Transform, "Subtitle", "Nine games · one screen · two players", Theme.CaptionSize + 4,
+            Color.White.WithAlpha(0.85f), A.Top, new Vector2(1000, 80), new Vector2(0, -450)).Wrap = false;
+
+        Widgets.Pill(main.Transform, "Play", "Play", Theme.Orange, A.Bottom, new Vector2(640, 180), new Vector2(0, 470),
+            home.Play_game, Icons.Play);
+        Widgets.Round(main.Transform, "share", Icons.Share, Theme.Blue, A.Bottom, 150, new Vector2(-110, 230),
+            () => home.Mainscreen_buttonclick("share"));
+        Widgets.Round(main.Transform, "Exit", Icons.Exit, Theme.Red, A.Bottom, 150, new Vector2(110, 230),
+            () => home.Mainscreen_buttonclick("Exit"));
+        return main;
+    }
+
+    static UiRect BuildGameList(Transform parent, HomeScreen home)
+    {
+        var panel = UiFactory.Rect(parent, "GameSelectionPanel");
+        panel.GameObject.AddComponent<CanvasGroup>();
+        Widgets.Text(panel.Transform, "Heading", "Choose a game", Theme.HeadingSize, Color.White, A.Top, new Vector2(700, 120), new Vector2(0, -250)).Wrap = false;
+        Widgets.Round(panel.Transform, "Back", Icons.Back, Theme.Blue, A.TopLeft, 120, new Vector2(100, -250), home.Back);
+
+        var grid = UiFactory.Rect(panel.Transform, "Games", new Vector2(0.5f, 0.46f), new Vector2(1000, 1290));
+        for (int i = 0; i < GameOrder.Length; i++)
+        {
+            string key = GameOrder[i];
+            int col = i % 3, row = i / 3;
+            var tile = Widgets.Card(grid.Transform, key, A.Centre, new Vector2(310, 400), new Vector2((col - 1) * 335, (1 - row) * 430), 44);
+            var art = UiFactory.Rect(tile.Transform, "Art", A.Top, new Vector2(270), new Vector2(0, -20));
+            UiFactory.Image(art, Color.White, 0, GameArt.For(key)).RaycastTarget = false;
+            var name = UiFactory.Rect(tile.Transform, "Name", A.Bottom, new Vector2(300, 90), new Vector2(0, 16));
+            var label = UiFactory.Label(name, HomeScreen.GameTable[key].Title, Theme.CaptionSize + 2, Theme.Ink);
+            label.Wrap = false;
+            label.Block.ShrinkToFit = true;
+            UiFactory.Button(tile.Rect, () => home.ButtonClick(key));
+        }
+        return panel;
+    }
+
+    static UiRect BuildModePanel(Transform parent, HomeScreen home)
+    {
+        var panel = UiFactory.Rect(parent, "selection_panel");
+        panel.GameObject.AddComponent<CanvasGroup>();
+        var t = panel.Transform;
+
+        // [0] the header picture
+        var header = UiFactory.Rect(t, "HeaderImage", A.Top, new Vector2(500), new Vector2(0, -150));
+        header.Pivot = new Vector2(0.5f, 1);
+        var headerImg = UiFactory.Image(header, Color.White, 0, GameArt.All[0]);
+        headerImg.RaycastTarget = false;
+        home.HeaderImage = header.GameObject;
+
+        // [1] the card behind the texts and buttons
+        var card = UiFactory.Rect(t, "Card");
+        card.SizeDelta = new Vector2(-100, -(690 + 60));
+        card.AnchoredPosition = new Vector2(0, (60 - 690) / 2f);
+        var cardImg = UiFactory.Image(card, Theme.Card, 60);
+        cardImg.ShadowColor = Theme.Shadow;
+        cardImg.ShadowOffset = new Vector2(0, -16);
+
+        // [2] the description: the home screen finds it by this position
+        var desc = UiFactory.Rect(t, "Description", A.Top, new Vector2(880, 420), new Vector2(0, -1080));
+        desc.Pivot = new Vector2(0.5f, 0.5f);
+        UiFactory.Label(desc, HomeScreen.GameTable["TicTacToe"].Description, 65, Theme.Muted);
+
+        var title = Widgets.Text(t, "GameTitle", "Tic Tac Toe", Theme.HeadingSize + 8, Theme.Ink, A.Top, new Vector2(880, 110), new Vector2(0, -790));
+        title.Wrap = false;
+        home.GameTitle = title;
+
+        Widgets.Pill(t, "HowToPlay", "How to play", Theme.Ink.WithAlpha(0.08f), A.Bottom, new Vector2(560, 120), new Vector2(0, 560),
+            home.HowToPlayBtn, null, Theme.Ink);
+        Widgets.Pill(t, "vsPlayer", "2 Players", Theme.Blue, A.Bottom, new Vector2(800, 165), new Vector2(0, 370),
+            () => home.ModeClick("vsPlayer"), Icons.TwoPlayers);
+        Widgets.Pill(t, "vsBot", "vs Computer", Theme.Orange, A.Bottom, new Vector2(800, 165), new Vector2(0, 170),
+            () => home.ModeClick("vsBot"), Icons.Robot);
+        Widgets.Round(t, "Close", Icons.Close, Theme.Blue, A.TopLeft, 120, new Vector2(100, -250), () => home.OnClose(panel.GameObject));
+        return panel;
+    }
+}

@@ -1,0 +1,34 @@
+using Tavelo.Platform.Core;
+
+namespace Tavelo.Shell;
+
+/// <summary>The session: what the home screen chose, kept alive across every scene change for the run.</summary>
+public sealed class DDOL : Behaviour
+{
+    static readonly ClassWide<DDOL?> live = new((DDOL?)null);
+
+    public static DDOL? instance { get => live.Value; set => live.Value = value; }
+
+    /// <summary>A fixed setting: when true the home screen opens on the game list.</summary>
+    public bool isGameStarted;
+    public ScreenName Screenname = ScreenName.NONE;
+    public GameName Gamename = GameName.NONE;
+    public GameMode GameMode = GameMode.NONE;
+
+    protected override void Awake()
+    {
+        if (instance is null || instance.IsDestroyed)
+        {
+            instance = this;
+            App.KeepAlive(GameObject);
+        }
+        else
+        {
+            // A copy brought in by loading home again; the first one keeps the choices.
+            Destroy(GameObject);
+        }
+    }
+
+    /// <summary>Reloads the active scene by its number, at once.</summary>
+    public void RestartGame() => App.Scenes.Load(App.Scenes.ActiveNumber);
+}
