@@ -91,13 +91,15 @@ internal sealed class Lifecycle
     {
         bool now = go.ActiveInHierarchy;
         if (now == wasActive) return;
-        Walk(go.Transform, now);
+        Walk(go.Transform, now, isRoot: true);
     }
 
-    void Walk(Transform t, bool nowActive)
+    void Walk(Transform t, bool nowActive, bool isRoot = false)
     {
         var go = t.GameObject;
-        if (!go.ActiveSelf) return; // this subtree was and stays inactive
+        // Below the changed object, an inactive child's subtree was and stays inactive; the changed
+        // object itself may have just been switched off, so it is always visited.
+        if (!isRoot && !go.ActiveSelf) return;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {

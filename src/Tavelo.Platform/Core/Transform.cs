@@ -51,10 +51,11 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The world rotation: the local one first, then the parent's (the product reads right to left).</summary>
     public Quaternion Rotation
     {
-        get => parent is null ? LocalRotation : LocalRotation * parent.Rotation;
-        set => LocalRotation = parent is null ? value : value * Quaternion.Inverse(parent.Rotation);
+        get => parent is null ? LocalRotation : parent.Rotation * LocalRotation;
+        set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles

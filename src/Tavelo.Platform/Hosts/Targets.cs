@@ -16,7 +16,7 @@ public static class Targets
         foreach (var o in app.Overlays.Open)
             if (o.IsOpen) o.DescribeTargets(list);
         if (app.Overlays.BlocksGame) return list;
-        app.Ui.ForEachVisible((g, canvas) =>
+        app.Ui.ForEachShown((g, canvas) =>
         {
             if (!g.RaycastTarget) return;
             var (min, max) = UiSystem.PixelBounds(g, canvas);
@@ -25,7 +25,7 @@ public static class Targets
             var centre = (min + max) / 2;
             if (app.Ui.HitTest(centre) != g) return;
             list.Add((g.GameObject.Name, rect));
-        });
+        }, withClearHitAreas: true);
         var cam = app.MainCamera;
         if (cam is null) return list;
         foreach (var go in app.Objects)

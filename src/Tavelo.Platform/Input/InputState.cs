@@ -102,7 +102,8 @@ public sealed class InputState
     // ---- game side ----
 
     public bool GetKeyDown(Key key) => (uint)key < KeyCount && down[(int)key];
-    public bool GetKey(Key key) => (uint)key < KeyCount && (held[(int)key] || down[(int)key]);
+    /// <summary>Whether the key is held at this frame; a press already released again is only a down and an up.</summary>
+    public bool GetKey(Key key) => (uint)key < KeyCount && held[(int)key];
     public bool GetKeyUp(Key key) => (uint)key < KeyCount && up[(int)key];
 
     public bool AnyKeyDown

@@ -85,6 +85,9 @@ public sealed class SceneManager
 
     void Switch(Scene scene)
     {
+        // Open may be called between frames while another app was made last; the build and its
+        // Awake calls must see this app's class-wide values.
+        App.MakeCurrent(app);
         app.UnloadSceneObjects();
         Active = scene;
         LoadCount++;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Input;
 
 namespace Tavelo.Platform.UI;
 
@@ -140,25 +141,42 @@ public sealed class UiSystem
     }
 
     /// <summary>Visits every visible graphic in draw order (for dumps and scripts).</summary>
-    public void ForEachVisible(Action<UiGraphic, Canvas> visit)
+    public void ForEachVisible(Action<UiGraphic, Canvas> visit) => ForEachShown(visit, withClearHitAreas: false);
+
+    /// <summary>
+    /// As <see cref="ForEachVisible"/>; with <paramref name="withClearHitAreas"/> also the transparent graphics
+    /// that are a control's hit area (a button on a bare rectangle gets one), since a tap on them works.
+    /// </summary>
+    internal void ForEachShown(Action<UiGraphic, Canvas> visit, bool withClearHitAreas)
     {
         foreach (var canvas in canvases)
         {
             if (!canvas.IsActiveAndEnabled) continue;
             var t = canvas.Transform;
-            for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), canvas, 1f, visit);
+            for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), canvas, 1f, visit, withClearHitAreas);
         }
     }
 
-    static void Visit(Transform t, Canvas canvas, float alpha, Action<UiGraphic, Canvas> visit)
+    static void Visit(Transform t, Canvas canvas, float alpha, Action<UiGraphic, Canvas> visit, bool withClearHitAreas)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
         if (go.GetComponent<CanvasGroup>() is { } g) alpha *= g.Alpha;
         if (alpha <= 0.001f) return;
         foreach (var c in go.Components)
-            if (c is UiGraphic { Enabled: true, IsDestroyed: false } graphic && graphic.Color.A * alpha > 0.001f) visit(graphic, canvas);
-        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), canvas, alpha, visit);
+        {
+            if (c is not UiGraphic { Enabled: true, IsDestroyed: false } graphic) continue;
+            bool shown = graphic.Color.A * alpha > 0.001f || (withClearHitAreas && graphic.RaycastTarget && HandlesPointer(go));
+            if (shown) visit(graphic, canvas);
+        }
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), canvas, alpha, visit, withClearHitAreas);
+    }
+
+    static bool HandlesPointer(GameObject go)
+    {
+        foreach (var c in go.Components)
+            if (c is IPointerDownHandler or IDragHandler or IPointerUpHandler or IPointerClickHandler) return true;
+        return false;
     }
 
     /// <summary>A graphic's rectangle in viewport pixels (axis-aligned bounds).</summary>
