@@ -96,7 +96,7 @@ public class DumpTests
     {
         using var scene = new TinyScene();
         scene.Play.GameObject.SetActive(false);
-        scene.App.Find("Title")!.GetComponent<UI.Label>()!.Alpha = 0;
+        scene.App.Find("Title")!.GetComponent<Tavelo.Platform.UI.Label>()!.Alpha = 0;
         var d = Parse(Dump.Build(scene.App));
         Assert.Empty(Strings(d, "labels"));
         Assert.Empty(d.GetProperty("targets").EnumerateArray());
