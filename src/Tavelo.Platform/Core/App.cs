@@ -47,6 +47,7 @@ public sealed partial class App
         Delayed = new DelayedCalls(this);
         Services = new PlatformServices(this);
         Random = new GameRandom(seed);
+        Tweens = new TweenEngine(this);
         pointers = new PointerDispatcher(this);
         SyncContext = new MainLoopContext(this);
         Audio = AudioSystem.CreateSilent(log.Warn);
@@ -65,7 +66,7 @@ public sealed partial class App
     public RoutineRunner Routines { get; }
     public DelayedCalls Delayed { get; }
     public UiSystem Ui { get; } = new();
-    public TweenEngine Tweens { get; } = new();
+    public TweenEngine Tweens { get; }
     public OverlayStack Overlays { get; } = new();
     public Toasts Toasts { get; } = new();
     public PlatformServices Services { get; }
