@@ -95,6 +95,7 @@ public sealed class SceneManager
         try { scene.Build(app); }
         catch (Exception e) { app.ReportException(null, $"building scene {scene.Name}", e); }
         finally { app.EndConstruction(); }
+        app.Log.Write($"Scene {scene.Number} ({scene.Name}) loaded.");
         Loaded?.Invoke(scene);
     }
 }

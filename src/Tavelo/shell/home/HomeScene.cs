@@ -161,6 +161,7 @@ public sealed class HomeScene : Scene
         Widgets.Round(panel.Transform, "Back", Icons.Back, Theme.Blue, A.TopLeft, 120, new Vector2(100, -250), home.Back);
 
         var grid = UiFactory.Rect(panel.Transform, "Games", new Vector2(0.5f, 0.46f), new Vector2(1000, 1290));
+        panel.GameObject.AddComponent<StaggeredChildren>().Container = grid.Transform;
         for (int i = 0; i < GameOrder.Length; i++)
         {
             string key = GameOrder[i];
