@@ -36,6 +36,7 @@ static class SceneBench
                 TaveloGame.Register(app);
                 TaveloGame.Start(app, scene, scene == SceneTable.Home ? GameMode.NONE : mode);
             });
+            string name = host.App.Scenes.ActiveName;
             var list = new DrawList();
             var input = monkey ? new RandomInput(host, seed: 7) : null;
             for (int i = 0; i < warmup; i++) { input?.Next(); host.Step(); host.App.Draw(list); }
@@ -51,7 +52,6 @@ static class SceneBench
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             Array.Sort(times);
-            string name = host.App.Scenes.ActiveName;
             return new Result(name, monkey ? ModeName(mode) + "+monkey" : ModeName(mode), times[frames / 2], times[(int)(frames * 0.99)], bytes / (double)frames);
         }
         finally

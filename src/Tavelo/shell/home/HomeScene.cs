@@ -51,6 +51,7 @@ public sealed class HomeScene : Scene
     public static void BuildPersistentObjects(App app)
     {
         new GameObject(app, "DDOL").AddComponent<DDOL>();
+        new GameObject(app, "AdsId").AddComponent<Tavelo.Ads.AdsId>();
         var clips = GameSounds.Clips;
         new GameObject(app, "Soundmanager").Add<Soundmanager>(s =>
         {
