@@ -3,7 +3,7 @@ using Tavelo.Shell;
 
 namespace Tavelo.Bench;
 
-/// <summary>Runs the benchmarks: scene frames (headless), window start-up and window frame rate.</summary>
+/// <summary>Runs the benchmarks: scene frames (headless), window start-up, window frame rate and the ad settings fetch.</summary>
 static class Program
 {
     static int Main(string[] args)
@@ -18,6 +18,7 @@ static class Program
         }
         if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7);
         if (what is "fps" or "all") FpsBench.Run();
+        if (what is "ads" or "all") AdsBench.Run();
         return 0;
     }
 }

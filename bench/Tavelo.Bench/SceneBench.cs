@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Hosts;
+using Tavelo.Platform.RemoteConfig;
 using Tavelo.Shell;
 
 namespace Tavelo.Bench;
@@ -33,6 +34,8 @@ static class SceneBench
         {
             using var host = new HeadlessHost(new HostOptions { DataDir = dir, LogToConsole = false }, app =>
             {
+                // Scenes are measured without ads: an ad's frozen frames would hide the scene's cost (see AdsBench).
+                RemoteConfigClient.Install(app, RemoteConfigOptions.Offline(dir));
                 TaveloGame.Register(app);
                 TaveloGame.Start(app, scene, scene == SceneTable.Home ? GameMode.NONE : mode);
             });

@@ -52,12 +52,13 @@ public static class HeadlessRun
         var screenshot = ScriptRunner.SkipScreenshots(app.Log);
         if (commands is null)
         {
-            host.RunFor(o.Screenshot is null ? PlainRunSeconds : LaunchOptions.SettleSeconds);
+            float seconds = o.Screenshot is null ? PlainRunSeconds : LaunchOptions.SettleSeconds;
+            for (float t = 0; t < seconds - 1e-4f; t += host.FrameSeconds) Step(host);
         }
         else
         {
             var runner = new ScriptRunner(app, commands, scriptName, screenshot, output.WriteLine, sounds?.Invoke(app));
-            while (runner.Tick()) host.Step();
+            while (runner.Tick()) Step(host);
             if (runner.Error is { } error)
             {
                 errors.WriteLine(error.Message);
@@ -67,6 +68,18 @@ public static class HeadlessRun
         if (o.Screenshot is not null) screenshot(o.Screenshot);
         return Success;
     }
+
+    /// <summary>
+    /// One frame, after letting background work (the remote settings) land: with no player to keep waiting,
+    /// a run's frames then see the same answers at the same frames every time.
+    /// </summary>
+    static void Step(HeadlessHost host)
+    {
+        host.App.Background.WaitIdle(BackgroundWaitLimit);
+        host.Step();
+    }
+
+    static readonly TimeSpan BackgroundWaitLimit = TimeSpan.FromSeconds(10);
 
     internal static HostOptions ToHostOptions(LaunchOptions o, bool logToConsole = true)
     {

@@ -2,7 +2,8 @@ using Tavelo.Platform.Core;
 
 namespace Tavelo.Platform.Services;
 
-public enum AppState { Foreground, Background }
+/// <summary>Whether the application is in front of the player; the numbers are those the ad networks report.</summary>
+public enum AppState { Background = 0, Foreground = 1 }
 
 /// <summary>What the games ask of the device: links, sharing, quitting, app facts and focus changes.</summary>
 public sealed class PlatformServices

@@ -52,6 +52,11 @@ public sealed class HomeScene : Scene
     {
         new GameObject(app, "DDOL").AddComponent<DDOL>();
         new GameObject(app, "AdsId").AddComponent<Tavelo.Ads.AdsId>();
+        new GameObject(app, "AdsManager").Add<Tavelo.Ads.AdsManager>(m =>
+        {
+            m.AdmobAdsTemplate = Tavelo.Ads.AdTemplates.Admob;
+            m.NuvoAdsTemplate = Tavelo.Ads.AdTemplates.Nuvo;
+        });
         var clips = GameSounds.Clips;
         new GameObject(app, "Soundmanager").Add<Soundmanager>(s =>
         {

@@ -1,0 +1,11 @@
+using Tavelo.Platform.Drawing;
+
+namespace Tavelo.Platform.Ads;
+
+/// <summary>What one house ad shows: the game's side hands these to the networks, which know no game.</summary>
+public sealed record HouseAd(string Title, string Tagline, Picture? Picture, Color Accent)
+{
+    public string CallToAction { get; init; } = "Play now";
+    /// <summary>Who the ad is from, in small print under the badge.</summary>
+    public string Sponsor { get; init; } = "";
+}

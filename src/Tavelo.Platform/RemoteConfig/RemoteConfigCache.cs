@@ -1,0 +1,46 @@
+using Tavelo.Platform.Storage;
+
+namespace Tavelo.Platform.RemoteConfig;
+
+/// <summary>The client's own copy of the last good answer, in the data folder.</summary>
+internal sealed class RemoteConfigCache(string dataFolder)
+{
+    public const string FileName = "remote-config-cache.json";
+
+    string? Path => dataFolder.Length == 0 ? null : System.IO.Path.Combine(dataFolder, FileName);
+
+    /// <summary>The cached answer; null when there is none or it is damaged (the reason says which).</summary>
+    public Dictionary<string, RemoteValue>? TryRead(out string problem)
+    {
+        problem = "no cached answer";
+        if (Path is not { } path) return null;
+        byte[]? bytes;
+        try { bytes = AtomicFile.ReadAtMost(path, RemoteConfigOptions.MaxAnswerBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "the cached answer cannot be read (" + e.Message + ")";
+            return null;
+        }
+        if (bytes is null) return null;
+        var values = RemoteSettingsJson.TryParse(bytes, out string why);
+        if (values is null) problem = "the cached answer is damaged (" + why + ")";
+        return values;
+    }
+
+    /// <summary>Keeps an answer; false with the reason when the folder will not take it.</summary>
+    public bool TryWrite(IReadOnlyDictionary<string, RemoteValue> values, out string problem)
+    {
+        problem = "";
+        if (Path is not { } path) return true;
+        try
+        {
+            AtomicFile.Write(path, RemoteSettingsJson.Write(values));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using Tavelo.Platform.Core;
+
+namespace Tavelo.Platform.RemoteConfig;
+
+/// <summary>Where the remote configuration comes from and how long a fetch may take.</summary>
+public sealed record RemoteConfigOptions
+{
+    /// <summary>Overrides the source setting, so a run can be pointed elsewhere without touching settings.</summary>
+    public const string EnvironmentVariable = "TAVELO_REMOTE_CONFIG_URL";
+    /// <summary>Settings-store key of the source address.</summary>
+    public const string UrlKey = "RemoteConfigUrl";
+    /// <summary>Settings-store key of the fetch timeout, in milliseconds.</summary>
+    public const string TimeoutKey = "RemoteConfigTimeoutMs";
+    /// <summary>The settings shipped beside the program; a fresh run is served these.</summary>
+    public const string BundledFile = "config/remote-settings.json";
+    public const int MaxAnswerBytes = 64 * 1024;
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>The address fetched: http, https or file. Null: no source, every fetch fails at once.</summary>
+    public string? Source { get; init; }
+    public TimeSpan Timeout { get; init; } = DefaultTimeout;
+    /// <summary>The folder that keeps the cache and the player id; empty keeps nothing.</summary>
+    public string DataFolder { get; init; } = "";
+    /// <summary>Replaces the device's connection check (tests); null asks the operating system.</summary>
+    public Func<bool>? ConnectionCheck { get; init; }
+
+    /// <summary>No source and no connection: the answer is always the cache or the defaults.</summary>
+    public static RemoteConfigOptions Offline(string dataFolder) => new() { DataFolder = dataFolder, ConnectionCheck = static () => false };
+
+    /// <summary>The bundled settings file next to the program, as an address.</summary>
+    public static string BundledUrl => new Uri(Path.Combine(AppContext.BaseDirectory, BundledFile)).AbsoluteUri;
+
+    /// <summary>Options for an application: $TAVELO_REMOTE_CONFIG_URL, else the setting, else the bundled file.</summary>
+    public static RemoteConfigOptions For(App app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        return Resolve(Environment.GetEnvironmentVariable(EnvironmentVariable), app.Settings.GetString(UrlKey),
+            app.Settings.GetInt(TimeoutKey), app.Services.DataFolder);
+    }
+
+    internal static RemoteConfigOptions Resolve(string? environmentUrl, string settingUrl, int timeoutMs, string dataFolder)
+    {
+        string source = !string.IsNullOrWhiteSpace(environmentUrl) ? environmentUrl.Trim()
+            : !string.IsNullOrWhiteSpace(settingUrl) ? settingUrl.Trim()
+            : BundledUrl;
+        var timeout = timeoutMs > 0 ? TimeSpan.FromMilliseconds(Math.Min(timeoutMs, 60_000)) : DefaultTimeout;
+        return new RemoteConfigOptions { Source = source, Timeout = timeout, DataFolder = dataFolder };
+    }
+}

@@ -1,0 +1,94 @@
+using Tavelo.Platform.RemoteConfig;
+
+namespace Tavelo.Platform.Tests.RemoteConfig;
+
+public sealed class RemoteConfigStartTests
+{
+    [Theory]
+    [InlineData("ftp://example.com/settings.json")]
+    [InlineData("not an address")]
+    [InlineData("file://server/share/settings.json")]
+    [InlineData(null)]
+    public void Start_up_fails_in_its_task_for_a_source_that_is_not_http_https_or_a_local_file(string? source)
+    {
+        using var h = new ClientHarness(source);
+        var start = h.Client.InitializeAsync();
+        h.Await(start);
+        Assert.IsType<RemoteConfigException>(start.Exception?.InnerException);
+        Assert.False(h.Client.IsInitialized);
+    }
+
+    [Fact]
+    public void Sign_in_waits_for_start_up_and_keeps_one_player_id_across_runs()
+    {
+        using var folder = new TempFolder();
+        using var server = LoopbackServer.Answering("{}");
+        string id;
+        using (var h = new ClientHarness(server.Url, dataFolder: folder.Path))
+        {
+            var early = h.Client.SignInAnonymouslyAsync();
+            Assert.IsType<RemoteConfigException>(early.Exception?.InnerException);
+
+            h.Await(h.Client.InitializeAsync());
+            Assert.True(h.Client.IsInitialized);
+            var signIn = h.Client.SignInAnonymouslyAsync();
+            h.Await(signIn);
+            Assert.True(signIn.IsCompletedSuccessfully);
+            Assert.True(h.Client.IsSignedIn);
+            id = h.Client.PlayerId!;
+            Assert.Matches("^[0-9a-f]{32}$", id);
+        }
+        using (var h = new ClientHarness(server.Url, dataFolder: folder.Path))
+        {
+            h.Await(h.Client.InitializeAsync());
+            h.Await(h.Client.SignInAnonymouslyAsync());
+            Assert.Equal(id, h.Client.PlayerId);
+        }
+    }
+
+    [Fact]
+    public void A_damaged_player_id_is_replaced_with_one_log_line()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "player-id.txt"), "not-an-id\n");
+        using var h = new ClientHarness("http://127.0.0.1:1/", dataFolder: folder.Path);
+        h.Await(h.Client.InitializeAsync());
+        h.Await(h.Client.SignInAnonymouslyAsync());
+        Assert.Matches("^[0-9a-f]{32}$", h.Client.PlayerId!);
+        Assert.Equal(h.Client.PlayerId + "\n", File.ReadAllText(Path.Combine(folder.Path, "player-id.txt")));
+        Assert.Single(h.Log(), l => l.Contains("player id was damaged", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Sign_in_fails_in_its_task_when_the_player_id_cannot_be_kept()
+    {
+        using var blocker = new TempFolder();
+        using var h = new ClientHarness("http://127.0.0.1:1/", dataFolder: blocker.Unwritable());
+        h.Await(h.Client.InitializeAsync());
+        var signIn = h.Client.SignInAnonymouslyAsync();
+        h.Await(signIn);
+        Assert.IsType<RemoteConfigException>(signIn.Exception?.InnerException);
+        Assert.False(h.Client.IsSignedIn);
+    }
+
+    [Theory]
+    [InlineData("http://env/", "http://setting/", "http://env/")]
+    [InlineData(null, "http://setting/", "http://setting/")]
+    [InlineData("  ", "", null)]
+    public void The_source_is_the_environment_then_the_setting_then_the_bundled_file(string? env, string setting, string? expected)
+    {
+        var o = RemoteConfigOptions.Resolve(env, setting, 0, "/data");
+        Assert.Equal(expected ?? RemoteConfigOptions.BundledUrl, o.Source);
+        Assert.EndsWith("config/remote-settings.json", RemoteConfigOptions.BundledUrl, StringComparison.Ordinal);
+        Assert.Equal(TimeSpan.FromSeconds(5), o.Timeout);
+        Assert.Equal(TimeSpan.FromMilliseconds(250), RemoteConfigOptions.Resolve(null, "", 250, "").Timeout);
+    }
+
+    [Fact]
+    public void An_offline_client_reports_no_connection_and_answers_from_its_cache()
+    {
+        using var h = new ClientHarness(null);
+        Assert.False(h.Client.HasInternetConnection());
+        Assert.Equal(ConfigOrigin.Default, h.Fetch().Origin);
+    }
+}

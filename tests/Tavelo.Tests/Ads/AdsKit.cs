@@ -1,0 +1,105 @@
+using System.Text.Json;
+using Tavelo.Platform.Ads;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.RemoteConfig;
+
+namespace Tavelo.Tests.Ads;
+
+/// <summary>Remote ad settings for the game's ad tests, and waiting for the background work they start.</summary>
+sealed class AdsKit : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "tavelo-ads-" + Guid.NewGuid().ToString("N"));
+
+    public AdsKit() => Directory.CreateDirectory(folder);
+
+    /// <summary>Every key the loader reads, with units the house networks serve.</summary>
+    public static Dictionary<string, object> Settings(string sequence = "GNG", bool admob = true, bool nuvo = true, string appOpen = "") => new()
+    {
+        ["idBanner"] = "tavelo-house/banner",
+        ["idInterstitial"] = "tavelo-house/interstitial",
+        ["idAppOpen"] = appOpen,
+        ["idReward"] = "tavelo-house/rewarded",
+        ["intersitialSequence"] = sequence,
+        ["rewardSequence"] = "GN",
+        ["isNuvo"] = nuvo,
+        ["isAdmob"] = admob,
+        ["isNuvoBanner"] = false,
+        ["isAdmobBanner"] = true,
+        ["androidGameId"] = "tavelo-house-android",
+        ["iOSGameId"] = "tavelo-house-ios",
+    };
+
+    /// <summary>Options that serve these settings from a file.</summary>
+    public Func<string, RemoteConfigOptions> Serving(Dictionary<string, object> settings)
+    {
+        string path = Path.Combine(folder, Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, JsonSerializer.Serialize(settings));
+        return From(new Uri(path).AbsoluteUri);
+    }
+
+    public static Func<string, RemoteConfigOptions> From(string url) =>
+        dir => new RemoteConfigOptions { Source = url, DataFolder = dir, Timeout = TimeSpan.FromSeconds(2) };
+
+    /// <summary>An address nobody answers: the fetch fails at once.</summary>
+    public static Func<string, RemoteConfigOptions> Unreachable =>
+        dir => new RemoteConfigOptions { Source = "http://127.0.0.1:1/settings.json", DataFolder = dir, Timeout = TimeSpan.FromMilliseconds(300) };
+
+    /// <summary>A game on the home scene with these remote settings, run until the loader has applied them.</summary>
+    public static GameFixture Start(Func<string, RemoteConfigOptions> remote, string? dataDir = null)
+    {
+        var g = new GameFixture(dataDir: dataDir, remoteConfig: remote);
+        var client = RemoteConfigClient.For(g.App);
+        int before = 0;
+        client.FetchCompleted += _ => before++;
+        Pump(g, () => before > 0 || Tavelo.Ads.AdsManager.Instance?.Starting is { IsFaulted: true });
+        // The cached path reads its file off the main loop: let that land too.
+        Settle(g);
+        return g;
+    }
+
+    /// <summary>Frames, with background work landing before each, until the condition holds (a real-time limit).</summary>
+    public static void Pump(GameFixture g, Func<bool> until, double seconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!until())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("the ad layer did not get there in time");
+            g.App.Background.WaitIdle(TimeSpan.FromMilliseconds(50));
+            g.Host.Step();
+        }
+    }
+
+    /// <summary>A few frames with background work landing in between.</summary>
+    public static void Settle(GameFixture g, int frames = 4)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            g.App.Background.WaitIdle(TimeSpan.FromSeconds(5));
+            g.Host.Step();
+        }
+    }
+
+    public static HouseAdOverlay? Showing(App app) => app.Overlays.Open.OfType<HouseAdOverlay>().FirstOrDefault(o => o.IsOpen);
+
+    /// <summary>Waits out an ad's countdown and taps its close (or skip) control.</summary>
+    public static void CloseAd(GameFixture g)
+    {
+        var ad = Showing(g.App) ?? throw new Xunit.Sdk.XunitException("No ad is on screen.");
+        g.Host.RunUntil(() => ad.CanClose, 30);
+        g.Tap(ad.ControlName);
+        Assert.False(ad.IsOpen);
+    }
+
+    public static List<string> Log(GameFixture g)
+    {
+        var lines = new List<string>();
+        g.App.Log.TakeLines(lines);
+        return lines;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
