@@ -21,6 +21,8 @@ public sealed class HomeScene : Scene
 
     public override void Build(App app)
     {
+        // Paint the art on the spare cores while the rest is built; the first frame needs it.
+        _ = Picture.Warm([Backgrounds.Home, .. GameArt.All, .. Icons.All]);
         BuildPersistentObjects(app);
 
         var camera = new GameObject(app, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
