@@ -96,6 +96,8 @@ static class Xdotool
     public static void Click(string window, float fx, float fy)
     {
         int x = (int)(fx * 540), y = (int)((1 - fy) * 960);
+        // Other test runs may open windows on the same display: keep ours on top of them.
+        Run($"windowraise {window}", out _);
         Run($"mousemove --window {window} {x} {y}", out _);
         Thread.Sleep(50);
         Run("mousedown 1", out _);
@@ -105,6 +107,7 @@ static class Xdotool
 
     public static void Key(string window, string key)
     {
+        Run($"windowraise {window}", out _);
         Run($"windowfocus --sync {window}", out _);
         Run($"keydown {key}", out _);
         Thread.Sleep(80);
