@@ -54,6 +54,7 @@ public sealed class WindowHost : IDisposable
             c.App.Services.LinkHandler = links.Open;
             c.App.Services.ClipboardWriter = text => { if (windowOpen) SetClipboardText(text); };
             setup?.Invoke(c.App);
+            WarmCode.Frame();
             return c;
         });
     }
@@ -120,7 +121,13 @@ public sealed class WindowHost : IDisposable
     int RunWindow(Func<bool>? perFrame)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var fontParts = Task.Run(() => GameFont.Prepare(FontPath));
+        // The typeface is rasterised and the renderer compiled on spare cores while the window opens.
+        var fontParts = Task.Run(() =>
+        {
+            var parts = GameFont.Prepare(FontPath);
+            WarmCode.Renderer();
+            return parts;
+        });
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(Side(options.Width, MinWindowWidth, 540), Side(options.Height, MinWindowHeight, 960), Title);
         if (!IsWindowReady())
