@@ -45,9 +45,11 @@ public sealed class WindowHost : IDisposable
         this.error = error;
         pollAndSample = PollAndSample;
         this.options = options;
+        // Without a display there is nothing to set up for: Run says so in one line.
+        displayProblem = DisplayCheck.Problem(environment, canOpenDisplay);
         // Opening the window mostly waits on the display, so the game sets itself up meanwhile;
         // the first frame joins the two.
-        starting = Task.Run(() =>
+        starting = new Task<HostCore>(() =>
         {
             var c = new HostCore(options);
             var links = new LinkOpener(c.Log);
@@ -57,11 +59,21 @@ public sealed class WindowHost : IDisposable
             WarmCode.Frame();
             return c;
         });
+        if (displayProblem is null) starting.Start();
     }
 
     readonly Task<HostCore> starting;
     readonly HostOptions options;
-    HostCore core => starting.GetAwaiter().GetResult();
+    readonly string? displayProblem;
+    HostCore core
+    {
+        get
+        {
+            // Asked for without a display: set up here and now, as the headless host would.
+            if (starting.Status == TaskStatus.Created) starting.RunSynchronously();
+            return starting.GetAwaiter().GetResult();
+        }
+    }
 
     /// <summary>The application; waits for the set-up, which runs while the window opens.</summary>
     public App App => core.App;
@@ -108,7 +120,7 @@ public sealed class WindowHost : IDisposable
         ran = true;
         try
         {
-            if (DisplayCheck.Problem(environment, canOpenDisplay) is { } problem)
+            if (displayProblem is { } problem)
             {
                 error.WriteLine(problem);
                 return NoDisplayExitCode;
@@ -120,7 +132,8 @@ public sealed class WindowHost : IDisposable
 
     int RunWindow(Func<bool>? perFrame)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own lines would repeat what the host logs itself, so only its errors show.
+        SetTraceLogLevel(TraceLogLevel.Error);
         // The typeface is rasterised and the renderer compiled on spare cores while the window opens.
         var fontParts = Task.Run(() =>
         {
@@ -229,6 +242,7 @@ public sealed class WindowHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        if (starting.Status == TaskStatus.Created) return; // never set up: there was no display
         try { core.Dispose(); }
         catch (Exception e) { error.WriteLine($"Tavelo: could not start: {e.GetBaseException().Message}"); }
     }

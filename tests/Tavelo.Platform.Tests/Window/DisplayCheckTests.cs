@@ -43,8 +43,9 @@ public sealed class DisplayCheckTests
         using var folder = new TempFolder();
         var stderr = new StringWriter();
         var settingsFile = Path.Combine(folder.Path, "settings.json");
+        bool setUp = false;
         var host = new WindowHost(new HostOptions { DataDir = folder.Path, LogToConsole = false },
-            app => app.Settings.SetInt("Touched", 1), Env(null, null), null, stderr);
+            _ => setUp = true, Env(null, null), null, stderr);
 
         int code = host.Run(() => throw new InvalidOperationException("no frame may run"));
 
@@ -52,7 +53,8 @@ public sealed class DisplayCheckTests
         var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal("Tavelo: no display found - cannot open a window (use --headless for a run without one).", Assert.Single(lines).TrimEnd('\r'));
         Assert.False(host.IsRunning);
-        // Settings are still committed on the way out.
-        Assert.Contains("Touched", File.ReadAllText(settingsFile), StringComparison.Ordinal);
+        // Nothing of the game starts (no sound device opened, nothing written) when it cannot be shown.
+        Assert.False(setUp);
+        Assert.False(File.Exists(settingsFile));
     }
 }
