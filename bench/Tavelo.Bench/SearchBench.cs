@@ -38,7 +38,7 @@ static class SearchBench
         var rules = new TicTacToeGameScript { SearchLog = sink };
         var grid = new int[3, 3];
         grid[cross / 3, cross % 3] = rules.opponent;
-        for (int i = 0; i < 10; i++) rules.findBestMove(grid);
+        for (int i = 0; i < 50; i++) rules.findBestMove(grid);
 
         var times = new double[calls];
         long worst = 0;

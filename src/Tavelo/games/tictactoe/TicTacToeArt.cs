@@ -81,7 +81,7 @@ public static class TicTacToeArt
                 var colour = Color.White.WithAlpha(0.06f + 0.05f * rng.Next());
                 if ((gx + gy) % 2 == 0)
                 {
-                    using var turn = c.Rotate(rng.Next() * 1.5f, x, y);
+                    using var turn = c.Rotate((rng.Next() - 0.5f) * 0.6f, x, y);
                     Bars(c, x, y, size * 0.6f, size * 0.32f, colour);
                 }
                 else c.Ring(x, y, size * 0.42f, size * 0.72f, colour);

@@ -41,11 +41,15 @@ public sealed partial class TicTacToeGameScript : Behaviour
     /// <summary>The first and third cell of the winning line, in the board's own frame (its centre is 0, 0).</summary>
     public Vector2 pos1, pos2;
 
+    /// <summary>Who won the match; <see cref="Seed.EMPTY"/> while it is on and after a draw.</summary>
+    public Seed Winner { get; private set; }
+
     /// <summary>Colours of the turn line and the win bar for each side.</summary>
     public Color FirstColour = Color.SideBlue, SecondColour = Color.SideOrange, NeutralColour = Color.Black;
 
     // Where each cell sits, read once: a mark goes there even after the cell's tap target is gone.
     readonly Vector3[] cellAt = new Vector3[9];
+    Routine? thinking;
     bool musicPaused;
 
     protected override void Awake()
@@ -94,8 +98,8 @@ public sealed partial class TicTacToeGameScript : Behaviour
     {
         if (counterTxt is null) return;
         counterTxt.Text = digit;
-        counterTxt.Transform.LocalScale = Vector3.One;
         App.Tweens.KillAll(counterTxt.Transform, complete: true);
+        counterTxt.Transform.LocalScale = Vector3.One;
         counterTxt.Transform.DoPunchScale(new Vector3(0.35f, 0.35f, 0), 0.18f, vibrato: 2);
     }
 
@@ -114,6 +118,7 @@ public sealed partial class TicTacToeGameScript : Behaviour
                 if (WinningLine(Seed.CROSS) is var crossLine && crossLine >= 0)
                 {
                     Turn = Seed.EMPTY;
+                    Crown(Seed.CROSS);
                     Say("Player-1 has won!!!", FirstColour);
                     Hide(PlayerBPop);
                     AddWin(FirstScoreKey);
@@ -135,6 +140,7 @@ public sealed partial class TicTacToeGameScript : Behaviour
                 if (WinningLine(Seed.NOUGHT) is var noughtLine && noughtLine >= 0)
                 {
                     Turn = Seed.EMPTY;
+                    Crown(Seed.NOUGHT);
                     Say("Player-2 has won!!!", SecondColour);
                     StartRoutine(ResultSequence(0.8f));
                     SetText(HeaderText, "Player-2 has won");
@@ -161,9 +167,10 @@ public sealed partial class TicTacToeGameScript : Behaviour
             SetText(HeaderText, "It is a draw");
             ShowScores(FirstPlayerScore, SecondPlayerScore);
         }
-        else if (Turn == Seed.NOUGHT && gameMode == VsComputer)
+        else if (Turn == Seed.NOUGHT && gameMode == VsComputer && thinking is not { IsRunning: true })
         {
-            StartRoutine(ComputerMove());
+            // One reply per cross, however the taps arrive.
+            thinking = StartRoutine(ComputerMove());
         }
     }
 
@@ -178,6 +185,7 @@ public sealed partial class TicTacToeGameScript : Behaviour
         if (WinningLine(Seed.NOUGHT) is var line && line >= 0)
         {
             Turn = Seed.EMPTY;
+            Crown(Seed.NOUGHT);
             Say("Player-2 has won!!!", SecondColour);
             StartRoutine(ResultSequence(1.0f));
             SetText(HeaderText, "Player-2 has won");
@@ -253,6 +261,10 @@ public sealed partial class TicTacToeGameScript : Behaviour
         copy.Transform.LocalPosition = new Vector3((pos1 + pos2) / 2, 0);
         copy.Transform.LocalEulerAngles = new Vector3(0, 0, BarAngle(pos1, pos2));
         if (copy.GetComponent<WinBar>() is { } look) look.Stretch(Vector2.Distance(pos1, pos2), colour);
+        // The three marks of the line give a little jump once the last one has popped in.
+        foreach (int cell in cells)
+            if (allSpawns[cell] is { IsDestroyed: false } mark)
+                mark.Transform.DoPunchScale(new Vector3(0.22f, 0.22f, 0), 0.45f, vibrato: 3).SetDelay(0.32f);
     }
 
     /// <summary>
@@ -269,6 +281,13 @@ public sealed partial class TicTacToeGameScript : Behaviour
     }
 
     void SetChange(bool value) => GamePanel?.GetComponent<TurnAnimator>()?.SetBool("isChange", value);
+
+    /// <summary>Records the winner and keeps the turn accent on them until the panel covers the board.</summary>
+    void Crown(Seed winner)
+    {
+        Winner = winner;
+        GamePanel?.GetComponent<TurnAnimator>()?.HoldOnWinner(winner == Seed.CROSS);
+    }
 
     void Say(string text, Color colour)
     {

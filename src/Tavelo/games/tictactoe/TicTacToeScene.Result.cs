@@ -27,7 +27,14 @@ public sealed partial class TicTacToeScene
         trophy.RaycastTarget = false;
         trophy.OutlineColor = Theme.Card;
         trophy.OutlineWidth = 14;
-        UiFactory.Image(UiFactory.Rect(trophy.Transform, "Icon", A.Centre, new Vector2(120)), Color.White, 0, Icons.Trophy).RaycastTarget = false;
+        var icon = UiFactory.Image(UiFactory.Rect(trophy.Transform, "Icon", A.Centre, new Vector2(120)), Color.White, 0, Icons.Trophy);
+        icon.RaycastTarget = false;
+        trophy.GameObject.Add<ResultEmblem>(e =>
+        {
+            (e.Disc, e.Icon) = (trophy, icon);
+            (e.WinPicture, e.DrawPicture) = (Icons.Trophy, Icons.Star);
+            (e.WinColour, e.DrawColour) = (Theme.Yellow, TicTacToeArt.Hint);
+        });
 
         var header = Widgets.Text(card, "HeaderText", "", Theme.HeadingSize, Theme.Ink, A.Top, new Vector2(820, 110), new Vector2(0, -180));
         header.Wrap = false;
@@ -40,7 +47,7 @@ public sealed partial class TicTacToeScene
         game.Player2Name = NameLabel(card, "Player2Name", side, vsComputer ? "CPU" : "Player 2", Theme.Orange);
         game.FirstPlayerScore = Score(card, "FirstPlayerScore", -side);
         game.SecondPlayerScore = Score(card, "SecondPlayerScore", side);
-        Widgets.Text(card, "Dash", "–", Theme.TitleSize, Theme.CardLine, A.Centre, new Vector2(120, 160), new Vector2(0, -190)).Wrap = false;
+        Widgets.Text(card, "Dash", "–", Theme.HeadingSize, Theme.Muted, A.Centre, new Vector2(120, 160), new Vector2(0, -170)).Wrap = false;
         Widgets.Text(card, "Wins", "wins", Theme.CaptionSize, Theme.Muted, A.Centre, new Vector2(300, 60), new Vector2(0, -300)).Wrap = false;
 
         Widgets.Round(card, "Home", Icons.Home, Theme.Blue, A.Bottom, 150, new Vector2(-250, 140), game.Go_home);
@@ -49,6 +56,10 @@ public sealed partial class TicTacToeScene
 
     static GameObject Badge(Transform card, string name, float x, Picture picture)
     {
+        // An empty seat stays behind when the loser's picture fades to nothing.
+        var seat = UiFactory.Image(UiFactory.Rect(card, name + "Seat", A.Centre, new Vector2(224), new Vector2(x, 146)), Theme.CardLine);
+        seat.Shape = ImageShape.Ellipse;
+        seat.RaycastTarget = false;
         var rect = UiFactory.Rect(card, name, A.Centre, new Vector2(250), new Vector2(x, 150));
         UiFactory.Image(rect, Color.White, 0, picture).RaycastTarget = false;
         return rect.GameObject;

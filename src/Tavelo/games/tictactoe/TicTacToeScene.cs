@@ -19,7 +19,7 @@ public sealed partial class TicTacToeScene : Scene
     /// <summary>Side of one cell in canvas units; the grid is three of them square.</summary>
     public const float CellSize = 290;
     const float BoardSize = 3 * CellSize + 70;
-    const float BoardY = -130;
+    const float BoardY = -150;
 
     public override int Number => 1;
     public override string Name => "TicTacToe";
@@ -87,23 +87,24 @@ public sealed partial class TicTacToeScene : Scene
         const float cardX = 255;
         var row = UiFactory.Rect(parent, "Scores", A.Centre, new Vector2(1000, 240), new Vector2(0, BoardY + BoardSize / 2 + 300));
         var accent = UiFactory.Rect(row.Transform, "TurnAccent", A.Centre, new Vector2(476, 226), new Vector2(-cardX, 0));
-        var accentImage = UiFactory.Image(accent, Theme.Blue, 62);
-        accentImage.RaycastTarget = false;
-        accentImage.ShadowColor = Theme.Shadow;
+        UiFactory.Image(accent, Theme.Blue, 62).RaycastTarget = false;
         var animator = game.GamePanel!.AddComponent<TurnAnimator>();
         animator.Accent = accent;
         animator.FirstSide = new Vector2(-cardX, 0);
         animator.SecondSide = new Vector2(cardX, 0);
 
-        game.GameScreenFirstScore = ScoreCard(row.Transform, "FirstPlayer", -cardX, TicTacToeArt.BluePlayer, "Player 1", Theme.Blue, mirrored: false);
+        game.GameScreenFirstScore = ScoreCard(row.Transform, "FirstPlayer", -cardX, TicTacToeArt.BluePlayer, "Player 1", Theme.Blue,
+            mirrored: false, out animator.FirstCard);
         game.GameScreenSecondScore = ScoreCard(row.Transform, "SecondPlayer", cardX,
-            vsComputer ? TicTacToeArt.OrangeComputer : TicTacToeArt.OrangePlayer, vsComputer ? "CPU" : "Player 2", Theme.Orange, mirrored: true);
+            vsComputer ? TicTacToeArt.OrangeComputer : TicTacToeArt.OrangePlayer, vsComputer ? "CPU" : "Player 2", Theme.Orange,
+            mirrored: true, out animator.SecondCard);
     }
 
-    static Label ScoreCard(Transform parent, string name, float x, Picture badge, string who, Color colour, bool mirrored)
+    static Label ScoreCard(Transform parent, string name, float x, Picture badge, string who, Color colour, bool mirrored, out CanvasGroup? group)
     {
         var card = Widgets.Card(parent, name, A.Centre, new Vector2(440, 190), new Vector2(x, 0), 50);
         card.RaycastTarget = false;
+        group = card.GameObject.AddComponent<CanvasGroup>();
         float side = mirrored ? -1 : 1;
         var picture = UiFactory.Rect(card.Transform, "Badge", A.Centre, new Vector2(136), new Vector2(-side * 130, 0));
         UiFactory.Image(picture, Color.White, 0, badge).RaycastTarget = false;

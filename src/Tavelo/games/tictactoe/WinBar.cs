@@ -17,7 +17,8 @@ public sealed class WinBar : Component
         if (GameObject.GetComponent<UiRect>() is { } rect) rect.SizeDelta = rect.SizeDelta with { Y = span + 2 * Overhang };
         if (GameObject.GetComponent<Image>() is { } image)
         {
-            image.Color = colour;
+            // A shade darker than the marks it crosses, so it reads on top of them.
+            image.Color = Color.Lerp(colour, Color.Black, 0.18f);
             image.OutlineColor = Color.White;
         }
         Transform.LocalScale = new Vector3(1, 0.05f, 1);
