@@ -29,6 +29,7 @@ static class AdsBench
         Measure("server answers after 4 s", server.Url(TimeSpan.FromSeconds(4)));
         Measure("server never answers (timeout)", server.Url(TimeSpan.FromSeconds(30)));
         Measure("bundled file", RemoteConfigOptions.BundledUrl);
+        ConnectionCheck();
         OverlayLatency(server.Url(TimeSpan.Zero), "first in the process");
         OverlayLatency(server.Url(TimeSpan.Zero), "warm");
     }
@@ -74,6 +75,23 @@ static class AdsBench
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The loader asks for the connection on the main loop; for a web address that asks the operating system.</summary>
+    static void ConnectionCheck()
+    {
+        using var host = new HeadlessHost(new HostOptions { LogToConsole = false, DataDir = Path.Combine(Path.GetTempPath(), "tavelo-bench-ads-check") });
+        var client = RemoteConfigClient.Install(host.App, new RemoteConfigOptions { Source = "https://example.com/settings.json" });
+        var times = new List<double>();
+        for (int i = 0; i < 50; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            client.HasInternetConnection();
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        double first = times[0];
+        times.Sort();
+        Console.WriteLine($"connection check for a web address: first {first:F3} ms, median {times[25]:F3} ms, max {times[^1]:F3} ms");
     }
 
     static void OverlayLatency(string url, string label)

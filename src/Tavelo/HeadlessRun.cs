@@ -20,20 +20,7 @@ public static class HeadlessRun
         TextWriter output, TextWriter errors, bool logToConsole)
     {
         ArgumentNullException.ThrowIfNull(o);
-        IReadOnlyList<ScriptCommand>? commands = null;
-        string scriptName = "";
-        if (o.Script is not null)
-        {
-            scriptName = Path.GetFileName(o.Script);
-            // Read and check the whole script before anything starts, so a typo costs nothing.
-            if (!TryRead(o.Script, errors, out string text)) return BadScript;
-            try { commands = Script.Parse(text, scriptName); }
-            catch (ScriptError e)
-            {
-                errors.WriteLine(e.Message);
-                return BadScript;
-            }
-        }
+        if (!TryLoadScript(o, errors, out var commands, out string scriptName)) return BadScript;
 
         using var host = new HeadlessHost(ToHostOptions(o, logToConsole));
         var app = host.App;
@@ -53,7 +40,8 @@ public static class HeadlessRun
         if (commands is null)
         {
             float seconds = o.Screenshot is null ? PlainRunSeconds : LaunchOptions.SettleSeconds;
-            for (float t = 0; t < seconds - 1e-4f; t += host.FrameSeconds) Step(host);
+            int frames = (int)MathF.Ceiling(seconds / host.FrameSeconds - 1e-4f);
+            for (int i = 0; i < frames; i++) Step(host);
         }
         else
         {
@@ -93,6 +81,26 @@ public static class HeadlessRun
             DataDir = o.DataDir,
             LogToConsole = logToConsole,
         };
+    }
+
+    /// <summary>Reads and checks the whole script before anything starts, so a typo costs nothing.</summary>
+    internal static bool TryLoadScript(LaunchOptions o, TextWriter errors, out IReadOnlyList<ScriptCommand>? commands, out string scriptName)
+    {
+        commands = null;
+        scriptName = "";
+        if (o.Script is null) return true;
+        scriptName = Path.GetFileName(o.Script);
+        if (!TryRead(o.Script, errors, out string text)) return false;
+        try
+        {
+            commands = Script.Parse(text, scriptName);
+            return true;
+        }
+        catch (ScriptError e)
+        {
+            errors.WriteLine(e.Message);
+            return false;
+        }
     }
 
     static bool TryRead(string path, TextWriter errors, out string text)

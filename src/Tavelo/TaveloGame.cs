@@ -11,7 +11,10 @@ public static class TaveloGame
     {
         app.Scenes.Register(new HomeScene());
         foreach (var game in Enum.GetValues<GameName>())
-            if (SceneTable.SceneOf(game) is not null) app.Scenes.Register(new PlaceholderScene(game));
+        {
+            if (game == GameName.TicTacToe) app.Scenes.Register(new Games.TicTacToe.TicTacToeScene());
+            else if (SceneTable.SceneOf(game) is not null) app.Scenes.Register(new PlaceholderScene(game));
+        }
     }
 
     /// <summary>

@@ -204,7 +204,7 @@ public sealed class HouseAdOverlay : IOverlay
         DrawTopRow(l, list, a);
         DrawCard(l, list, a, 0.94f + 0.06f * ease);
 
-        float captionY = Kind == HouseAdKind.AppOpen ? 270 : Math.Max(70, (CardCentreY(l) - CardSize.Y / 2) / 2);
+        float captionY = Math.Max(Kind == HouseAdKind.AppOpen ? 270 : 70, CardCentreY(l) - CardSize.Y / 2 - 80);
         list.Text(l.At(RefWidth / 2, captionY), new Vector2(600, 50), caption, Color.White.WithAlpha(0.55f * a));
         if (Kind == HouseAdKind.AppOpen) DrawContinueBar(l, list, a);
         if (Kind == HouseAdKind.Video) DrawProgress(l, list, a, accent);
@@ -255,17 +255,21 @@ public sealed class HouseAdOverlay : IOverlay
 
         float top = CardSize.Y / 2;
         var art = new Vector2(640);
-        list.Rect(At(0, top - 60 - art.Y / 2), art + new Vector2(24), Ad.Accent.WithAlpha(0.18f * a), 56);
-        if (Ad.Picture is { } picture) list.Picture(At(0, top - 60 - art.Y / 2), art, picture, Color.White.WithAlpha(a));
-        else list.Rect(At(0, top - 60 - art.Y / 2), art, Ad.Accent.WithAlpha(a), 48);
+        // A video's picture drifts slowly, so the ad reads as playing rather than stuck.
+        float drift = Kind == HouseAdKind.Video ? 1 + 0.05f * (0.5f - 0.5f * MathF.Cos(Elapsed * MathF.PI / 3)) : 1;
+        if (Ad.Picture is { } picture) list.Picture(At(0, top - 60 - art.Y / 2), art * drift, picture, Color.White.WithAlpha(a));
+        else list.Rect(At(0, top - 60 - art.Y / 2), art * drift, Ad.Accent.WithAlpha(a), 48);
 
         float titleY = top - 60 - art.Y - 90;
         list.Text(At(0, titleY), new Vector2(820, 110), title, Ink.WithAlpha(a));
         list.Text(At(0, titleY - 140), new Vector2(780, 170), tagline, Muted.WithAlpha(a));
 
         float buttonY = -top + 120;
-        list.Rect(At(0, buttonY - 8), new Vector2(660, 150), Color.Black.WithAlpha(0.18f * a), 75);
-        list.Rect(At(0, buttonY), new Vector2(660, 150), Ad.Accent.WithAlpha(a), 75);
+        // The call to action breathes once it has settled in.
+        float pulse = Elapsed > FadeIn ? 1 + 0.025f * MathF.Sin((Elapsed - FadeIn) * MathF.Tau / 1.4f) : 1;
+        var button = new Vector2(660, 150) * pulse;
+        list.Rect(At(0, buttonY - 8), button, Color.Black.WithAlpha(0.18f * a), 75 * pulse);
+        list.Rect(At(0, buttonY), button, Ad.Accent.WithAlpha(a), 75 * pulse);
         list.Text(At(0, buttonY), new Vector2(600, 120), action, Color.White.WithAlpha(a));
     }
 

@@ -52,6 +52,10 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         }
         try
         {
+            // The sound library's own complaints about a missing card would flood the console; the one
+            // line below says it all.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaQuiet.Apply();
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {

@@ -4,6 +4,7 @@ namespace Tavelo.Platform.Drawing;
 public sealed class Picture
 {
     readonly Lazy<byte[]> pixels;
+    readonly Lazy<byte[]> mipChain;
 
     /// <param name="paint">Called at most once, on whichever thread first asks for the pixels.</param>
     public Picture(string name, int width, int height, Action<PictureCanvas> paint)
@@ -21,6 +22,7 @@ public sealed class Picture
             paint(canvas);
             return canvas.PixelBuffer;
         }, LazyThreadSafetyMode.ExecutionAndPublication);
+        mipChain = new Lazy<byte[]>(() => MipChainBuilder.Build(Pixels, width, height), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Name { get; }
@@ -32,15 +34,23 @@ public sealed class Picture
     /// <summary>RGBA bytes, row-major, top row first, straight alpha; shared, so treat as read-only.</summary>
     public byte[] Pixels => pixels.Value;
 
-    /// <summary>Paints every picture not yet painted, one after another on a background thread.</summary>
+    /// <summary>
+    /// Every level from full size down to 1×1, one after another (each half the last, rounded down),
+    /// for drawing the picture much smaller than it is without shimmer. Made once, on first use.
+    /// </summary>
+    public byte[] MipChain => mipChain.Value;
+
+    public int MipLevels => MipChainBuilder.Levels(Width, Height);
+
+    /// <summary>Paints every picture not yet painted (and its smaller levels), in the background on the spare cores.</summary>
     public static Task Warm(IEnumerable<Picture> pictures)
     {
         ArgumentNullException.ThrowIfNull(pictures);
         var list = pictures.ToArray();
-        return Task.Factory.StartNew(() =>
-        {
-            foreach (var p in list) _ = p.Pixels;
-        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        // Spread over the spare cores: start-up paints the first screen's art while the window opens.
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 6) };
+        return Task.Factory.StartNew(() => Parallel.ForEach(list, parallel, static p => _ = p.MipChain),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>Writes the picture as a PNG file, for looking at it outside the game.</summary>

@@ -34,7 +34,8 @@ public sealed class TextBlock
     public bool RichText { get => richText; set { if (richText != value) { richText = value; Reparse(); } } }
     /// <summary>Shrinks the text to fit its box instead of overflowing.</summary>
     public bool ShrinkToFit { get; set; }
-    public Color Color { get; set; } = Color.Black;
+    /// <summary>The text's own colour; a label's colour tints it, so white leaves the label in charge.</summary>
+    public Color Color { get; set; } = Color.White;
     public Color? OutlineColor { get; set; }
 
     public ReadOnlySpan<TextSpan> Spans => spans;

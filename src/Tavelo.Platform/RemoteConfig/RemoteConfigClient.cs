@@ -20,6 +20,8 @@ public sealed class RemoteConfigClient
     Task? starting;
     Task? signingIn;
     int inFlight;
+    volatile bool networkAvailable = true;
+    int checkingNetwork;
 
     RemoteConfigClient(App app, RemoteConfigOptions options)
     {
@@ -27,6 +29,7 @@ public sealed class RemoteConfigClient
         Options = options;
         cache = new RemoteConfigCache(options.DataFolder);
         source = RemoteConfigSource.Parse(options.Source, out sourceProblem);
+        HasInternetConnection();
     }
 
     /// <summary>The application's client, made from its settings on first use.</summary>
@@ -62,14 +65,26 @@ public sealed class RemoteConfigClient
     /// <summary>Called on the main loop after every completed fetch, fresh, cached or default.</summary>
     public event Action<ConfigResponse>? FetchCompleted;
 
-    /// <summary>Whether the device can reach the internet; a local file or this machine count as reachable.</summary>
+    /// <summary>
+    /// Whether the device can reach the internet; a local file or this machine count as reachable. Asking the
+    /// operating system can take milliseconds, so that runs off the main loop and each call reports its last
+    /// answer (connected until it has spoken: a fetch that finds no network fails on its own).
+    /// </summary>
     public bool HasInternetConnection()
     {
         if (Options.ConnectionCheck is { } check) return check();
         if (source is null) return false;
         if (source.IsFile || source.IsLoopback) return true;
-        try { return NetworkInterface.GetIsNetworkAvailable(); }
-        catch (NetworkInformationException) { return false; }
+        if (Interlocked.Exchange(ref checkingNetwork, 1) == 0)
+        {
+            Task.Run(() =>
+            {
+                try { networkAvailable = NetworkInterface.GetIsNetworkAvailable(); }
+                catch (NetworkInformationException) { networkAvailable = false; }
+                finally { Volatile.Write(ref checkingNetwork, 0); }
+            });
+        }
+        return networkAvailable;
     }
 
     /// <summary>Starts the services; fails when the source address is unusable. Completes on the main loop.</summary>
@@ -158,7 +173,8 @@ public sealed class RemoteConfigClient
         var outcome = task.IsCompletedSuccessfully
             ? task.Result
             : new FetchOutcome(RemoteSettings.Empty, "the fetch stopped unexpectedly (" + task.Exception?.GetBaseException().Message + "); using defaults", "");
-        if (outcome.Failure is { } failure) app.Log.Warn($"Remote configuration: fetch from {SourceDescription} failed: {failure}.");
+        // With no source at all the failure is the plan, not news.
+        if (outcome.Failure is { } failure && source is not null) app.Log.Warn($"Remote configuration: fetch from {SourceDescription} failed: {failure}.");
         if (outcome.CacheProblem.Length > 0) app.Log.Warn($"Remote configuration: could not keep the answer ({outcome.CacheProblem}).");
         Settings = outcome.Settings;
 

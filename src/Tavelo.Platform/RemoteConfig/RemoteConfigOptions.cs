@@ -11,6 +11,8 @@ public sealed record RemoteConfigOptions
     public const string UrlKey = "RemoteConfigUrl";
     /// <summary>Settings-store key of the fetch timeout, in milliseconds.</summary>
     public const string TimeoutKey = "RemoteConfigTimeoutMs";
+    /// <summary>The source value that switches the remote configuration off: only the cache and the defaults answer.</summary>
+    public const string Off = "off";
     /// <summary>The settings shipped beside the program; a fresh run is served these.</summary>
     public const string BundledFile = "config/remote-settings.json";
     public const int MaxAnswerBytes = 64 * 1024;
@@ -30,7 +32,7 @@ public sealed record RemoteConfigOptions
     /// <summary>The bundled settings file next to the program, as an address.</summary>
     public static string BundledUrl => new Uri(Path.Combine(AppContext.BaseDirectory, BundledFile)).AbsoluteUri;
 
-    /// <summary>Options for an application: $TAVELO_REMOTE_CONFIG_URL, else the setting, else the bundled file.</summary>
+    /// <summary>Options for an application: $TAVELO_REMOTE_CONFIG_URL, else the setting, else the bundled file; "off" means no source.</summary>
     public static RemoteConfigOptions For(App app)
     {
         ArgumentNullException.ThrowIfNull(app);
@@ -44,6 +46,7 @@ public sealed record RemoteConfigOptions
             : !string.IsNullOrWhiteSpace(settingUrl) ? settingUrl.Trim()
             : BundledUrl;
         var timeout = timeoutMs > 0 ? TimeSpan.FromMilliseconds(Math.Min(timeoutMs, 60_000)) : DefaultTimeout;
-        return new RemoteConfigOptions { Source = source, Timeout = timeout, DataFolder = dataFolder };
+        bool off = string.Equals(source, Off, StringComparison.OrdinalIgnoreCase);
+        return new RemoteConfigOptions { Source = off ? null : source, Timeout = timeout, DataFolder = dataFolder };
     }
 }

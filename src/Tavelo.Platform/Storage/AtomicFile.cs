@@ -3,10 +3,11 @@ namespace Tavelo.Platform.Storage;
 /// <summary>Whole-file writes that leave either the old file or the new one, never a mix; bounded reads.</summary>
 public static class AtomicFile
 {
-    /// <summary>Writes path.tmp, flushes it to disk and renames it over path; throws on I/O failure.</summary>
+    /// <summary>Writes a temporary file beside path, flushes it to disk and renames it over path; throws on I/O failure.</summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
-        string tmp = path + ".tmp";
+        // A name of its own, so two writers at once each land whole and the last one wins.
+        string tmp = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))

@@ -1,5 +1,6 @@
 using Tavelo.Platform.Ads;
 using Tavelo.Platform.Core;
+using Tavelo.Shell;
 using Tavelo.Platform.Services;
 
 namespace Tavelo.Ads;
@@ -32,15 +33,7 @@ public sealed class AdmobAds : Behaviour
 
     public bool IsAdAvailable => ad is not null;
 
-    protected override void Awake()
-    {
-        if (Instance is null || Instance.IsDestroyed)
-        {
-            Instance = this;
-            App.KeepAlive(GameObject);
-        }
-        else Destroy(GameObject);
-    }
+    protected override void Awake() => Persistent.Claim(this, live);
 
     protected override void Start()
     {

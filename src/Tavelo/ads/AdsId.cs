@@ -1,4 +1,5 @@
 using Tavelo.Platform.Core;
+using Tavelo.Shell;
 
 namespace Tavelo.Ads;
 
@@ -29,15 +30,7 @@ public sealed class AdsId : Behaviour
     /// <summary>How many full-screen ads the games have asked for this run.</summary>
     public int InterstitialRequests { get; private set; }
 
-    protected override void Awake()
-    {
-        if (Instance is null || Instance.IsDestroyed)
-        {
-            Instance = this;
-            App.KeepAlive(GameObject);
-        }
-        else Destroy(GameObject);
-    }
+    protected override void Awake() => Persistent.Claim(this, live);
 
     /// <summary>Asks for one full-screen ad; the next letter decides whether one shows and from which network.</summary>
     public void ShowInterstitialAds()

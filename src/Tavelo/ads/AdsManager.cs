@@ -1,4 +1,5 @@
 using Tavelo.Platform.Core;
+using Tavelo.Shell;
 using Tavelo.Platform.RemoteConfig;
 
 namespace Tavelo.Ads;
@@ -24,15 +25,7 @@ public sealed class AdsManager : Behaviour
     /// <summary>The loader's start; it holds the error when the services' start-up or the sign-in fails.</summary>
     public Task? Starting { get; private set; }
 
-    protected override void Awake()
-    {
-        if (Instance is null || Instance.IsDestroyed)
-        {
-            Instance = this;
-            App.KeepAlive(GameObject);
-        }
-        else Destroy(GameObject);
-    }
+    protected override void Awake() => Persistent.Claim(this, live);
 
     // Start runs inside a frame, so every await below resumes on the main loop.
     protected override void Start() => Starting = StartLoader();

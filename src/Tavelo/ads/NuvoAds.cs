@@ -1,5 +1,6 @@
 using Tavelo.Platform.Ads;
 using Tavelo.Platform.Core;
+using Tavelo.Shell;
 
 namespace Tavelo.Ads;
 
@@ -33,12 +34,7 @@ public sealed class NuvoAds : Behaviour, IVideoAdsInitializationListener, IVideo
     // Every copy initialises, the one about to remove itself too: the network answers it like the first.
     protected override void Awake()
     {
-        if (Instance is null || Instance.IsDestroyed)
-        {
-            Instance = this;
-            App.KeepAlive(GameObject);
-        }
-        else Destroy(GameObject);
+        Persistent.Claim(this, live);
         InitializeAds();
     }
 

@@ -75,10 +75,12 @@ public sealed class RemoteConfigStartTests
     [InlineData("http://env/", "http://setting/", "http://env/")]
     [InlineData(null, "http://setting/", "http://setting/")]
     [InlineData("  ", "", null)]
+    [InlineData("OFF", "http://setting/", "")]
+    [InlineData(null, "off", "")]
     public void The_source_is_the_environment_then_the_setting_then_the_bundled_file(string? env, string setting, string? expected)
     {
         var o = RemoteConfigOptions.Resolve(env, setting, 0, "/data");
-        Assert.Equal(expected ?? RemoteConfigOptions.BundledUrl, o.Source);
+        Assert.Equal(expected == "" ? null : expected ?? RemoteConfigOptions.BundledUrl, o.Source);
         Assert.EndsWith("config/remote-settings.json", RemoteConfigOptions.BundledUrl, StringComparison.Ordinal);
         Assert.Equal(TimeSpan.FromSeconds(5), o.Timeout);
         Assert.Equal(TimeSpan.FromMilliseconds(250), RemoteConfigOptions.Resolve(null, "", 250, "").Timeout);

@@ -1,7 +1,6 @@
 using Tavelo.Platform.Audio;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
-using Tavelo.Platform.UI;
 
 namespace Tavelo.Shell;
 
@@ -33,18 +32,8 @@ public sealed class Soundmanager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is null || Instance.IsDestroyed)
-        {
-            Instance = this;
-            App.KeepAlive(GameObject);
-            Ad ??= App.Audio.CreateSource("Sound effects");
-        }
-        else Destroy(GameObject);
-        if (!App.Settings.HasKey(Key))
-        {
-            App.Settings.SetInt(Key, 0);
-            App.Settings.Commit();
-        }
+        if (Persistent.Claim(this, live)) Ad ??= App.Audio.CreateSource("Sound effects");
+        AudioSwitch.EnsureStored(App.Settings, Key);
     }
 
     protected override void Start()
@@ -97,9 +86,5 @@ public sealed class Soundmanager : Behaviour
         App.Settings.Commit();
     }
 
-    void Show(Picture? picture)
-    {
-        if (HomeScreen.inst is { IsDestroyed: false, SoundOn: { } button } && button.GetComponent<Image>() is { } image)
-            image.Picture = picture;
-    }
+    void Show(Picture? picture) => AudioSwitch.Show(HomeScreen.inst is { IsDestroyed: false } home ? home.SoundOn : null, picture);
 }

@@ -21,6 +21,8 @@ public sealed class HomeScene : Scene
 
     public override void Build(App app)
     {
+        // Paint the art on the spare cores while the rest is built; the first frame needs it.
+        _ = Picture.Warm([Backgrounds.Home, .. GameArt.All, .. Icons.All]);
         BuildPersistentObjects(app);
 
         var camera = new GameObject(app, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
@@ -133,13 +135,13 @@ public sealed class HomeScene : Scene
         main.GameObject.AddComponent<CanvasGroup>();
 
         // A loose fan of the games' tiles as the hero picture.
-        var hero = UiFactory.Rect(main.Transform, "Hero", new Vector2(0.5f, 0.56f), new Vector2(900, 640));
+        var hero = UiFactory.Rect(main.Transform, "Hero", new Vector2(0.5f, 0.555f), new Vector2(900, 700));
         for (int i = 0; i < GameArt.All.Length; i++)
         {
             int col = i % 3, row = i / 3;
-            var tile = UiFactory.Rect(hero.Transform, "HeroTile" + i, A.Centre, new Vector2(230),
-                new Vector2((col - 1) * 265 + (row == 1 ? 22 : -14), (1 - row) * 215));
-            tile.Transform.LocalEulerAngles = new Vector3(0, 0, (col - 1) * -5f + (row - 1) * 2f);
+            var tile = UiFactory.Rect(hero.Transform, "HeroTile" + i, A.Centre, new Vector2(210),
+                new Vector2((col - 1) * 250 + (row == 1 ? 18 : -12), (1 - row) * 232));
+            tile.Transform.LocalEulerAngles = new Vector3(0, 0, (col - 1) * -4f + (row - 1) * 2f);
             var img = UiFactory.Image(tile, Color.White, 0, GameArt.All[i]);
             img.RaycastTarget = false;
         }
@@ -214,11 +216,11 @@ public sealed class HomeScene : Scene
         title.Wrap = false;
         home.GameTitle = title;
 
-        Widgets.Pill(t, "HowToPlay", "How to play", Theme.Ink.WithAlpha(0.08f), A.Bottom, new Vector2(560, 120), new Vector2(0, 560),
+        Widgets.Pill(t, "HowToPlay", "How to play", Theme.Ink.WithAlpha(0.08f), A.Bottom, new Vector2(560, 120), new Vector2(0, 590),
             home.HowToPlayBtn, null, Theme.Ink);
-        Widgets.Pill(t, "vsPlayer", "2 Players", Theme.Blue, A.Bottom, new Vector2(800, 165), new Vector2(0, 370),
+        Widgets.Pill(t, "vsPlayer", "2 Players", Theme.Blue, A.Bottom, new Vector2(800, 165), new Vector2(0, 400),
             () => home.ModeClick("vsPlayer"), Icons.TwoPlayers);
-        Widgets.Pill(t, "vsBot", "vs Computer", Theme.Orange, A.Bottom, new Vector2(800, 165), new Vector2(0, 170),
+        Widgets.Pill(t, "vsBot", "vs Computer", Theme.Orange, A.Bottom, new Vector2(800, 165), new Vector2(0, 200),
             () => home.ModeClick("vsBot"), Icons.Robot);
         Widgets.Round(t, "Close", Icons.Close, Theme.Blue, A.TopLeft, 120, new Vector2(100, -250), () => home.OnClose(panel.GameObject));
         return panel;

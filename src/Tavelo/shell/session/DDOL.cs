@@ -15,19 +15,8 @@ public sealed class DDOL : Behaviour
     public GameName Gamename = GameName.NONE;
     public GameMode GameMode = GameMode.NONE;
 
-    protected override void Awake()
-    {
-        if (instance is null || instance.IsDestroyed)
-        {
-            instance = this;
-            App.KeepAlive(GameObject);
-        }
-        else
-        {
-            // A copy brought in by loading home again; the first one keeps the choices.
-            Destroy(GameObject);
-        }
-    }
+    // A copy brought in by loading home again removes itself; the first one keeps the choices.
+    protected override void Awake() => Persistent.Claim(this, live);
 
     /// <summary>Reloads the active scene by its number, at once.</summary>
     public void RestartGame() => App.Scenes.Load(App.Scenes.ActiveNumber);

@@ -24,10 +24,14 @@ public static class Widgets
         float textLeft = 0;
         if (icon is not null)
         {
-            var ic = UiFactory.Rect(rect.Transform, "Icon", UiFactory.Anchor.Left, new Vector2(size.Y * 0.56f), new Vector2(size.Y * 0.45f, 0));
+            // The icon sits just left of the centred text, so the pair reads as one label.
+            // Text width is only known to the renderer; an average glyph width is close enough to pair them.
+            float textWidth = text.Length * Theme.ButtonTextSize * 0.5f;
+            float iconX = Math.Max(-textWidth / 2 - size.Y * 0.3f, -size.X / 2 + size.Y * 0.5f);
+            var ic = UiFactory.Rect(rect.Transform, "Icon", UiFactory.Anchor.Centre, new Vector2(size.Y * 0.46f), new Vector2(iconX, 0));
             ic.Pivot = new Vector2(0.5f, 0.5f);
             UiFactory.Image(ic, Color.White, 0, icon).RaycastTarget = false;
-            textLeft = size.Y * 0.35f;
+            textLeft = size.Y * 0.22f;
         }
         var labelRect = UiFactory.Rect(rect.Transform, "Text");
         labelRect.AnchoredPosition = new Vector2(textLeft, 0);

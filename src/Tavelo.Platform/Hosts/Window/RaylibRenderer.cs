@@ -1,0 +1,175 @@
+using System.Numerics;
+using Raylib_cs;
+using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Storage;
+using static Raylib_cs.Raylib;
+using Color = Tavelo.Platform.Drawing.Color;
+
+namespace Tavelo.Platform.Hosts.Window;
+
+/// <summary>
+/// Draws a frame's draw list into the viewport with raylib, flipping the game's y-up viewport pixels
+/// into the window's y-down ones, and fills the window outside the viewport with letterbox bars.
+/// </summary>
+internal sealed class RaylibRenderer : IDisposable
+{
+    /// <summary>The bars beside or above the viewport: dark and neutral, so no game colour is mistaken for them.</summary>
+    public static readonly Color Letterbox = Color.FromBytes(14, 14, 16);
+
+    const float MinPixels = 0.05f;
+
+    readonly GameFont font;
+    readonly TextureCache textures;
+    readonly TextPainter text;
+
+    public RaylibRenderer(GameLog log, string? fontPath = null) : this(log, GameFont.Prepare(fontPath)) { }
+
+    /// <summary>With the typeface already rasterised (off the main thread, while the window opened).</summary>
+    public RaylibRenderer(GameLog log, GameFont.Parts fontParts)
+    {
+        font = GameFont.Load(log, fontParts);
+        textures = new TextureCache(log);
+        text = new TextPainter(font);
+    }
+
+    /// <summary>Draws the list; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(DrawList list, Screen screen)
+    {
+        ClearBackground(TextPainter.ToRaylib(Letterbox));
+        int x = screen.WindowX, y = screen.WindowY, w = screen.Width, h = screen.Height;
+        DrawRectangle(x, y, w, h, TextPainter.ToRaylib(list.Background with { A = 1 }));
+        // Anything that strays past the viewport must not paint over the bars.
+        BeginScissorMode(x, y, w, h);
+        var toWindow = Placement.ViewportToWindow(x, y, h);
+        foreach (ref readonly var c in list.Items)
+        {
+            if (c.Color.A <= 0) continue;
+            var p = new Placement(c.Transform, toWindow);
+            switch (c.Kind)
+            {
+                case DrawKind.Rect: DrawRect(c, p); break;
+                case DrawKind.Ellipse: DrawEllipseShape(c, p); break;
+                case DrawKind.Ring: DrawRingShape(c, p); break;
+                case DrawKind.Line: DrawLineShape(c, p); break;
+                case DrawKind.Picture: DrawPicture(c, p); break;
+                case DrawKind.Text: text.Draw(c, p); break;
+            }
+        }
+        EndScissorMode();
+        textures.EndFrame();
+        text.EndFrame();
+    }
+
+    static void DrawRect(in DrawCommand c, in Placement p)
+    {
+        var size = p.PixelSize(c.Size);
+        if (size.X < MinPixels || size.Y < MinPixels) return;
+        var colour = TextPainter.ToRaylib(c.Color);
+        float radius = MathF.Min(MathF.Max(0, c.Radius) * MathF.Min(p.Scale.X, p.Scale.Y), MathF.Min(size.X, size.Y) / 2);
+        bool rounded = radius >= 0.5f;
+        if (p.AxisAligned)
+        {
+            var rect = new Rectangle(p.Centre.X - size.X / 2, p.Centre.Y - size.Y / 2, size.X, size.Y);
+            if (rounded) DrawRectangleRounded(rect, Roundness(radius, size), Segments(radius), colour);
+            else DrawRectangleRec(rect, colour);
+            return;
+        }
+        if (!rounded)
+        {
+            DrawRectanglePro(new Rectangle(p.Centre.X, p.Centre.Y, size.X, size.Y), size / 2, p.Degrees, colour);
+            return;
+        }
+        // A turned rounded rect: draw it upright in a turned frame.
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(p.Centre.X, p.Centre.Y, 0);
+        Rlgl.Rotatef(p.Degrees, 0, 0, 1);
+        DrawRectangleRounded(new Rectangle(-size.X / 2, -size.Y / 2, size.X, size.Y), Roundness(radius, size), Segments(radius), colour);
+        Rlgl.PopMatrix();
+    }
+
+    static float Roundness(float radius, Vector2 size) => Math.Clamp(radius * 2 / MathF.Min(size.X, size.Y), 0, 1);
+
+    static int Segments(float radius) => radius < 12 ? 8 : radius < 40 ? 12 : 16;
+
+    static void DrawEllipseShape(in DrawCommand c, in Placement p)
+    {
+        var radii = p.PixelSize(c.Size) / 2;
+        if (radii.X < MinPixels || radii.Y < MinPixels) return;
+        var colour = TextPainter.ToRaylib(c.Color);
+        if (MathF.Abs(radii.X - radii.Y) <= 0.01f * MathF.Max(radii.X, radii.Y))
+        {
+            DrawCircleV(p.Centre, (radii.X + radii.Y) / 2, colour);
+            return;
+        }
+        // A circle stretched by the matrix: raylib picks its segment count from the radius, so big ellipses stay smooth.
+        float r = MathF.Max(radii.X, radii.Y);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(p.Centre.X, p.Centre.Y, 0);
+        if (!p.AxisAligned) Rlgl.Rotatef(p.Degrees, 0, 0, 1);
+        Rlgl.Scalef(radii.X / r, radii.Y / r, 1);
+        DrawCircleV(Vector2.Zero, r, colour);
+        Rlgl.PopMatrix();
+    }
+
+    static void DrawRingShape(in DrawCommand c, in Placement p)
+    {
+        var outer = p.PixelSize(c.Size) / 2;
+        if (outer.X < MinPixels || outer.Y < MinPixels) return;
+        var colour = TextPainter.ToRaylib(c.Color);
+        if (p.UniformScale)
+        {
+            float ro = outer.X, thick = MathF.Max(0, c.Radius) * p.Scale.X;
+            DrawRing(p.Centre, MathF.Max(0, ro - thick), ro, 0, 360, 0, colour);
+            return;
+        }
+        float r = MathF.Max(outer.X, outer.Y);
+        float k = MathF.Max(p.Scale.X, p.Scale.Y);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(p.Centre.X, p.Centre.Y, 0);
+        if (!p.AxisAligned) Rlgl.Rotatef(p.Degrees, 0, 0, 1);
+        Rlgl.Scalef(outer.X / r, outer.Y / r, 1);
+        DrawRing(Vector2.Zero, MathF.Max(0, r - MathF.Max(0, c.Radius) * k), r, 0, 360, 0, colour);
+        Rlgl.PopMatrix();
+    }
+
+    static void DrawLineShape(in DrawCommand c, in Placement p)
+    {
+        var a = Vector2.Transform(c.From, p.ToWindow);
+        var b = Vector2.Transform(c.To, p.ToWindow);
+        float thick = MathF.Max(0, c.Radius) * MathF.Sqrt(MathF.Abs(p.ToWindow.GetDeterminant()));
+        if (thick < MinPixels) return;
+        var colour = TextPainter.ToRaylib(c.Color);
+        float r = thick / 2;
+        var d = b - a;
+        if (d.LengthSquared() < 1e-6f)
+        {
+            DrawCircleV(a, r, colour);
+            return;
+        }
+        DrawLineEx(a, b, thick, colour);
+        // Half discs for round caps, so a see-through line is not darker at its ends.
+        float angle = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+        DrawCircleSector(b, r, angle - 90, angle + 90, 0, colour);
+        DrawCircleSector(a, r, angle + 90, angle + 270, 0, colour);
+    }
+
+    void DrawPicture(in DrawCommand c, in Placement p)
+    {
+        var picture = c.Picture;
+        if (picture is null || picture.Width <= 0 || picture.Height <= 0) return;
+        var size = p.PixelSize(c.Size);
+        if (size.X < MinPixels || size.Y < MinPixels) return;
+        float drawScale = MathF.Min(size.X / picture.Width, size.Y / picture.Height);
+        if (!textures.TryGet(picture, drawScale, out var texture)) return;
+        // A mirrored transform shows the picture flipped top to bottom once the y axis turns down.
+        var source = new Rectangle(0, 0, texture.Width, p.Mirrored ? -texture.Height : texture.Height);
+        var dest = new Rectangle(p.Centre.X, p.Centre.Y, size.X, size.Y);
+        DrawTexturePro(texture, source, dest, size / 2, p.Degrees, TextPainter.ToRaylib(c.Color));
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        font.Dispose();
+    }
+}

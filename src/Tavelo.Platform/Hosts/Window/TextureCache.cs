@@ -1,0 +1,127 @@
+using Raylib_cs;
+using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Storage;
+using static Raylib_cs.Raylib;
+
+namespace Tavelo.Platform.Hosts.Window;
+
+/// <summary>
+/// One GPU texture per picture, uploaded from its pixels the first time it is drawn. Textures of pictures
+/// not drawn for a while are released, so pictures of scenes long gone do not pile up.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    const long ForgetAfterFrames = 1800;
+    // Pictures shown at under half their size get mipmaps, or they shimmer.
+    const float MipmapBelowScale = 0.5f;
+
+    sealed class Entry
+    {
+        public Texture2D Texture;
+        public bool Mipmapped;
+        /// <summary>The first level uploaded: a picture only ever drawn small needs none of its big levels.</summary>
+        public int BaseLevel;
+        public bool Unusable;
+        public long LastUsed;
+    }
+
+    readonly Dictionary<Picture, Entry> entries = new();
+    readonly GameLog log;
+    long frame;
+
+    public TextureCache(GameLog log) => this.log = log;
+
+    /// <summary>The picture's texture, ready to be drawn at this many window pixels per picture pixel; false if it cannot be drawn.</summary>
+    public bool TryGet(Picture picture, float drawScale, out Texture2D texture)
+    {
+        bool small = drawScale < MipmapBelowScale;
+        int level = small ? BaseLevelFor(drawScale, picture.MipLevels) : 0;
+        if (!entries.TryGetValue(picture, out var entry))
+        {
+            entry = new Entry();
+            entries.Add(picture, entry);
+            Upload(picture, entry, small, level);
+        }
+        else if (!entry.Unusable && ((small && !entry.Mipmapped) || level < entry.BaseLevel))
+        {
+            // Drawn smaller than before without mipmaps, or bigger than its levels allow: upload again.
+            UnloadTexture(entry.Texture);
+            Upload(picture, entry, mipmaps: small || entry.Mipmapped, Math.Min(level, entry.BaseLevel));
+        }
+        entry.LastUsed = frame;
+        texture = entry.Texture;
+        return !entry.Unusable;
+    }
+
+    /// <summary>The level one step finer than the one the GPU will sample, so it never has to magnify.</summary>
+    static int BaseLevelFor(float drawScale, int levels)
+    {
+        int level = 0;
+        for (float s = drawScale * 4; s < 1f && level < levels - 1; s *= 2) level++;
+        return level;
+    }
+
+    void Upload(Picture picture, Entry entry, bool mipmaps, int baseLevel = 0)
+    {
+        if (!mipmaps) baseLevel = 0;
+        int w = picture.Width, h = picture.Height;
+        byte[] pixels;
+        try { pixels = mipmaps ? picture.MipChain : picture.Pixels; }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Warn($"Picture {picture.Name} could not be painted ({e.Message}); it is left out.");
+            entry.Unusable = true;
+            return;
+        }
+        if (w <= 0 || h <= 0 || pixels.Length < (long)w * h * 4)
+        {
+            log.Warn($"Picture {picture.Name} has {pixels.Length} bytes for {w}x{h} pixels; it is left out.");
+            entry.Unusable = true;
+            return;
+        }
+        int offset = 0;
+        for (int i = 0; i < baseLevel; i++)
+        {
+            offset += w * h * 4;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        fixed (byte* data = &pixels[offset])
+        {
+            // The smaller levels come made (in the background, when the picture was warmed): asking the GL
+            // for them stalls software renderers.
+            var image = new Image { Data = data, Width = w, Height = h, Mipmaps = mipmaps ? picture.MipLevels - baseLevel : 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            entry.Texture = LoadTextureFromImage(image);
+        }
+        if (!IsTextureValid(entry.Texture))
+        {
+            log.Warn($"Picture {picture.Name} ({w}x{h}) could not be uploaded; it is left out.");
+            entry.Unusable = true;
+            return;
+        }
+        entry.Mipmapped = mipmaps;
+        entry.BaseLevel = baseLevel;
+        SetTextureFilter(entry.Texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Clamp, or bilinear filtering pulls the opposite edge into a sprite's border.
+        SetTextureWrap(entry.Texture, TextureWrap.Clamp);
+    }
+
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % ForgetAfterFrames != 0) return;
+        foreach (var (picture, entry) in entries)
+        {
+            if (frame - entry.LastUsed <= ForgetAfterFrames) continue;
+            if (!entry.Unusable) UnloadTexture(entry.Texture);
+            entries.Remove(picture);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+            if (!entry.Unusable) UnloadTexture(entry.Texture);
+        entries.Clear();
+    }
+}

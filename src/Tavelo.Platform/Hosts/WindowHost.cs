@@ -1,0 +1,249 @@
+using Raylib_cs;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Hosts.Window;
+using Tavelo.Platform.Services;
+using static Raylib_cs.Raylib;
+
+namespace Tavelo.Platform.Hosts;
+
+/// <summary>
+/// The host with a real window: raylib draws the frame, the mouse is finger 0, the keyboard is the keyboard,
+/// and the loop runs at 60 frames a second until the window closes or the game quits.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    /// <summary>What <see cref="Run"/> returns when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 2;
+    /// <summary>What <see cref="Run"/> returns when the game's own set-up failed.</summary>
+    public const int StartFailedExitCode = 1;
+
+    const string Title = "Tavelo";
+    const int MinWindowWidth = 90, MinWindowHeight = 160, MaxWindowSide = 16384;
+
+    readonly DrawList drawList = new();
+    readonly FrameReport frames = new();
+    readonly List<(string Path, bool WholeWindow)> pendingScreenshots = new();
+    readonly Func<string, string?> environment;
+    readonly Func<string, bool>? canOpenDisplay;
+    readonly TextWriter error;
+    readonly Action pollAndSample;
+    WindowInput? input;
+    bool windowOpen, ran, disposed;
+
+    public WindowHost(HostOptions options, Action<App>? setup = null)
+        : this(options, setup, Environment.GetEnvironmentVariable, null, Console.Error)
+    {
+    }
+
+    /// <summary>For tests: where environment variables, the display probe and the error line go.</summary>
+    internal WindowHost(HostOptions options, Action<App>? setup, Func<string, string?> environment,
+        Func<string, bool>? canOpenDisplay, TextWriter error)
+    {
+        this.environment = environment;
+        this.canOpenDisplay = canOpenDisplay;
+        this.error = error;
+        pollAndSample = PollAndSample;
+        this.options = options;
+        // Without a display there is nothing to set up for: Run says so in one line.
+        displayProblem = DisplayCheck.Problem(environment, canOpenDisplay);
+        // Opening the window mostly waits on the display, so the game sets itself up meanwhile;
+        // the first frame joins the two.
+        starting = new Task<HostCore>(() =>
+        {
+            var c = new HostCore(options);
+            var links = new LinkOpener(c.Log);
+            c.App.Services.LinkHandler = links.Open;
+            c.App.Services.ClipboardWriter = text => { if (windowOpen) SetClipboardText(text); };
+            setup?.Invoke(c.App);
+            WarmCode.Frame();
+            return c;
+        });
+        if (displayProblem is null) starting.Start();
+    }
+
+    readonly Task<HostCore> starting;
+    readonly HostOptions options;
+    readonly string? displayProblem;
+    HostCore core
+    {
+        get
+        {
+            // Asked for without a display: set up here and now, as the headless host would.
+            if (starting.Status == TaskStatus.Created) starting.RunSynchronously();
+            return starting.GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>The application; waits for the set-up, which runs while the window opens.</summary>
+    public App App => core.App;
+    public HostCore Core => core;
+
+    /// <summary>The typeface to load instead of the one next to the binary (tests try missing and damaged ones).</summary>
+    internal string? FontPath { get; init; }
+
+    /// <summary>True between the window opening and closing.</summary>
+    public bool IsRunning => windowOpen;
+    /// <summary>False while a script drives finger 0, so the real mouse does not undo its taps.</summary>
+    public bool MouseIsFinger0 { get; set; } = true;
+
+    /// <summary>
+    /// Saves the viewport as it is drawn this frame, as a PNG. Asked from the per-frame callback, the file
+    /// is written before the next callback and before <see cref="Run"/> returns.
+    /// </summary>
+    public void SaveScreenshot(string path) => QueueScreenshot(path, wholeWindow: false);
+
+    /// <summary>As <see cref="SaveScreenshot"/>, but the whole window, letterbox bars included (for tests).</summary>
+    internal void SaveWindowScreenshot(string path) => QueueScreenshot(path, wholeWindow: true);
+
+    void QueueScreenshot(string path, bool wholeWindow)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        if (ran && !windowOpen)
+        {
+            core.Log.Warn($"Screenshot {path} not saved: the window is closed.");
+            return;
+        }
+        pendingScreenshots.Add((path, wholeWindow));
+    }
+
+    /// <summary>
+    /// Opens the window and runs frames until it closes, the game quits or <paramref name="perFrame"/>
+    /// (called once per frame, after the frame's update and before it is drawn) returns false.
+    /// Returns 0, or <see cref="NoDisplayExitCode"/> with one line on stderr when no window can open.
+    /// Settings are committed on the way out.
+    /// </summary>
+    public int Run(Func<bool>? perFrame = null)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (ran) throw new InvalidOperationException("A window host runs once.");
+        ran = true;
+        try
+        {
+            if (displayProblem is { } problem)
+            {
+                error.WriteLine(problem);
+                return NoDisplayExitCode;
+            }
+            return RunWindow(perFrame);
+        }
+        finally { Dispose(); }
+    }
+
+    int RunWindow(Func<bool>? perFrame)
+    {
+        // Raylib's own lines would repeat what the host logs itself, so only its errors show.
+        SetTraceLogLevel(TraceLogLevel.Error);
+        // The typeface is rasterised and the renderer compiled on spare cores while the window opens.
+        var fontParts = Task.Run(() =>
+        {
+            var parts = GameFont.Prepare(FontPath);
+            WarmCode.Renderer();
+            return parts;
+        });
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(Side(options.Width, MinWindowWidth, 540), Side(options.Height, MinWindowHeight, 960), Title);
+        if (!IsWindowReady())
+        {
+            error.WriteLine($"Tavelo: the window could not be opened {DisplayCheck.Advice}.");
+            return NoDisplayExitCode;
+        }
+        windowOpen = true;
+        try { _ = core; }
+        catch (Exception e)
+        {
+            CloseWindow();
+            windowOpen = false;
+            error.WriteLine($"Tavelo: could not start: {e.GetBaseException().Message}");
+            return StartFailedExitCode;
+        }
+        RaylibRenderer? renderer = null;
+        try
+        {
+            // Escape is the game's back key, not a way out.
+            SetExitKey(KeyboardKey.Null);
+            SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+            renderer = new RaylibRenderer(core.Log, fontParts.GetAwaiter().GetResult());
+            input = new WindowInput(App.Input);
+            var pacer = new FramePacer();
+            var screen = App.Screen;
+            bool focused = IsWindowFocused();
+            FitScreen(screen);
+
+            while (true)
+            {
+                focused = TrackFocus(focused);
+                if (GetScreenWidth() != screen.WindowWidth || GetScreenHeight() != screen.WindowHeight) FitScreen(screen);
+                input.Feed(screen, MouseIsFinger0);
+
+                App.Frame(pacer.BeginFrame());
+                bool keepGoing = perFrame?.Invoke() ?? true;
+
+                App.Draw(drawList);
+                BeginDrawing();
+                renderer.Draw(drawList, screen);
+                SavePendingScreenshots(screen);
+                EndDrawing();
+                input.Sample();
+                frames.Presented(core.Log);
+
+                if (!keepGoing || WindowShouldClose() || App.Services.QuitRequested) break;
+                pacer.Wait(pollAndSample);
+            }
+        }
+        finally
+        {
+            frames.Report(core.Log);
+            renderer?.Dispose();
+            CloseWindow();
+            windowOpen = false;
+        }
+        return 0;
+    }
+
+    static int Side(int requested, int min, int fallback) => requested > 0 ? Math.Clamp(requested, min, MaxWindowSide) : fallback;
+
+    void PollAndSample()
+    {
+        PollInputEvents();
+        input!.Sample();
+    }
+
+    /// <summary>Focus lost and regained are the app going to the background and back.</summary>
+    bool TrackFocus(bool wasFocused)
+    {
+        bool now = IsWindowFocused();
+        if (now == wasFocused) return now;
+        if (!now)
+        {
+            input!.ReleaseAll();
+            App.Services.SetState(AppState.Background);
+        }
+        else App.Services.SetState(AppState.Foreground);
+        return now;
+    }
+
+    static void FitScreen(Screen screen)
+    {
+        screen.FitWindow(GetScreenWidth(), GetScreenHeight());
+        var scale = GetWindowScaleDPI();
+        if (float.IsFinite(scale.X) && scale.X > 0) screen.Dpi = scale.X * 96f;
+    }
+
+    void SavePendingScreenshots(Screen screen)
+    {
+        if (pendingScreenshots.Count == 0) return;
+        foreach (var (path, whole) in pendingScreenshots) ScreenCapture.Save(path, screen, whole, core.Log);
+        pendingScreenshots.Clear();
+    }
+
+    /// <summary>Commits settings and closes the log; <see cref="Run"/> does this on its way out.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (starting.Status == TaskStatus.Created) return; // never set up: there was no display
+        try { core.Dispose(); }
+        catch (Exception e) { error.WriteLine($"Tavelo: could not start: {e.GetBaseException().Message}"); }
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Raylib_cs;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Hosts;
+using Tavelo.Platform.Hosts.Window;
+using Tavelo.Platform.Input;
+using Tavelo.Platform.Overlays;
+using Color = Tavelo.Platform.Drawing.Color;
+
+namespace Tavelo.Platform.Tests.Window;
+
+/// <summary>The real window under a display (Xvfb in CI). Raylib has one global window, so these never run in parallel.</summary>
+[Collection("Window")]
+public sealed class WindowHostTests : IDisposable
+{
+    static readonly Picture Plain = new("plain", 8, 8, c => c.Clear(Color.White));
+
+    static readonly Color Background = Color.FromBytes(30, 40, 50);
+    readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    /// <summary>Draws whatever the test hands it, straight into the frame's draw list.</summary>
+    sealed class Scene(Action<Screen, DrawList> draw) : IOverlay
+    {
+        public bool BlocksGame => false;
+        public bool IsOpen => true;
+        public void Update(App app, float unscaledDeltaTime) { }
+        public void OnTouch(App app, in Touch touch) { }
+        public void Draw(App app, DrawList list)
+        {
+            list.Background = Background;
+            draw(app.Screen, list);
+        }
+    }
+
+    static Matrix3x2 At(float x, float y, float degrees = 0) =>
+        Matrix3x2.CreateRotation(degrees * MathF.PI / 180f) * Matrix3x2.CreateTranslation(x, y);
+
+    /// <summary>Runs a few frames of the scene in a window of this size and returns the saved image's pixels.</summary>
+    Pixels Shoot(int width, int height, Action<Screen, DrawList> draw, bool wholeWindow = false, Action<WindowHost>? check = null,
+        string? fontPath = null)
+    {
+        string path = folder.File(wholeWindow ? "window.png" : "viewport.png");
+        var host = new WindowHost(new HostOptions { Width = width, Height = height, DataDir = folder.Path, LogToConsole = false },
+            app => app.Overlays.Show(new Scene(draw))) { FontPath = fontPath };
+        int frames = 0;
+        int code = host.Run(() =>
+        {
+            frames++;
+            if (frames < 4) return true;
+            if (wholeWindow) host.SaveWindowScreenshot(path); else host.SaveScreenshot(path);
+            return false;
+        });
+        Assert.Equal(0, code);
+        Assert.Equal(4, frames);
+        check?.Invoke(host);
+        return Pixels.Load(path);
+    }
+
+    [WindowFact]
+    public void Shapes_land_where_their_commands_put_them_with_y_up()
+    {
+        var img = Shoot(540, 960, (s, l) =>
+        {
+            l.Rect(At(270, 480), new Vector2(100, 100), Color.Red);
+            l.Rect(At(270, 40), new Vector2(200, 60), Color.Blue);         // near the bottom of the viewport
+            l.Ellipse(At(270, 900), new Vector2(120, 80), Color.Green);    // near the top
+            l.Rect(At(100, 700, 45), new Vector2(120, 120), Color.Yellow); // a diamond
+            l.Rect(At(440, 700), new Vector2(160, 160), Color.White, 50);  // rounded corners
+            l.Ring(At(100, 250), 60, 10, Color.SideOrange);
+            l.Line(At(0, 0), new Vector2(300, 250), new Vector2(500, 250), 12, Color.SideBlue);
+            l.Picture(At(440, 450), new Vector2(80, 80), Plain, Color.Green);
+        });
+
+        Assert.Equal((540, 960), (img.Width, img.Height));
+        img.AssertColour(20, 480, Background);                     // nothing drawn here
+        img.AssertColour(270, 480, Color.Red);
+        img.AssertColour(270, 960 - 40, Color.Blue);               // y up: low in the game is low in the image
+        img.AssertColour(270, 960 - 900, Color.Green);
+        img.AssertColour(100, 960 - 700, Color.Yellow);
+        img.AssertColour(100 + 50, 960 - 700 - 50, Background);     // an unturned square's corner, outside the diamond
+        img.AssertColour(100 + 75, 960 - 700, Color.Yellow);       // the diamond's tip reaches past the square's side
+        img.AssertColour(440 + 76, 960 - 700 - 76, Background);    // cut off by the corner radius
+        img.AssertColour(440 + 76, 960 - 700, Color.White);
+        img.AssertColour(100 + 55, 960 - 250, Color.SideOrange);   // on the ring
+        img.AssertColour(100, 960 - 250, Background);              // inside the ring's hole
+        img.AssertColour(400, 960 - 250, Color.SideBlue);
+        img.AssertColour(440, 960 - 450, Color.Green);             // a white picture tinted green
+    }
+
+    [WindowFact]
+    public void A_window_wider_than_nine_by_sixteen_gets_letterbox_bars_beside_the_viewport()
+    {
+        // 800 by 600: the viewport is 338 by 600, 231 pixels in from the left.
+        var whole = Shoot(800, 600, (s, l) => l.Rect(At(s.Width / 2f, s.Height / 2f), new Vector2(s.Width * 2, 40), Color.Red), wholeWindow: true);
+        Assert.Equal((800, 600), (whole.Width, whole.Height));
+        whole.AssertColour(100, 100, RaylibRenderer.Letterbox);
+        whole.AssertColour(700, 500, RaylibRenderer.Letterbox);
+        whole.AssertColour(400, 100, Background);
+        whole.AssertColour(400, 300, Color.Red);
+        // The red bar is twice the viewport's width, yet the bars stay clean.
+        whole.AssertColour(100, 300, RaylibRenderer.Letterbox);
+
+        var viewport = Shoot(800, 600, (s, l) => { });
+        Assert.Equal((338, 600), (viewport.Width, viewport.Height));
+        viewport.AssertColour(5, 5, Background);
+    }
+
+    [WindowFact]
+    public void Text_is_drawn_in_its_box_with_the_game_typeface()
+    {
+        var topLeft = new TextBlock { Text = "Top left text", FontSize = 40, Align = TextAlign.TopLeft, Color = Color.White, Wrap = false };
+        var coloured = new TextBlock { Text = "<color=red>RED</color>", FontSize = 60, Color = Color.White };
+        var img = Shoot(540, 960, (s, l) =>
+        {
+            l.Text(At(270, 700), new Vector2(500, 200), topLeft, Color.White);
+            l.Text(At(270, 300), new Vector2(300, 100), coloured, Color.White);
+        }, check: host => Assert.DoesNotContain(host.Core.Log.Drain(), line => line.Contains("Font", StringComparison.Ordinal)));
+
+        // Top left of a box spanning x 20..520 and y (image) 160..360: ink in its top-left corner only.
+        Assert.True(img.Count(20, 160, 260, 60, c => c.R > 200 && c.G > 200) > 200, "no white text at the box's top left");
+        Assert.Equal(0, img.Count(20, 260, 500, 100, c => c.R > 200 && c.G > 200));
+        Assert.Equal(0, img.Count(300, 160, 220, 60, c => c.R > 200 && c.G > 200));
+        // The span's colour wins over the block's white.
+        Assert.True(img.Count(120, 610, 300, 100, c => c.R > 200 && c.G < 60 && c.B < 60) > 200, "no red text");
+        Assert.Equal(0, img.Count(120, 610, 300, 100, c => c.R > 200 && c.G > 200 && c.B > 200));
+    }
+
+    [WindowFact]
+    public void A_missing_or_damaged_typeface_falls_back_to_the_built_in_font_with_one_log_line()
+    {
+        string damaged = folder.File("damaged.ttf");
+        File.WriteAllBytes(damaged, Enumerable.Range(0, 5000).Select(i => (byte)(i * 37)).ToArray());
+        foreach (var (path, says) in new[] { (folder.File("missing.ttf"), "not found"), (damaged, "could not be read as a font") })
+        {
+            var block = new TextBlock { Text = "FALLBACK", FontSize = 60, Color = Color.White };
+            List<string> log = [];
+            var img = Shoot(540, 960, (s, l) => l.Text(At(270, 480), new Vector2(500, 100), block, Color.White),
+                check: host => log = host.Core.Log.Drain(), fontPath: path);
+            var line = Assert.Single(log, l => l.Contains("Font", StringComparison.Ordinal));
+            Assert.Contains(says, line, StringComparison.Ordinal);
+            Assert.True(img.Count(20, 430, 500, 100, c => c.R > 200 && c.G > 200) > 100, "no text drawn with the fallback font");
+        }
+    }
+
+    [WindowFact]
+    public void Quitting_ends_the_loop_and_commits_the_settings()
+    {
+        var host = new WindowHost(new HostOptions { Width = 270, Height = 480, DataDir = folder.Path, LogToConsole = false });
+        int frames = 0;
+        int code = host.Run(() =>
+        {
+            if (++frames == 3)
+            {
+                host.App.Settings.SetInt("Frames", frames);
+                host.App.Services.Quit();
+            }
+            Assert.True(frames <= 3, "the loop ran on after Quit");
+            return true;
+        });
+        Assert.Equal(0, code);
+        Assert.Equal(3, frames);
+        Assert.False(host.IsRunning);
+        Assert.Contains("\"Frames\": 3", File.ReadAllText(folder.File("settings.json")), StringComparison.Ordinal);
+    }
+
+    /// <summary>A saved image read back through raylib (which needs no window for that).</summary>
+    sealed class Pixels
+    {
+        readonly Raylib_cs.Color[] data;
+
+        Pixels(int width, int height, Raylib_cs.Color[] data) { Width = width; Height = height; this.data = data; }
+
+        public int Width { get; }
+        public int Height { get; }
+
+        public static Pixels Load(string path)
+        {
+            Assert.True(File.Exists(path), $"no screenshot at {path}");
+            var image = Raylib.LoadImage(path);
+            try
+            {
+                var data = new Raylib_cs.Color[image.Width * image.Height];
+                for (int y = 0; y < image.Height; y++)
+                    for (int x = 0; x < image.Width; x++)
+                        data[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+                return new Pixels(image.Width, image.Height, data);
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+
+        public Raylib_cs.Color At(int x, int y) => data[y * Width + x];
+
+        /// <summary>Image coordinates: origin top left.</summary>
+        public void AssertColour(int x, int y, Color expected, int tolerance = 6)
+        {
+            var c = At(x, y);
+            bool close = Math.Abs(c.R - expected.R8) <= tolerance && Math.Abs(c.G - expected.G8) <= tolerance && Math.Abs(c.B - expected.B8) <= tolerance;
+            Assert.True(close, $"pixel ({x}, {y}) is ({c.R}, {c.G}, {c.B}), expected {expected}");
+        }
+
+        public int Count(int x, int y, int w, int h, Func<Raylib_cs.Color, bool> match)
+        {
+            int n = 0;
+            for (int j = y; j < y + h; j++)
+                for (int i = x; i < x + w; i++)
+                    if (match(At(i, j))) n++;
+            return n;
+        }
+    }
+}
