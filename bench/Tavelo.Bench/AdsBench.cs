@@ -30,7 +30,7 @@ static class AdsBench
         Measure("server never answers (timeout)", server.Url(TimeSpan.FromSeconds(30)));
         Measure("bundled file", RemoteConfigOptions.BundledUrl);
         ConnectionCheck();
-        OverlayLatency(server.Url(TimeSpan.Zero), "first in the process");
+        OverlayLatency(server.Url(TimeSpan.Zero), "first interstitial of the process");
         OverlayLatency(server.Url(TimeSpan.Zero), "warm");
     }
 

@@ -64,7 +64,7 @@ public sealed class AdsManager : Behaviour
                     androidGameId = response.GetString("androidGameId", ""),
                     iOSGameId = response.GetString("iOSGameId", ""),
                 };
-                App.Log.Write("<color=cyan>" + string.Concat(fatchData.Values().Select(static v => v + "\n")) + "</color>");
+                App.Log.Write("<color=cyan>" + string.Concat(fatchData.Values().Select(static v => Printable(v) + "\n")) + "</color>");
                 WriteAllData();
                 if (AdsId.Instance is { } holder) fatchData.CopyTo(holder);
                 AfterRemoteSettingGet();
@@ -112,9 +112,9 @@ public sealed class AdsManager : Behaviour
         }
         fatchData = data;
         if (AdsId.Instance is { } holder) data.CopyTo(holder);
-        App.Log.Write("Game Data " + data.idBanner);
-        App.Log.Write("Game Data " + data.androidGameId);
-        App.Log.Write("Game Data " + text);
+        App.Log.Write("Game Data " + Printable(data.idBanner));
+        App.Log.Write("Game Data " + Printable(data.androidGameId));
+        App.Log.Write("Game Data " + Printable(text));
         return true;
     }
 
@@ -130,6 +130,16 @@ public sealed class AdsManager : Behaviour
         }
     }
 
+    // Values come from outside: a line break inside one must not forge log lines of its own.
+    static string Printable(string? value)
+    {
+        if (string.IsNullOrEmpty(value) || !value.Any(char.IsControl)) return value ?? "";
+        return string.Create(value.Length, value, static (span, v) =>
+        {
+            for (int i = 0; i < v.Length; i++) span[i] = char.IsControl(v[i]) ? '?' : v[i];
+        });
+    }
+
     /// <summary>Appends the sequences' letters (never clearing them) and makes the adapters whose switches are on.</summary>
     public void AfterRemoteSettingGet()
     {
@@ -140,5 +150,11 @@ public sealed class AdsManager : Behaviour
         }
         if (fatchData.isNuvo) NuvoAdsTemplate?.Spawn();
         if (fatchData.isAdmob) AdmobAdsTemplate?.Spawn();
+        // The first ad shows at a match's end: have its code compiled long before.
+        if (fatchData.isNuvo || fatchData.isAdmob)
+        {
+            _ = CodeWarmer.Prepare(typeof(AdsId), typeof(AdmobAds), typeof(NuvoAds), typeof(HouseAds), typeof(Platform.Ads.HouseAdOverlay),
+                typeof(Platform.Ads.InterstitialAd), typeof(Platform.Ads.AppOpenAd), typeof(Platform.Ads.VideoAdNetwork), typeof(Platform.Ads.DisplayAdNetwork));
+        }
     }
 }

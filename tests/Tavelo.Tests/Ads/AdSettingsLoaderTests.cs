@@ -207,4 +207,14 @@ public sealed class AdSettingsLoaderTests : IDisposable
         }
         finally { File.Delete(blocker); }
     }
+
+    [Fact]
+    public void A_remote_value_with_a_line_break_cannot_forge_log_lines_but_is_kept_as_sent()
+    {
+        var settings = AdsKit.Settings();
+        settings["idBanner"] = "unit\nError: forged";
+        using var g = AdsKit.Start(kit.Serving(settings));
+        Assert.DoesNotContain(AdsKit.Log(g), l => l.Contains("\nError: forged", StringComparison.Ordinal));
+        Assert.Equal("unit\nError: forged", AdsId.Instance!.idBanner);
+    }
 }
