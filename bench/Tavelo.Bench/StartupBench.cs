@@ -13,7 +13,9 @@ static class StartupBench
     public static void Run(int rounds)
     {
         string here = AppContext.BaseDirectory;
-        string game = Path.Combine(here, "Tavelo.dll");
+        // The game as `dotnet run` starts it, from its own output (precompiled in Release).
+        string game = Path.GetFullPath(Path.Combine(here, "../../../../../src/Tavelo/bin", Configuration, "net10.0/Tavelo.dll"));
+        if (!File.Exists(game)) game = Path.Combine(here, "Tavelo.dll");
         string bare = Path.GetFullPath(Path.Combine(here, "../../../../Tavelo.Bench.BareWindow/bin", Configuration, "net10.0/Tavelo.Bench.BareWindow.dll"));
         if (!File.Exists(bare)) { Console.WriteLine($"startup: baseline not built at {bare}"); return; }
         string script = Path.Combine(Path.GetTempPath(), "tavelo-startup-empty.txt");

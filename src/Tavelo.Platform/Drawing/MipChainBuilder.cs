@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Tavelo.Platform.Drawing;
 
 /// <summary>Halves a picture level by level with a 2×2 box filter, averaging in premultiplied alpha so edges do not darken.</summary>
@@ -36,6 +37,7 @@ internal static class MipChainBuilder
         return chain;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)
     {
         for (int y = 0; y < dh; y++)

@@ -50,7 +50,7 @@ public readonly struct Paint
     public bool IsSolid => kind == Kind.Solid;
 
     /// <summary>Straight-alpha (r, g, b, a) at a local point.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     internal Vector128<float> At(float x, float y)
     {
         float t;

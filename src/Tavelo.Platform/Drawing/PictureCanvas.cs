@@ -154,6 +154,7 @@ public sealed class PictureCanvas
     /// Draws another picture into the pixel rect (x, y, width, height), averaging source pixels when shrinking;
     /// honours the clip but not the transform.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DrawPicture(Picture picture, int x, int y, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(picture);
@@ -213,6 +214,7 @@ public sealed class PictureCanvas
 
     static int ClampTo(float v, int lo, int hi) => (int)Math.Clamp(v, lo, hi);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Rasterize(in Shape shape, in Paint paint, float softness, Op op)
     {
         float soft = MathF.Max(softness, 1e-3f);
@@ -255,6 +257,7 @@ public sealed class PictureCanvas
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float DistanceAt(in Shape shape, float px, float py, float exactWithin)
     {
         if (identity) return shape.Distance(px, py, exactWithin);
@@ -262,6 +265,7 @@ public sealed class PictureCanvas
         return shape.Distance(p.X, p.Y, exactWithin / scale) * scale;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Run(Op op, in Paint paint, bool solid, Vector128<float> colour, int x, int y, int n, float coverage)
     {
         int start = y * Width + x;
@@ -307,6 +311,7 @@ public sealed class PictureCanvas
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SolidRun(int start, int n, float alpha, Vector128<float> colour, byte[]? m)
     {
         ref byte px = ref MemoryMarshal.GetArrayDataReference(pixels);
@@ -340,6 +345,7 @@ public sealed class PictureCanvas
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void GradientRun(in Paint paint, int x, int y, int n, float coverage, byte[]? m)
     {
         ref byte px = ref MemoryMarshal.GetArrayDataReference(pixels);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Tavelo.Platform.Drawing;
@@ -147,6 +148,7 @@ public readonly struct Shape
     public float Distance(float x, float y) => Distance(x, y, float.PositiveInfinity);
 
     /// <summary>As <see cref="Distance(float, float)"/>, but free to return a cheaper lower bound once farther than <paramref name="exactWithin"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal float Distance(float x, float y, float exactWithin)
     {
         x -= offset.X;
@@ -221,6 +223,7 @@ public readonly struct Shape
     static float Hypot(float x, float y) => MathF.Sqrt(x * x + y * y);
 
     /// <summary>Exact distance to an axis-aligned ellipse, for a point in the first quadrant.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float EllipseDistance(float px, float py, float rx, float ry, float exactWithin)
     {
         if (MathF.Abs(rx - ry) < 1e-3f) return MathF.Sqrt(px * px + py * py) - rx;
@@ -248,6 +251,7 @@ public readonly struct Shape
         return k < 1 ? -dist : dist;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float SegmentDistance(float px, float py, float ax, float ay, float bx, float by)
     {
         float pax = px - ax, pay = py - ay, bax = bx - ax, bay = by - ay;
@@ -257,6 +261,7 @@ public readonly struct Shape
         return MathF.Sqrt(dx * dx + dy * dy);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float PolygonDistance(Vector2[] v, float px, float py)
     {
         float best = float.MaxValue;
