@@ -137,19 +137,7 @@ public sealed partial class TicTacToeGameScript : Behaviour
             case Seed.NOUGHT when gameMode == TwoPlayers:
                 Invoke(() => SetChange(true), 0.2f);
                 Place(cell, id, nought, Seed.NOUGHT);
-                if (WinningLine(Seed.NOUGHT) is var noughtLine && noughtLine >= 0)
-                {
-                    Turn = Seed.EMPTY;
-                    Crown(Seed.NOUGHT);
-                    Say("Player-2 has won!!!", SecondColour);
-                    StartRoutine(ResultSequence(0.8f));
-                    SetText(HeaderText, "Player-2 has won");
-                    SetText(Player2Name, "Orange Win");
-                    Hide(PlayerAPop);
-                    AddWin(SecondScoreKey);
-                    ShowScores(FirstPlayerScore, SecondPlayerScore);
-                    DrawBar(noughtLine, SecondColour);
-                }
+                if (WinningLine(Seed.NOUGHT) is var noughtLine && noughtLine >= 0) NoughtWins(noughtLine, 0.8f, "Orange Win");
                 else
                 {
                     Turn = Seed.CROSS;
@@ -174,6 +162,22 @@ public sealed partial class TicTacToeGameScript : Behaviour
         }
     }
 
+    /// <summary>The second side completed a line: the same steps for a person and for the computer, with their own waits and name.</summary>
+    void NoughtWins(int line, float resultWait, string winnerName, float barDelay = 0)
+    {
+        Turn = Seed.EMPTY;
+        Crown(Seed.NOUGHT);
+        Say("Player-2 has won!!!", SecondColour);
+        StartRoutine(ResultSequence(resultWait));
+        SetText(HeaderText, "Player-2 has won");
+        SetText(Player2Name, winnerName);
+        Hide(PlayerAPop);
+        AddWin(SecondScoreKey);
+        ShowScores(FirstPlayerScore, SecondPlayerScore);
+        if (barDelay > 0) Invoke(() => DrawBar(line, SecondColour), barDelay);
+        else DrawBar(line, SecondColour);
+    }
+
     IEnumerator ComputerMove()
     {
         yield return Wait.Seconds(0.6f);
@@ -182,19 +186,7 @@ public sealed partial class TicTacToeGameScript : Behaviour
         int index = 3 * move.row + move.col;
         if (move.row < 0 || move.col < 0 || player[index] != Seed.EMPTY) yield break;
         Place(allSpawns[index], index, nought, Seed.NOUGHT);
-        if (WinningLine(Seed.NOUGHT) is var line && line >= 0)
-        {
-            Turn = Seed.EMPTY;
-            Crown(Seed.NOUGHT);
-            Say("Player-2 has won!!!", SecondColour);
-            StartRoutine(ResultSequence(1.0f));
-            SetText(HeaderText, "Player-2 has won");
-            SetText(Player2Name, "CPU Win");
-            Hide(PlayerAPop);
-            AddWin(SecondScoreKey);
-            ShowScores(FirstPlayerScore, SecondPlayerScore);
-            Invoke(() => DrawBar(line, SecondColour), 0.6f);
-        }
+        if (WinningLine(Seed.NOUGHT) is var line && line >= 0) NoughtWins(line, 1.0f, "CPU Win", barDelay: 0.6f);
         else
         {
             Turn = Seed.CROSS;

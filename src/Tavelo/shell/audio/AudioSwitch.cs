@@ -16,6 +16,9 @@ internal static class AudioSwitch
         settings.Commit();
     }
 
+    /// <summary>Anything but 0 starts the switch off.</summary>
+    public static bool IsStoredOff(SettingsStore settings, string key) => settings.GetInt(key) != 0;
+
     public static void Show(GameObject? button, Picture? picture)
     {
         if (button is { IsDestroyed: false } && button.GetComponent<Image>() is { } image) image.Picture = picture;

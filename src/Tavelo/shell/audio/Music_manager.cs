@@ -26,9 +26,8 @@ public sealed class Music_manager : Behaviour
     protected override void Start()
     {
         if (Instance != this || Ad is null) return;
-        bool off = App.Settings.GetInt(Key) != 0;
-        Show(off ? Off : On);
-        Ad.Mute = off;
+        Ad.Mute = AudioSwitch.IsStoredOff(App.Settings, Key);
+        Show(Ad.Mute ? Off : On);
         // The track runs even while muted, so switching it on continues where it has got to.
         Ad.Clip = Track;
         Ad.Loop = true;

@@ -39,9 +39,8 @@ public sealed class Soundmanager : Behaviour
     protected override void Start()
     {
         if (Instance != this || Ad is null) return;
-        bool off = App.Settings.GetInt(Key) != 0;
-        Show(off ? Off : On);
-        Ad.Mute = off;
+        Ad.Mute = AudioSwitch.IsStoredOff(App.Settings, Key);
+        Show(Ad.Mute ? Off : On);
     }
 
     protected override void OnDestroy()
