@@ -10,8 +10,9 @@ public static class TaveloGame
     public static void Register(App app)
     {
         app.Scenes.Register(new HomeScene());
+        app.Scenes.Register(new Games.AirHockey.AirHockeyScene());
         foreach (var game in Enum.GetValues<GameName>())
-            if (SceneTable.SceneOf(game) is not null) app.Scenes.Register(new PlaceholderScene(game));
+            if (SceneTable.SceneOf(game) is not null && game != GameName.AirHockey) app.Scenes.Register(new PlaceholderScene(game));
     }
 
     /// <summary>
