@@ -38,3 +38,11 @@ public readonly record struct JointMotor2D(float MotorSpeed, float MaxMotorTorqu
 
 /// <summary>The turning range of a hinge, in degrees.</summary>
 public readonly record struct JointAngleLimits2D(float Min, float Max);
+
+/// <summary>Whether a body may fall asleep once it comes to rest (a sleeping body is skipped until something wakes it).</summary>
+public enum RigidbodySleepMode2D : byte
+{
+    StartAwake,
+    /// <summary>Never sleeps: costs a little more, but is always swept, even when met while still.</summary>
+    NeverSleep,
+}

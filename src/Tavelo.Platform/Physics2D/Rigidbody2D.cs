@@ -20,6 +20,7 @@ public sealed class Rigidbody2D : Behaviour
     RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
     CollisionDetectionMode2D detection;
     RigidbodyConstraints2D constraints;
+    RigidbodySleepMode2D sleepMode;
     Vector2 velocity;
     float angularVelocity, mass = 1, drag, angularDrag = 0.05f, gravityScale = 1;
     bool simulated = true;
@@ -175,6 +176,17 @@ public sealed class Rigidbody2D : Behaviour
         }
     }
 
+    /// <summary>Kinematic bodies never sleep, whatever this says: asleep, they would stop meeting sleeping bodies.</summary>
+    public RigidbodySleepMode2D SleepMode
+    {
+        get => sleepMode;
+        set
+        {
+            sleepMode = value;
+            Change(ApplySettings);
+        }
+    }
+
     public bool IsAwake => body?.Awake ?? false;
 
     /// <summary>Moves the body to a point during the next physics step, pushing what is in its way.</summary>
@@ -309,8 +321,7 @@ public sealed class Rigidbody2D : Behaviour
     void ApplySettings(Body b)
     {
         b.FixedRotation = (constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
-        // A kinematic body that falls asleep stops meeting sleeping bodies, so it never sleeps.
-        b.SleepingAllowed = bodyType != RigidbodyType2D.Kinematic;
+        b.SleepingAllowed = bodyType != RigidbodyType2D.Kinematic && sleepMode != RigidbodySleepMode2D.NeverSleep;
         ApplyMass(b);
         b.Awake = true;
     }

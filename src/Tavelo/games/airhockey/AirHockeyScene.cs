@@ -32,8 +32,15 @@ public sealed class AirHockeyScene : Scene
 
     /// <summary>Walls are thick so that a puck squeezed between a paddle and a wall is always pushed back onto the table.</summary>
     const float Wall = 1f;
-    /// <summary>Room kept between a paddle at the edge of its rectangle and a wall.</summary>
-    const float PaddleMargin = 0.05f;
+    /// <summary>
+    /// Room kept between a paddle at the edge of its rectangle and a wall: wide enough that a puck pressed between
+    /// them keeps its centre on the table, narrow enough that the paddle still reaches a puck at rest in a corner.
+    /// </summary>
+    const float WallMargin = 0.4f;
+    /// <summary>The side of the square turned into each corner: a corner puck sits far enough out for a paddle to reach it.</summary>
+    const float CornerCut = 0.7f;
+    /// <summary>Room kept between a paddle and the centre line.</summary>
+    const float LineMargin = 0.05f;
 
     static readonly PhysicsMaterial2D WallMaterial = new(0f, 0.9f);
     static readonly PhysicsMaterial2D PuckMaterial = new(0f, 0.8f);
@@ -55,7 +62,7 @@ public sealed class AirHockeyScene : Scene
         var aiGoal = Goal(app, "AiGoal", top: true);
         Goal(app, "PlayerGoal", top: false);
 
-        float side = HalfWidth - PaddleRadius - PaddleMargin, end = HalfHeight - PaddleRadius - PaddleMargin, line = PaddleRadius + PaddleMargin;
+        float side = HalfWidth - PaddleRadius - WallMargin, end = HalfHeight - PaddleRadius - WallMargin, line = PaddleRadius + LineMargin;
         var bottomRect = Markers(app, "PlayerBoundary", up: -line, down: -end, left: -side, right: side);
         var topRect = Markers(app, "OpponentBoundary", up: end, down: line, left: -side, right: side);
         var puckRect = Markers(app, "PuckBoundary", up: HalfHeight, down: 0, left: -HalfWidth, right: HalfWidth);
@@ -136,7 +143,7 @@ public sealed class AirHockeyScene : Scene
             Block(app, end + "GoalBack", new Vector2(0, sy * (h + 1.5f * Wall)), new Vector2(2 * g + 2 * Wall, Wall));
             // Cut corners, matching the rounded rails, so the puck never wedges in a square corner.
             foreach (float sx in new[] { -1f, 1f })
-                Block(app, end + (sx < 0 ? "CornerLeft" : "CornerRight"), new Vector2(sx * w, sy * h), new Vector2(0.5f, 0.5f), 45);
+                Block(app, end + (sx < 0 ? "CornerLeft" : "CornerRight"), new Vector2(sx * w, sy * h), new Vector2(CornerCut, CornerCut), 45);
         }
     }
 
@@ -191,6 +198,8 @@ public sealed class AirHockeyScene : Scene
         rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
         rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
         rb.Drag = 0.15f;
+        // A resting puck must still be swept when a fast paddle comes at it.
+        rb.SleepMode = RigidbodySleepMode2D.NeverSleep;
         go.Add<CircleCollider2D>(c =>
         {
             c.Radius = PuckRadius * local;

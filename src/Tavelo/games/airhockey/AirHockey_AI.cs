@@ -20,6 +20,12 @@ public sealed class AirHockey_AI : Behaviour
     public bool isFirstTimeInOpponentsHalf = true;
     public float offsetXFromTarget;
 
+    /// <summary>How long a still puck may stay pinned under the paddle before the paddle draws back (seconds).</summary>
+    public float PinnedSeconds = 1f;
+    /// <summary>How long it draws back towards its home spot before going for the puck again.</summary>
+    public float DrawBackSeconds = 0.5f;
+    float pinned, drawBack;
+
     // Looked up at creation: the restart resets the top paddle through this control even when it is switched off.
     protected override void Awake()
     {
@@ -49,6 +55,24 @@ public sealed class AirHockey_AI : Behaviour
             isFirstTimeInOpponentsHalf = true;
             speed = App.Random.Range(0.4f * MaxMovementSpeed, MaxMovementSpeed);
             targetPosition = new Vector2(playerBoundary.ClampX(puck.X), playerBoundary.ClampY(puck.Y));
+            // Pressing a still puck into a corner or a rail would hold it there for ever, out of the other
+            // player's reach: after a moment the paddle clears the way to the middle and comes at it again.
+            if (drawBack > 0)
+            {
+                drawBack -= Time.FixedDeltaTime;
+                targetPosition = startingPosition;
+                speed = MaxMovementSpeed;
+            }
+            else if (Puck.Velocity.LengthSquared() < 0.25f && Vector2.Distance(rb.Position, targetPosition) < 0.02f)
+            {
+                pinned += Time.FixedDeltaTime;
+                if (pinned >= PinnedSeconds)
+                {
+                    pinned = 0;
+                    drawBack = DrawBackSeconds;
+                }
+            }
+            else pinned = 0;
         }
         var from = rb.Position;
         float reach = speed * Time.FixedDeltaTime;
