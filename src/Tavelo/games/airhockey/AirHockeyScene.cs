@@ -67,7 +67,11 @@ public sealed class AirHockeyScene : Scene
         var topRect = Markers(app, "OpponentBoundary", up: end, down: line, left: -side, right: side);
         var puckRect = Markers(app, "PuckBoundary", up: HalfHeight, down: 0, left: -HalfWidth, right: HalfWidth);
 
+        var effects = new GameObject(app, "Effects").AddComponent<EffectPool>();
         var puck = BuildPuck(app);
+        puck.GetComponent<AirHockey_Puck>()!.Effects = effects;
+        effects.Warm(TouchEffect, 4);
+        effects.Warm(GoalEffect, 2);
         var bottom = Paddle(app, "PlayerPaddle", BottomHome, BluePaddle, Blue, bottomRect);
         var top = Paddle(app, "OpponentPaddle", TopHome, OrangePaddle, Orange, topRect);
         var topTouch = top.GetComponent<AirHockey_PlayerMovement>()!;

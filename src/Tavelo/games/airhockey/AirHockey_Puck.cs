@@ -26,6 +26,8 @@ public sealed class AirHockey_Puck : Behaviour
     public Template? GoalEffect, TouchEffect;
     /// <summary>The picture hidden while a goal is pending.</summary>
     public WorldRenderer? Picture;
+    /// <summary>Where the effects' copies are kept for reuse; without one each copy is built and destroyed.</summary>
+    public EffectPool? Effects;
 
     protected override void Start()
     {
@@ -51,7 +53,7 @@ public sealed class AirHockey_Puck : Behaviour
         if (other.Tag == "AiGoal") didAiScore = false;
         else if (other.Tag == "PlayerGoal") didAiScore = true;
         else return;
-        if (GoalEffect is not null) Destroy(GoalEffect.Spawn(position: other.Transform.Position), 2f);
+        if (GoalEffect is not null) ShowEffect(GoalEffect, other.Transform.Position, 2f);
         ScoreScriptInstance?.Increment(didAiScore ? AirHockey_ScoreScript.Score.AiScore : AirHockey_ScoreScript.Score.PlayerScore);
         WasGoal = true;
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Goal);
@@ -61,9 +63,14 @@ public sealed class AirHockey_Puck : Behaviour
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (collision.Tag == "PA" && !WasGoal && TouchEffect is not null)
-            Destroy(TouchEffect.Spawn(position: Transform.Position), 0.5f);
+        if (collision.Tag == "PA" && !WasGoal && TouchEffect is not null) ShowEffect(TouchEffect, Transform.Position, 0.5f);
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.PuckCollision);
+    }
+
+    void ShowEffect(Template effect, Vector3 at, float seconds)
+    {
+        if (Effects is not null) Effects.Play(effect, at, seconds);
+        else Destroy(effect.Spawn(position: at), seconds);
     }
 
     /// <summary>Pops the puck and, a second of real time after the goal, puts it back still at the centre.</summary>
