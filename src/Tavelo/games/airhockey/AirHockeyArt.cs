@@ -8,7 +8,7 @@ namespace Tavelo.Games.AirHockey;
 public static class AirHockeyArt
 {
     /// <summary>Half the playing surface, in world units; the goal mouths are <see cref="GoalHalfWidth"/> either side of the middle.</summary>
-    public const float HalfWidth = 2.2f, HalfHeight = 4.3f, Rail = 0.24f, GoalHalfWidth = 0.75f, CornerRadius = 0.45f;
+    public const float HalfWidth = 2.2f, HalfHeight = 4.3f, Rail = 0.24f, GoalHalfWidth = 0.75f, CornerRadius = 1f;
 
     public static readonly Color Blue = Color.SideBlue;
     public static readonly Color Orange = Color.SideOrange;
