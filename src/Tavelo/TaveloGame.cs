@@ -11,11 +11,16 @@ public static class TaveloGame
     {
         app.Scenes.Register(new HomeScene());
         foreach (var game in Enum.GetValues<GameName>())
-        {
-            if (game == GameName.TicTacToe) app.Scenes.Register(new Games.TicTacToe.TicTacToeScene());
-            else if (SceneTable.SceneOf(game) is not null) app.Scenes.Register(new PlaceholderScene(game));
-        }
+            if (SceneTable.SceneOf(game) is not null) app.Scenes.Register(Built(game) ?? new PlaceholderScene(game));
     }
+
+    /// <summary>The games built so far; the rest show a placeholder with a way home.</summary>
+    static Platform.Scenes.Scene? Built(GameName game) => game switch
+    {
+        GameName.TicTacToe => new Games.TicTacToe.TicTacToeScene(),
+        GameName.AirHockey => new Games.AirHockey.AirHockeyScene(),
+        _ => null,
+    };
 
     /// <summary>
     /// Opens the first scene. A game scene opened directly gets the session the home screen would have

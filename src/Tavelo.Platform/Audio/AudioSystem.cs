@@ -13,7 +13,8 @@ public sealed class AudioSystem : IDisposable
 
     readonly SafeAudioOutput _output;
     readonly List<AudioSource> _sources = new();
-    readonly List<SoundEvent> _events = new();
+    // Full size from the start, so recording sounds never allocates in a running game.
+    readonly List<SoundEvent> _events = new(MaxPendingEvents);
     float _masterVolume = 1f;
     bool _disposed;
 

@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Tavelo.Platform.Drawing;
+
+/// <summary>
+/// A one-off spray of round sparks from the object's position, with an optional ring that spreads out, for hit
+/// and goal effects. Sparks slow down by <see cref="Drag"/>, shrink and fade over their life. Draws come from the
+/// tween engine's generator, so effects never shift the game's own random numbers.
+/// </summary>
+public sealed class ParticleBurst : WorldRenderer
+{
+    struct Spark
+    {
+        public Vector2 Position, Velocity;
+        public float Size, Life, Age;
+    }
+
+    Spark[] sparks = [];
+    float elapsed;
+    bool playing;
+
+    public int Count { get; set; } = 16;
+    public float MinSpeed { get; set; } = 1f;
+    public float MaxSpeed { get; set; } = 3f;
+    public float MinSize { get; set; } = 0.05f;
+    public float MaxSize { get; set; } = 0.15f;
+    /// <summary>Longest life of a spark in seconds; each lives between half of it and all of it.</summary>
+    public float Lifetime { get; set; } = 0.5f;
+    /// <summary>Per-second slow-down of the sparks.</summary>
+    public float Drag { get; set; } = 3f;
+    public Color EndColor { get; set; } = Color.Clear;
+    /// <summary>Radius the ring reaches at the end of <see cref="Lifetime"/>; 0 for no ring.</summary>
+    public float RingRadius { get; set; }
+    public float RingWidth { get; set; } = 0.05f;
+    public Color RingColor { get; set; } = Color.White;
+    public bool PlayOnStart { get; set; } = true;
+
+    public bool IsPlaying => playing;
+
+    protected internal override void Start()
+    {
+        if (PlayOnStart) Play();
+    }
+
+    /// <summary>Sprays every spark from where the object is now.</summary>
+    public void Play()
+    {
+        if (sparks.Length != Math.Max(0, Count)) sparks = new Spark[Math.Max(0, Count)];
+        var rng = App.Tweens.Random;
+        var at = new Vector2(Transform.Position.X, Transform.Position.Y);
+        for (int i = 0; i < sparks.Length; i++)
+        {
+            float angle = rng.Range(0f, MathF.Tau);
+            float speed = rng.Range(MinSpeed, MaxSpeed);
+            sparks[i] = new Spark
+            {
+                Position = at,
+                Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+                Size = rng.Range(MinSize, MaxSize),
+                Life = Math.Max(0.01f, rng.Range(Lifetime * 0.5f, Lifetime)),
+            };
+        }
+        elapsed = 0;
+        playing = true;
+    }
+
+    protected internal override void Update()
+    {
+        if (!playing) return;
+        float dt = App.Time.DeltaTime;
+        elapsed += dt;
+        float slow = 1f / (1f + Drag * dt);
+        for (int i = 0; i < sparks.Length; i++)
+        {
+            ref var s = ref sparks[i];
+            s.Age += dt;
+            s.Velocity *= slow;
+            s.Position += s.Velocity * dt;
+        }
+        if (elapsed >= Lifetime) playing = false;
+    }
+
+    public override void Draw(DrawList list, Matrix3x2 worldToPixels)
+    {
+        if (!playing) return;
+        for (int i = 0; i < sparks.Length; i++)
+        {
+            ref readonly var s = ref sparks[i];
+            float t = s.Age / s.Life;
+            if (t >= 1) continue;
+            var m = Matrix3x2.CreateTranslation(s.Position) * worldToPixels;
+            float size = s.Size * (1 - t * 0.7f);
+            list.Ellipse(m, new Vector2(size), Color.Lerp(Color, EndColor, t));
+        }
+        if (RingRadius > 0 && Lifetime > 0)
+        {
+            float t = Math.Clamp(elapsed / Lifetime, 0, 1);
+            float ease = 1 - (1 - t) * (1 - t);
+            var centre = new Vector2(Transform.Position.X, Transform.Position.Y);
+            var colour = RingColor with { A = RingColor.A * (1 - t) };
+            list.Ring(Matrix3x2.CreateTranslation(centre) * worldToPixels, MathF.Max(RingWidth, RingRadius * ease), RingWidth, colour);
+        }
+    }
+}

@@ -1,0 +1,321 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Tavelo.Platform.Core;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Tavelo.Platform.Physics2D;
+
+/// <summary>
+/// The application's 2D physics: made on first use and stepped in every fixed step. Before a step it takes
+/// poses and shapes changed from outside (teleports, scale changes), after it writes moving bodies back to
+/// their transforms and then reports the contacts. No game code runs inside the engine's step, so callbacks
+/// may create, destroy, move and switch anything.
+/// </summary>
+public sealed class Physics2DWorld : IFixedStepSystem
+{
+    /// <summary>Longest ray a cast follows when given no limit.</summary>
+    public const float MaxRayDistance = 10_000f;
+
+    static readonly object slot = new();
+
+    readonly App app;
+    readonly List<Rigidbody2D> bodies = new();
+    readonly List<Collider2D> colliders = new();
+    readonly List<ContactEvent> events = new();
+    readonly List<TriggerPair> overlaps = new();
+    readonly List<Action> deferred = new();
+    readonly Collision2D report = new();
+    readonly QueryReportFixtureDelegate pointQuery;
+    readonly RayCastReportFixtureDelegate rayQuery;
+    Body? ground;
+
+    // Query scratch, so queries allocate nothing.
+    AVec queryPoint;
+    bool queryTriggers;
+    Collider2D? queryHit;
+    RaycastHit2D rayHit;
+    float rayLength;
+
+    Physics2DWorld(App app)
+    {
+        this.app = app;
+        Engine = new AWorld(new AVec(0, -9.81f));
+        Engine.ContactManager.BeginContact = OnBeginContact;
+        Engine.ContactManager.EndContact = OnEndContact;
+        pointQuery = PointQuery;
+        rayQuery = RayQuery;
+    }
+
+    /// <summary>The world of an application, made (and added to its fixed-step systems) on first use.</summary>
+    public static Physics2DWorld Of(App app)
+    {
+        if (app.ClassWideValues.TryGetValue(slot, out object? found)) return (Physics2DWorld)found;
+        var world = new Physics2DWorld(app);
+        app.ClassWideValues[slot] = world;
+        app.FixedSystems.Add(world);
+        return world;
+    }
+
+    internal AWorld Engine { get; }
+
+    /// <summary>World units per second squared; (0, -9.81) until a scene sets it (top-down tables use zero).</summary>
+    public Vector2 Gravity
+    {
+        get => Num(Engine.Gravity);
+        set => Engine.Gravity = Aether(value);
+    }
+
+    /// <summary>Physics steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    public int BodyCount => bodies.Count;
+    public int ColliderCount => colliders.Count;
+
+    public void Step(float dt)
+    {
+        if (!(dt > 0)) return;
+        StepCount++;
+        RunDeferred();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
+        for (int i = 0; i < colliders.Count; i++) colliders[i].SyncShape();
+        Engine.Step(dt);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
+        // What was written back above is the physics' own doing, not a change to take in next step.
+        for (int i = 0; i < colliders.Count; i++) colliders[i].MarkSynced();
+        Dispatch();
+        RunDeferred();
+    }
+
+    // ---- queries ----
+
+    /// <summary>The first collider that contains the point, or null.</summary>
+    public Collider2D? OverlapPoint(Vector2 point, bool includeTriggers = true)
+    {
+        queryPoint = Aether(point);
+        queryTriggers = includeTriggers;
+        queryHit = null;
+        var box = new AABB(new AVec(point.X - 1e-4f, point.Y - 1e-4f), new AVec(point.X + 1e-4f, point.Y + 1e-4f));
+        Engine.QueryAABB(pointQuery, ref box);
+        var hit = queryHit;
+        queryHit = null;
+        return hit;
+    }
+
+    bool PointQuery(Fixture f)
+    {
+        if (f.Tag is not Collider2D c || (!queryTriggers && f.IsSensor) || !f.Body.Enabled) return true;
+        if (!f.TestPoint(ref queryPoint)) return true;
+        queryHit = c;
+        return false;
+    }
+
+    /// <summary>
+    /// The nearest collider along a ray from <paramref name="origin"/>. Triggers are passed through unless asked for;
+    /// a ray that starts inside a collider does not hit that collider.
+    /// </summary>
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, bool hitTriggers = false)
+    {
+        float len = direction.Length();
+        if (!(len > 1e-9f) || !(distance > 0) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return default;
+        rayLength = MathF.Min(distance, MaxRayDistance);
+        var end = origin + direction / len * rayLength;
+        queryTriggers = hitTriggers;
+        rayHit = default;
+        Engine.RayCast(rayQuery, Aether(origin), Aether(end));
+        var hit = rayHit;
+        rayHit = default;
+        return hit;
+    }
+
+    float RayQuery(Fixture f, AVec point, AVec normal, float fraction)
+    {
+        if (f.Tag is not Collider2D c || (!queryTriggers && f.IsSensor)) return -1;
+        // Hits come in no order; returning the fraction shortens the ray, so the last one kept is the nearest.
+        rayHit = new RaycastHit2D(c, Num(point), Num(normal), fraction * rayLength, fraction);
+        return fraction;
+    }
+
+    // ---- registry, used by the components ----
+
+    internal void Add(Rigidbody2D rb) => bodies.Add(rb);
+    internal void Remove(Rigidbody2D rb) => bodies.Remove(rb);
+    internal void Add(Collider2D c) => colliders.Add(c);
+    internal void Remove(Collider2D c) => colliders.Remove(c);
+
+    /// <summary>The static body at the origin that joints with no connected body hold on to.</summary>
+    internal Body Ground => ground ??= Engine.CreateBody(AVec.Zero, 0, BodyType.Static);
+
+    /// <summary>Runs a change now, or after the step when the engine is mid-step (it refuses changes then).</summary>
+    internal void Change(Action change)
+    {
+        if (Engine.IsLocked) deferred.Add(change);
+        else change();
+    }
+
+    void RunDeferred()
+    {
+        for (int i = 0; i < deferred.Count; i++)
+        {
+            try { deferred[i](); }
+            catch (Exception e) { app.ReportException(null, "physics change", e); }
+        }
+        deferred.Clear();
+    }
+
+    // ---- contacts ----
+
+    enum EventKind : byte { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
+
+    readonly record struct ContactEvent(EventKind Kind, Collider2D A, Collider2D B, Vector2 Point, Vector2 Normal, Vector2 VelocityA, Vector2 VelocityB);
+
+    record struct TriggerPair(Collider2D A, Collider2D B, long Since);
+
+    bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
+        if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor)
+        {
+            events.Add(new ContactEvent(EventKind.TriggerEnter, a, b, default, default, default, default));
+            overlaps.Add(new TriggerPair(a, b, StepCount));
+            return true;
+        }
+        contact.GetWorldManifold(out AVec normal, out var points);
+        int count = contact.Manifold.PointCount;
+        AVec p = count > 1 ? (points[0] + points[1]) * 0.5f : points[0];
+        var va = contact.FixtureA.Body.GetLinearVelocityFromWorldPoint(p);
+        var vb = contact.FixtureB.Body.GetLinearVelocityFromWorldPoint(p);
+        events.Add(new ContactEvent(EventKind.CollisionEnter, a, b, Num(p), Num(normal), Num(va), Num(vb)));
+        return true;
+    }
+
+    void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
+        int pair = FindOverlap(a, b);
+        if (pair >= 0)
+        {
+            overlaps.RemoveAt(pair);
+            events.Add(new ContactEvent(EventKind.TriggerExit, a, b, default, default, default, default));
+        }
+        else if (!contact.FixtureA.IsSensor && !contact.FixtureB.IsSensor)
+            events.Add(new ContactEvent(EventKind.CollisionExit, a, b, default, default, default, default));
+    }
+
+    int FindOverlap(Collider2D a, Collider2D b)
+    {
+        for (int i = 0; i < overlaps.Count; i++)
+        {
+            var o = overlaps[i];
+            if ((o.A == a && o.B == b) || (o.A == b && o.B == a)) return i;
+        }
+        return -1;
+    }
+
+    void Dispatch()
+    {
+        // Callbacks may end contacts (switching objects off, say); those exits join the end of this list.
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case EventKind.TriggerEnter:
+                    SendTrigger(e.A, e.B, Lifecycle.Hooks.TriggerEnter2D);
+                    SendTrigger(e.B, e.A, Lifecycle.Hooks.TriggerEnter2D);
+                    break;
+                case EventKind.TriggerExit:
+                    SendTrigger(e.A, e.B, Lifecycle.Hooks.TriggerExit2D);
+                    SendTrigger(e.B, e.A, Lifecycle.Hooks.TriggerExit2D);
+                    break;
+                case EventKind.CollisionEnter:
+                    // The engine's normal points from A to B.
+                    report.Set(e.B, e.A, e.Point, -e.Normal, e.VelocityA - e.VelocityB, exit: false);
+                    SendCollision(e.A, Lifecycle.Hooks.CollisionEnter2D);
+                    report.Set(e.A, e.B, e.Point, e.Normal, e.VelocityB - e.VelocityA, exit: false);
+                    SendCollision(e.B, Lifecycle.Hooks.CollisionEnter2D);
+                    break;
+                default:
+                    report.Set(e.B, e.A, default, default, default, exit: true);
+                    SendCollision(e.A, Lifecycle.Hooks.CollisionExit2D);
+                    report.Set(e.A, e.B, default, default, default, exit: true);
+                    SendCollision(e.B, Lifecycle.Hooks.CollisionExit2D);
+                    break;
+            }
+        }
+        events.Clear();
+        for (int i = 0; i < overlaps.Count; i++)
+        {
+            var o = overlaps[i];
+            if (o.Since == StepCount) continue;
+            SendTrigger(o.A, o.B, Lifecycle.Hooks.TriggerStay2D);
+            if (i < overlaps.Count && overlaps[i] == o) SendTrigger(o.B, o.A, Lifecycle.Hooks.TriggerStay2D);
+        }
+    }
+
+    // Sent to the collider's object, and to its body's object when that is another one (a collider on a child).
+    void SendTrigger(Collider2D self, Collider2D other, Lifecycle.Hooks hook)
+    {
+        if (self.IsDestroyed) return;
+        var go = self.GameObject;
+        if (go.ActiveInHierarchy) TriggerTo(go, other, hook);
+        if (self.AttachedRigidbody is { IsDestroyed: false } rb && rb.GameObject != go && rb.GameObject.ActiveInHierarchy)
+            TriggerTo(rb.GameObject, other, hook);
+    }
+
+    void SendCollision(Collider2D self, Lifecycle.Hooks hook)
+    {
+        if (self.IsDestroyed) return;
+        var go = self.GameObject;
+        if (go.ActiveInHierarchy) CollisionTo(go, hook);
+        if (self.AttachedRigidbody is { IsDestroyed: false } rb && rb.GameObject != go && rb.GameObject.ActiveInHierarchy)
+            CollisionTo(rb.GameObject, hook);
+    }
+
+    void TriggerTo(GameObject go, Collider2D other, Lifecycle.Hooks hook)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled || !Lifecycle.Has(b, hook)) continue;
+            try
+            {
+                if (hook == Lifecycle.Hooks.TriggerEnter2D) b.OnTriggerEnter2D(other);
+                else if (hook == Lifecycle.Hooks.TriggerStay2D) b.OnTriggerStay2D(other);
+                else b.OnTriggerExit2D(other);
+            }
+            catch (Exception ex) { app.ReportException(b, HookName(hook), ex); }
+        }
+    }
+
+    void CollisionTo(GameObject go, Lifecycle.Hooks hook)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled || !Lifecycle.Has(b, hook)) continue;
+            try
+            {
+                if (hook == Lifecycle.Hooks.CollisionEnter2D) b.OnCollisionEnter2D(report);
+                else b.OnCollisionExit2D(report);
+            }
+            catch (Exception ex) { app.ReportException(b, HookName(hook), ex); }
+        }
+    }
+
+    static string HookName(Lifecycle.Hooks hook) => hook switch
+    {
+        Lifecycle.Hooks.TriggerEnter2D => nameof(Behaviour.OnTriggerEnter2D),
+        Lifecycle.Hooks.TriggerStay2D => nameof(Behaviour.OnTriggerStay2D),
+        Lifecycle.Hooks.TriggerExit2D => nameof(Behaviour.OnTriggerExit2D),
+        Lifecycle.Hooks.CollisionEnter2D => nameof(Behaviour.OnCollisionEnter2D),
+        _ => nameof(Behaviour.OnCollisionExit2D),
+    };
+
+    // ---- conversions ----
+
+    internal static AVec Aether(Vector2 v) => new(v.X, v.Y);
+    internal static Vector2 Num(AVec v) => new(v.X, v.Y);
+}

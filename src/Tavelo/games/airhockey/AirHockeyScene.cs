@@ -1,0 +1,385 @@
+using System.Numerics;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Physics2D;
+using Tavelo.Platform.Scenes;
+using Tavelo.Platform.UI;
+using Tavelo.Shell;
+using Tavelo.Shell.Art;
+using Tavelo.Shell.UI;
+using static Tavelo.Games.AirHockey.AirHockeyArt;
+using A = Tavelo.Platform.UI.UiFactory.Anchor;
+
+namespace Tavelo.Games.AirHockey;
+
+/// <summary>
+/// Scene 2: the air hockey table seen from above, 4.4 × 8.6 world units with the centre at the origin. Every scene
+/// value of the game lives here: sizes, speeds, materials, rectangles, effects and the screen layout.
+/// </summary>
+public sealed class AirHockeyScene : Scene
+{
+    public override int Number => 2;
+    public override string Name => nameof(GameName.AirHockey);
+
+    public const float PuckRadius = 0.26f, PaddleRadius = 0.42f;
+    /// <summary>The paddles' home spots.</summary>
+    public static readonly Vector2 BottomHome = new(0, -3.3f), TopHome = new(0, 3.3f);
+    /// <summary>
+    /// The puck object's scale. The pop after a goal punches the scale by 20, so at this scale it swells by a fifth
+    /// instead of twentyfold; the puck's picture and shape are sized in these small local units.
+    /// </summary>
+    public const float PuckScale = 100f;
+
+    /// <summary>Walls are thick so that a puck squeezed between a paddle and a wall is always pushed back onto the table.</summary>
+    const float Wall = 1f;
+    /// <summary>
+    /// Room kept between a paddle at the edge of its rectangle and a wall: wide enough that a puck pressed between
+    /// them keeps its centre on the table, narrow enough that the paddle still reaches a puck at rest in a corner.
+    /// </summary>
+    const float WallMargin = 0.4f;
+    /// <summary>The side of the square turned into each corner: a corner puck sits far enough out for a paddle to reach it.</summary>
+    const float CornerCut = 0.7f;
+    /// <summary>Room kept between a paddle and the centre line.</summary>
+    const float LineMargin = 0.05f;
+
+    static readonly PhysicsMaterial2D WallMaterial = new(0f, 0.9f);
+    static readonly PhysicsMaterial2D PuckMaterial = new(0f, 0.8f);
+    static readonly PhysicsMaterial2D PaddleMaterial = new(0f, 0.5f);
+
+    public override void Build(App app)
+    {
+        var mode = DDOL.instance?.GameMode ?? GameMode.NONE;
+        app.Physics2D.Gravity = Vector2.Zero;
+
+        var cameraObject = new GameObject(app, "Main Camera") { Tag = "MainCamera" };
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = Night;
+        cameraObject.Add<Match_width_hieght_air>(m => m._camera = camera);
+
+        Sprite(app, "Table", Vector2.Zero, TableSize, AirHockeyArt.Table, 0);
+        BuildWalls(app);
+        var aiGoal = Goal(app, "AiGoal", top: true);
+        Goal(app, "PlayerGoal", top: false);
+
+        float side = HalfWidth - PaddleRadius - WallMargin, end = HalfHeight - PaddleRadius - WallMargin, line = PaddleRadius + LineMargin;
+        var bottomRect = Markers(app, "PlayerBoundary", up: -line, down: -end, left: -side, right: side);
+        var topRect = Markers(app, "OpponentBoundary", up: end, down: line, left: -side, right: side);
+        var puckRect = Markers(app, "PuckBoundary", up: HalfHeight, down: 0, left: -HalfWidth, right: HalfWidth);
+
+        var effects = new GameObject(app, "Effects").AddComponent<EffectPool>();
+        var puck = BuildPuck(app);
+        puck.GetComponent<AirHockey_Puck>()!.Effects = effects;
+        effects.Warm(TouchEffect, 4);
+        effects.Warm(GoalEffect, 2);
+        var bottom = Paddle(app, "PlayerPaddle", BottomHome, BluePaddle, Blue, bottomRect);
+        var top = Paddle(app, "OpponentPaddle", TopHome, OrangePaddle, Orange, topRect);
+        var topTouch = top.GetComponent<AirHockey_PlayerMovement>()!;
+        // The computer plays the top paddle unless the session says otherwise.
+        topTouch.Enabled = false;
+        var ai = top.Add<AirHockey_AI>(a =>
+        {
+            a.MaxMovementSpeed = 7f;
+            a.Puck = puck.GetComponent<Rigidbody2D>();
+            a.PlayerBoundaryHolder = topRect;
+            a.PuckBoundaryHolder = puckRect;
+        });
+        top.Add<AirHockey_KeyboardPaddle>(k =>
+        {
+            k.Movement = topTouch;
+            k.Speed = 6f;
+        });
+
+        var ui = BuildScreen(app, mode);
+        var score = new GameObject(app, "ScoreKeeper").Add<AirHockey_ScoreScript>(s =>
+        {
+            s.PlayerScoreTxt = ui.PlayerScore;
+            s.AiScoreTxt = ui.AiScore;
+            s.Player1Score = ui.PlayerScoreMirror;
+            s.Player2Score = ui.AiScoreMirror;
+        });
+        var puckScript = puck.GetComponent<AirHockey_Puck>()!;
+        puckScript.ScoreScriptInstance = score;
+        var manager = new GameObject(app, "UiManager").Add<AirHockey_UiManager>(m =>
+        {
+            m.winPanel = ui.WinPanel;
+            m.WinTxt = ui.WinText;
+            m.scoreScript = score;
+            m.puckScript = puckScript;
+            m.playerMovement = bottom.GetComponent<AirHockey_PlayerMovement>();
+            m.aiScript = ai;
+            m.Aiimage = ui.Avatar;
+            m.Orange_player = OrangePlayer;
+            m.Computer = AirHockeyArt.Computer;
+        });
+        score.uiManager = manager;
+        ui.Restart.OnClick = manager.RestartGame;
+        ui.Home.OnClick = manager.Go_home;
+        _ = aiGoal;
+    }
+
+    // ---- the table ----
+
+    static SpriteRenderer Sprite(App app, string name, Vector2 at, Vector2 size, Picture picture, int order, Transform? parent = null)
+    {
+        var go = new GameObject(app, name, parent);
+        if (parent is null) go.Transform.Position = new Vector3(at, 0);
+        else go.Transform.LocalPosition = new Vector3(at, 0);
+        var sprite = go.AddComponent<SpriteRenderer>();
+        sprite.Picture = picture;
+        sprite.Size = size;
+        sprite.SortingOrder = order;
+        return sprite;
+    }
+
+    static void BuildWalls(App app)
+    {
+        float w = HalfWidth, h = HalfHeight, g = GoalHalfWidth;
+        Block(app, "LeftWall", new Vector2(-w - Wall / 2, 0), new Vector2(Wall, 2 * h + 4 * Wall));
+        Block(app, "RightWall", new Vector2(w + Wall / 2, 0), new Vector2(Wall, 2 * h + 4 * Wall));
+        float segment = w + Wall - g;
+        foreach (float sy in new[] { 1f, -1f })
+        {
+            string end = sy > 0 ? "Top" : "Bottom";
+            Block(app, end + "WallLeft", new Vector2(-(g + segment / 2), sy * (h + Wall / 2)), new Vector2(segment, Wall));
+            Block(app, end + "WallRight", new Vector2(g + segment / 2, sy * (h + Wall / 2)), new Vector2(segment, Wall));
+            // The back of the goal pocket, off the table, so a scored puck stays put until it is brought back.
+            Block(app, end + "GoalBack", new Vector2(0, sy * (h + 1.5f * Wall)), new Vector2(2 * g + 2 * Wall, Wall));
+            // Cut corners, matching the rounded rails, so the puck never wedges in a square corner.
+            foreach (float sx in new[] { -1f, 1f })
+                Block(app, end + (sx < 0 ? "CornerLeft" : "CornerRight"), new Vector2(sx * w, sy * h), new Vector2(CornerCut, CornerCut), 45);
+        }
+    }
+
+    static void Block(App app, string name, Vector2 at, Vector2 size, float turn = 0)
+    {
+        var go = new GameObject(app, name) { Tag = "Border" };
+        go.Transform.Position = new Vector3(at, 0);
+        go.Transform.EulerAngles = new Vector3(0, 0, turn);
+        go.Add<BoxCollider2D>(b =>
+        {
+            b.Size = size;
+            b.Material = WallMaterial;
+        });
+    }
+
+    /// <summary>The goal region sits on the goal line; its trigger starts once the puck is half over the line.</summary>
+    static GameObject Goal(App app, string tag, bool top)
+    {
+        float sy = top ? 1 : -1;
+        var go = new GameObject(app, tag) { Tag = tag };
+        go.Transform.Position = new Vector3(0, sy * HalfHeight, 0);
+        go.Add<BoxCollider2D>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector2(2 * GoalHalfWidth, Wall - PuckRadius);
+            b.Offset = new Vector2(0, sy * (PuckRadius + (Wall - PuckRadius) / 2));
+        });
+        return go;
+    }
+
+    static GameObject Markers(App app, string name, float up, float down, float left, float right)
+    {
+        var holder = new GameObject(app, name);
+        Marker(app, holder, "Up", new Vector2(0, up));
+        Marker(app, holder, "Down", new Vector2(0, down));
+        Marker(app, holder, "Left", new Vector2(left, 0));
+        Marker(app, holder, "Right", new Vector2(right, 0));
+        return holder;
+    }
+
+    static void Marker(App app, GameObject holder, string name, Vector2 at) =>
+        new GameObject(app, name, holder.Transform).Transform.LocalPosition = new Vector3(at, 0);
+
+    // ---- puck and paddles ----
+
+    static GameObject BuildPuck(App app)
+    {
+        var go = new GameObject(app, "Puck") { Tag = "Puck" };
+        go.Transform.LocalScale = new Vector3(PuckScale, PuckScale, 1);
+        float local = 1f / PuckScale;
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
+        rb.Drag = 0.15f;
+        // A resting puck must still be swept when a fast paddle comes at it.
+        rb.SleepMode = RigidbodySleepMode2D.NeverSleep;
+        go.Add<CircleCollider2D>(c =>
+        {
+            c.Radius = PuckRadius * local;
+            c.Material = PuckMaterial;
+        });
+        var trail = go.Add<TrailRenderer>(t =>
+        {
+            t.SortingOrder = 4;
+            t.Lifetime = 0.14f;
+            t.StartWidth = PuckRadius * 1.5f;
+            t.EndWidth = 0.04f;
+            t.Color = Cyan.WithAlpha(0.5f);
+            t.EndColor = Blue.WithAlpha(0);
+            t.BreakDistance = 1.2f;
+        });
+        var glow = go.Add<SpriteRenderer>(s =>
+        {
+            s.Picture = AirHockeyArt.Glow;
+            s.Size = new Vector2(PuckRadius * 5 * local);
+            s.Color = Cyan.WithAlpha(0.35f);
+            s.SortingOrder = 5;
+        });
+        var picture = go.Add<SpriteRenderer>(s =>
+        {
+            s.Picture = AirHockeyArt.Puck;
+            s.Size = new Vector2(2 * PuckRadius / PuckFill * local);
+            s.SortingOrder = 12;
+        });
+        go.Add<PuckLook>(l =>
+        {
+            l.Picture = picture;
+            l.Glow = glow;
+            l.Trail = trail;
+        });
+        go.Add<AirHockey_Puck>(p =>
+        {
+            p.MaxSpeed = 16f;
+            p.Picture = picture;
+            p.GoalEffect = GoalEffect;
+            p.TouchEffect = TouchEffect;
+        });
+        return go;
+    }
+
+    static GameObject Paddle(App app, string name, Vector2 home, Picture picture, Color colour, GameObject rect)
+    {
+        var go = new GameObject(app, name) { Tag = "PA" };
+        go.Transform.Position = new Vector3(home, 0);
+        var rb = go.AddComponent<Rigidbody2D>();
+        // Driven only by move-to: nothing the puck does can push a paddle off its line or out of its half.
+        rb.BodyType = RigidbodyType2D.Kinematic;
+        rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
+        go.Add<CircleCollider2D>(c =>
+        {
+            c.Radius = PaddleRadius;
+            c.Material = PaddleMaterial;
+        });
+        go.Add<SpriteRenderer>(s =>
+        {
+            s.Picture = AirHockeyArt.Glow;
+            s.Size = new Vector2(PaddleRadius * 4.2f);
+            s.Color = colour.WithAlpha(0.3f);
+            s.SortingOrder = 6;
+        });
+        go.Add<SpriteRenderer>(s =>
+        {
+            s.Picture = picture;
+            s.Size = new Vector2(2 * PaddleRadius / PaddleFill);
+            s.SortingOrder = 10;
+        });
+        go.Add<AirHockey_PlayerMovement>(m => m.BoundaryHolder = rect);
+        return go;
+    }
+
+    // ---- effects ----
+
+    static readonly Template GoalEffect = new("GoalEffect", go =>
+    {
+        go.Add<ParticleBurst>(p =>
+        {
+            p.Count = 36;
+            p.MinSpeed = 2f;
+            p.MaxSpeed = 6.5f;
+            p.MinSize = 0.06f;
+            p.MaxSize = 0.18f;
+            p.Lifetime = 1.1f;
+            p.Drag = 2.5f;
+            p.Color = Gold;
+            p.EndColor = Orange.WithAlpha(0);
+            p.RingRadius = 1.8f;
+            p.RingWidth = 0.08f;
+            p.RingColor = Ice.WithAlpha(0.9f);
+            p.SortingOrder = 20;
+        });
+    });
+
+    static readonly Template TouchEffect = new("TouchEffect", go =>
+    {
+        go.Add<ParticleBurst>(p =>
+        {
+            p.Count = 12;
+            p.MinSpeed = 1.5f;
+            p.MaxSpeed = 4f;
+            p.MinSize = 0.04f;
+            p.MaxSize = 0.1f;
+            p.Lifetime = 0.4f;
+            p.Drag = 4f;
+            p.Color = Ice;
+            p.EndColor = Cyan.WithAlpha(0);
+            p.RingRadius = 0.7f;
+            p.RingWidth = 0.04f;
+            p.RingColor = Cyan.WithAlpha(0.8f);
+            p.SortingOrder = 20;
+        });
+    });
+
+    // ---- the screen ----
+
+    sealed record Screen(Label PlayerScore, Label AiScore, Label PlayerScoreMirror, Label AiScoreMirror, GameObject Avatar,
+        GameObject WinPanel, GameObject WinText, Button Restart, Button Home);
+
+    static Screen BuildScreen(App app, GameMode mode)
+    {
+        var canvas = UiFactory.CreateCanvas(app);
+        var root = UiFactory.Rect(canvas.Transform, "Screen");
+        root.GameObject.AddComponent<BackKeyGoesHome>();
+
+        // Scores by the centre line: upright on the right for the bottom player, turned on the left for the top one.
+        var aiScore = ScoreLabel(root, "AiScoreTxt", A.Right, new Vector2(-78, 118), Orange, 0);
+        var playerScore = ScoreLabel(root, "PlayerScoreTxt", A.Right, new Vector2(-78, -118), Blue, 0);
+        var aiMirror = ScoreLabel(root, "Player2Score", A.Left, new Vector2(78, 118), Orange, 180);
+        var playerMirror = ScoreLabel(root, "Player1Score", A.Left, new Vector2(78, -118), Blue, 180);
+
+        var back = Widgets.Round(root.Transform, "Back", Icons.Home, Color.White.WithAlpha(0.16f), A.TopLeft, 112, new Vector2(86, -86), () =>
+        {
+            Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.ClickButton);
+            app.Scenes.Load(SceneTable.Home);
+        });
+        _ = back;
+        var avatarRect = UiFactory.Rect(root.Transform, "Aiimage", A.TopRight, new Vector2(124), new Vector2(-86, -86));
+        avatarRect.Pivot = new Vector2(0.5f, 0.5f);
+        UiFactory.Image(avatarRect, Color.White, 0, mode == GameMode.Player_VS_Player ? OrangePlayer : AirHockeyArt.Computer).RaycastTarget = false;
+
+        // How to play, from the desk: the mouse drags the blue paddle; in a two-player game the keys steer the orange one.
+        Widgets.Text(root.Transform, "BottomHint", "Blue: drag your paddle with the mouse", Theme.CaptionSize - 6, Ice.WithAlpha(0.7f),
+            A.Bottom, new Vector2(1000, 56), new Vector2(0, 34));
+        if (mode == GameMode.Player_VS_Player)
+            Widgets.Text(root.Transform, "TopHint", "Orange: W A S D or arrow keys", Theme.CaptionSize - 6, Ice.WithAlpha(0.7f),
+                A.Top, new Vector2(700, 56), new Vector2(0, -34));
+
+        var (panel, winText, restart, home) = ResultPanel(root);
+        return new Screen(playerScore, aiScore, playerMirror, aiMirror, avatarRect.GameObject, panel, winText, restart, home);
+    }
+
+    static Label ScoreLabel(UiRect root, string name, Vector2 anchor, Vector2 offset, Color colour, float turn)
+    {
+        var label = Widgets.Text(root.Transform, name, "0", 120, colour.WithAlpha(0.85f), anchor, new Vector2(140, 150), offset);
+        label.Wrap = false;
+        label.Transform.LocalEulerAngles = new Vector3(0, 0, turn);
+        return label;
+    }
+
+    static (GameObject Panel, GameObject Text, Button Restart, Button Home) ResultPanel(UiRect root)
+    {
+        var panel = UiFactory.Rect(root.Transform, "winPanel");
+        panel.GameObject.AddComponent<CanvasGroup>();
+        UiFactory.Image(panel, Night.WithAlpha(0.6f));
+        var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(820, 760), Vector2.Zero);
+        var trophyRect = UiFactory.Rect(card.Transform, "Trophy", A.Top, new Vector2(170), new Vector2(0, -40));
+        trophyRect.Pivot = new Vector2(0.5f, 1);
+        UiFactory.Image(trophyRect, Gold, 0, Icons.Trophy).RaycastTarget = false;
+        var text = Widgets.Text(card.Transform, "WinTxt", "", Theme.HeadingSize + 24, Theme.Ink, A.Centre, new Vector2(760, 140), new Vector2(0, 40));
+        text.Wrap = false;
+        var restart = Widgets.Pill(card.Transform, "Restart", "Restart", Theme.Blue, A.Bottom, new Vector2(330, 140), new Vector2(-180, 130), () => { }, Icons.Replay);
+        var home = Widgets.Pill(card.Transform, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(330, 140), new Vector2(180, 130), () => { }, Icons.Home);
+        panel.GameObject.SetActive(false);
+        return (panel.GameObject, text.GameObject, restart, home);
+    }
+}

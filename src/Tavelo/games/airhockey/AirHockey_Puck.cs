@@ -1,0 +1,96 @@
+using System.Collections;
+using System.Numerics;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Physics2D;
+using Tavelo.Platform.Routines;
+using Tavelo.Platform.Tweens;
+using Tavelo.Shell;
+
+namespace Tavelo.Games.AirHockey;
+
+/// <summary>The puck: its speed limit, goals by the regions it enters, hit effects, and putting it back after a goal.</summary>
+public sealed class AirHockey_Puck : Behaviour
+{
+    /// <summary>The tween package's default length, used for the puck's pop after a goal.</summary>
+    public const float PunchSeconds = 1f;
+
+    static readonly ClassWide<bool> wasGoal = new(false);
+
+    /// <summary>True from a goal until the puck is back in play; the computer paddle stands still meanwhile.</summary>
+    public static bool WasGoal { get => wasGoal.Value; set => wasGoal.Value = value; }
+
+    public AirHockey_ScoreScript? ScoreScriptInstance;
+    public float MaxSpeed = 16f;
+    public Rigidbody2D? rb;
+    public Template? GoalEffect, TouchEffect;
+    /// <summary>The picture hidden while a goal is pending.</summary>
+    public WorldRenderer? Picture;
+    /// <summary>Where the effects' copies are kept for reuse; without one each copy is built and destroyed.</summary>
+    public EffectPool? Effects;
+
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody2D>();
+        WasGoal = false;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (rb is null) return;
+        var v = rb.Velocity;
+        if (v.LengthSquared() > MaxSpeed * MaxSpeed) rb.Velocity = Vector2.Normalize(v) * MaxSpeed;
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (rb is null) return;
+        int kickX = App.Random.Range(0, 4);
+        int kickY = App.Random.Range(0, 4);
+        rb.Velocity += new Vector2(kickX, kickY);
+        if (WasGoal) return;
+        bool didAiScore;
+        if (other.Tag == "AiGoal") didAiScore = false;
+        else if (other.Tag == "PlayerGoal") didAiScore = true;
+        else return;
+        if (GoalEffect is not null) ShowEffect(GoalEffect, other.Transform.Position, 2f);
+        ScoreScriptInstance?.Increment(didAiScore ? AirHockey_ScoreScript.Score.AiScore : AirHockey_ScoreScript.Score.PlayerScore);
+        WasGoal = true;
+        Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Goal);
+        if (Picture is not null) Picture.Enabled = false;
+        StartRoutine(ResetPuck(didAiScore));
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (collision.Tag == "PA" && !WasGoal && TouchEffect is not null) ShowEffect(TouchEffect, Transform.Position, 0.5f);
+        Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.PuckCollision);
+    }
+
+    void ShowEffect(Template effect, Vector3 at, float seconds)
+    {
+        if (Effects is not null) Effects.Play(effect, at, seconds);
+        else Destroy(effect.Spawn(position: at), seconds);
+    }
+
+    /// <summary>Pops the puck and, a second of real time after the goal, puts it back still at the centre.</summary>
+    public IEnumerator ResetPuck(bool didAiScore)
+    {
+        Transform.DoPunchScale(new Vector3(20, 20, 0), PunchSeconds).SetEase(Ease.InOutExpo).SetDelay(0.5f);
+        yield return Wait.RealSeconds(1f);
+        if (Picture is not null) Picture.Enabled = true;
+        WasGoal = false;
+        if (rb is null) yield break;
+        // Whoever scored, play restarts from the centre.
+        _ = didAiScore;
+        rb.Position = Vector2.Zero;
+        rb.Velocity = Vector2.Zero;
+        rb.Position = Vector2.Zero;
+    }
+
+    /// <summary>Puts the puck at the centre; it keeps its velocity.</summary>
+    public void CenterPuck()
+    {
+        if (rb is not null) rb.Position = Vector2.Zero;
+    }
+}

@@ -1,0 +1,82 @@
+using Tavelo.Platform.Core;
+using Tavelo.Platform.UI;
+
+namespace Tavelo.Games.AirHockey;
+
+/// <summary>Keeps the two scores and their labels; a side reaching exactly <see cref="MaxScore"/> starts the result.</summary>
+public sealed class AirHockey_ScoreScript : Behaviour
+{
+    /// <summary>Which side a goal counts for.</summary>
+    public enum Score
+    {
+        /// <summary>The top side: the computer or the second player.</summary>
+        AiScore = 0,
+        /// <summary>The bottom player.</summary>
+        PlayerScore = 1,
+    }
+
+    public Label? PlayerScoreTxt, AiScoreTxt;
+    /// <summary>Always show the same numbers as <see cref="PlayerScoreTxt"/> and <see cref="AiScoreTxt"/>.</summary>
+    public Label? Player1Score, Player2Score;
+    public AirHockey_UiManager? uiManager;
+    public int MaxScore;
+    int aiScore, playerScore;
+
+    public int AiScore
+    {
+        get => aiScore;
+        set
+        {
+            aiScore = value;
+            if (value == MaxScore) uiManager?.ShowRestartCanvas(didAiWin: true);
+        }
+    }
+
+    public int PlayerScore
+    {
+        get => playerScore;
+        set
+        {
+            playerScore = value;
+            if (value == MaxScore) uiManager?.ShowRestartCanvas(didAiWin: false);
+        }
+    }
+
+    protected override void Start()
+    {
+        MaxScore = 3;
+        SetText(Player1Score, "0");
+        SetText(Player2Score, "0");
+    }
+
+    public void Increment(Score whichScore)
+    {
+        if (whichScore == Score.PlayerScore)
+        {
+            PlayerScore = playerScore + 1;
+            SetText(PlayerScoreTxt, PlayerScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            SetText(Player1Score, PlayerScoreTxt?.Text ?? PlayerScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else if (whichScore == Score.AiScore)
+        {
+            AiScore = aiScore + 1;
+            SetText(AiScoreTxt, AiScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            SetText(Player2Score, AiScoreTxt?.Text ?? AiScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    public void ResetScores()
+    {
+        PlayerScore = 0;
+        AiScore = 0;
+        SetText(PlayerScoreTxt, "0");
+        SetText(AiScoreTxt, "0");
+        SetText(Player1Score, "0");
+        SetText(Player2Score, "0");
+    }
+
+    static void SetText(Label? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+}

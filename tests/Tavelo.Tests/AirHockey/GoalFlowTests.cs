@@ -1,0 +1,172 @@
+using System.Numerics;
+using Tavelo.Ads;
+using Tavelo.Games.AirHockey;
+using Tavelo.Shell;
+
+namespace Tavelo.Tests.AirHockey;
+
+public class GoalFlowTests
+{
+    [Fact]
+    public void A_goal_scores_hides_the_puck_and_brings_it_back_still_at_the_centre_a_second_later()
+    {
+        using var t = new AirHockeyTable(GameMode.Player_VS_Player);
+        t.Sounds();
+
+        t.ScoreInto(topGoal: true);
+
+        Assert.Equal("1 0 1 0", t.Labels);
+        Assert.True(AirHockey_Puck.WasGoal);
+        Assert.False(t.Game.Find("Puck").GetComponent<AirHockey_Puck>()!.Picture!.Enabled);
+        Assert.Contains("Goal", t.Sounds());
+        Assert.True(t.Game.IsShown("GoalEffect(Clone)"));
+
+        t.RunFor(0.9f);
+        Assert.True(AirHockey_Puck.WasGoal, "still pending before a second has passed");
+        t.RunFor(0.2f);
+        Assert.False(AirHockey_Puck.WasGoal);
+        Assert.True(t.PuckScript.Picture!.Enabled);
+        Assert.True(t.Puck.Position.Length() < 0.05f, $"puck at {t.Puck.Position}");
+        Assert.True(t.Puck.Velocity.Length() < 0.05f, $"puck moving at {t.Puck.Velocity}");
+        t.RunFor(1.2f);
+        Assert.False(t.Game.IsShown("GoalEffect(Clone)"));
+    }
+
+    [Fact]
+    public void A_region_entered_during_a_pending_goal_only_kicks_the_puck()
+    {
+        using var t = new AirHockeyTable(GameMode.Player_VS_Player);
+        t.ScoreInto(topGoal: true);
+        int effects = t.App.Objects.Count(o => o.Name == "GoalEffect(Clone)" && !o.IsDestroyed);
+
+        // Straight into the other goal while the first is still pending.
+        t.Puck.Position = new Vector2(0.45f, -3.95f);
+        t.Puck.Velocity = new Vector2(0, -8);
+        bool kicked = t.Game.Host.RunUntil(() => t.Puck.Velocity.X > 0.5f || t.Puck.Velocity.Y > -7f, 0.3f);
+
+        Assert.True(kicked, "the entry should add a kick of 0 to 3 on each axis");
+        Assert.Equal("1 0 1 0", t.Labels);
+        Assert.Equal(effects, t.App.Objects.Count(o => o.Name == "GoalEffect(Clone)" && !o.IsDestroyed));
+    }
+
+    [Theory]
+    [InlineData(GameMode.Player_VS_Player, false, "You Win!!!", "Win")]
+    [InlineData(GameMode.Player_VS_Computer, false, "You Win!!!", "Win")]
+    [InlineData(GameMode.Player_VS_Player, true, "Orange Win!!!", "Lose")]
+    [InlineData(GameMode.Player_VS_Computer, true, "CPU Win!!!", "Lose")]
+    public void The_third_goal_of_a_side_asks_for_an_ad_and_shows_the_result(GameMode mode, bool topWins, string text, string sound)
+    {
+        using var t = new AirHockeyTable(mode);
+        t.Ai.Enabled = false; // a still top paddle, so only the goals the test makes count
+        int ads = AdsId.Instance!.InterstitialRequests;
+        t.Goal(topGoal: !topWins);
+        t.Goal(topGoal: !topWins);
+        t.Sounds();
+
+        t.ScoreInto(topGoal: !topWins);
+
+        Assert.Equal(ads + 1, AdsId.Instance.InterstitialRequests);
+        Assert.Equal(text, t.ResultText);
+        Assert.Contains(sound, t.Sounds());
+        Assert.Equal(topWins ? "0 3 0 3" : "3 0 3 0", t.Labels);
+        Assert.False(t.PanelShown, "the panel waits 0.3 s");
+        t.RunFor(0.32f);
+        Assert.True(t.PanelShown);
+        Assert.True(Music_manager.Instance!.Ad!.IsPaused);
+    }
+
+    [Fact]
+    public void A_fourth_goal_changes_only_the_labels_and_the_other_side_reaching_three_replaces_the_result()
+    {
+        using var t = new AirHockeyTable(GameMode.Player_VS_Player);
+        for (int i = 0; i < 3; i++) t.Goal(topGoal: true);
+        int ads = AdsId.Instance!.InterstitialRequests;
+
+        t.Goal(topGoal: true);
+        Assert.Equal("4 0 4 0", t.Labels);
+        Assert.Equal(ads, AdsId.Instance.InterstitialRequests);
+        Assert.Equal("You Win!!!", t.ResultText);
+
+        t.Goal(topGoal: false);
+        t.Goal(topGoal: false);
+        t.Sounds();
+        t.ScoreInto(topGoal: false);
+        Assert.Equal("Orange Win!!!", t.ResultText);
+        Assert.Contains("Lose", t.Sounds());
+        Assert.Equal(ads + 1, AdsId.Instance.InterstitialRequests);
+        Assert.Equal("4 3 4 3", t.Labels);
+    }
+
+    [Fact]
+    public void Restart_centres_the_puck_keeping_its_velocity_zeroes_the_labels_and_sends_the_paddles_home()
+    {
+        using var t = new AirHockeyTable(GameMode.Player_VS_Player);
+        for (int i = 0; i < 3; i++) t.Goal(topGoal: true);
+        t.RunFor(0.4f);
+        Assert.True(t.PanelShown);
+        t.Bottom.Position = new Vector2(1, -2);
+        t.Top.Position = new Vector2(-1, 2);
+        t.Puck.Position = new Vector2(1.5f, -3);
+        t.Puck.Velocity = new Vector2(2, 1);
+        t.Sounds();
+
+        t.Manager.RestartGame();
+
+        Assert.Equal(Vector2.Zero, t.Puck.Position);
+        Assert.Equal(new Vector2(2, 1), t.Puck.Velocity);
+        Assert.Equal("0 0 0 0", t.Labels);
+        Assert.Equal(AirHockeyScene.BottomHome, t.Bottom.Position);
+        Assert.Equal(AirHockeyScene.TopHome, t.Top.Position);
+        Assert.False(t.PanelShown);
+        Assert.True(Music_manager.Instance!.Ad!.IsPlaying);
+        Assert.Empty(t.Sounds());
+        Assert.Equal(0, t.Score.PlayerScore);
+    }
+
+    [Fact]
+    public void The_result_panel_buttons_restart_and_go_home()
+    {
+        using var t = new AirHockeyTable(GameMode.Player_VS_Player);
+        for (int i = 0; i < 3; i++) t.Goal(topGoal: true);
+        t.RunFor(0.6f);
+
+        t.Game.Tap("Restart");
+        Assert.False(t.PanelShown);
+        Assert.Equal("0 0 0 0", t.Labels);
+
+        for (int i = 0; i < 3; i++) t.Goal(topGoal: false);
+        t.RunFor(0.6f);
+        t.Sounds();
+        t.Game.Tap("Home");
+        Assert.Contains("ClickButton", t.Sounds());
+        t.Step();
+        Assert.Equal(SceneTable.Home, t.App.Scenes.ActiveNumber);
+    }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("button")]
+    public void The_way_home_is_the_back_key_or_the_home_button(string how)
+    {
+        using var t = new AirHockeyTable();
+        if (how == "key") t.Game.Host.Key(Platform.Input.Key.Escape);
+        else t.Game.Tap("Back");
+        t.Step();
+        Assert.Equal(SceneTable.Home, t.App.Scenes.ActiveNumber);
+    }
+
+    [Fact]
+    public void A_speed_over_the_limit_is_cut_to_the_limit_each_step()
+    {
+        using var t = new AirHockeyTable(GameMode.Player_VS_Player);
+        float max = t.PuckScript.MaxSpeed;
+        t.Puck.Position = new Vector2(-1.5f, -1);
+        t.Puck.Velocity = new Vector2(0, max * 3);
+
+        t.Step();
+
+        // Cut before the step, then the table's slight drag takes a little more.
+        Assert.InRange(t.Puck.Velocity.Length(), max * 0.99f, max);
+        Assert.Equal(0, t.Puck.Velocity.X, 3);
+    }
+}
