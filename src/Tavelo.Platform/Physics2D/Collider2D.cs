@@ -71,6 +71,33 @@ public abstract class Collider2D : Behaviour, IWorldPointerTarget, IHasPixelBoun
 
     internal bool HasFixture => fixture is not null;
 
+    internal Fixture? EngineFixture => fixture;
+
+    /// <summary>Place in the world's list of colliders, so trigger pairs are visited in one order.</summary>
+    internal int Order { get; set; }
+
+    /// <summary>Half the shape's smallest size in world units (0 for a line).</summary>
+    internal float HalfExtent => fixture?.Shape switch
+    {
+        CircleShape circle => circle.Radius,
+        PolygonShape polygon => HalfShortestSide(polygon),
+        _ => 0,
+    };
+
+    static float HalfShortestSide(PolygonShape polygon)
+    {
+        var v = polygon.Vertices;
+        float shortest = float.PositiveInfinity;
+        for (int i = 0; i < v.Count; i++)
+        {
+            var a = v[i];
+            var b = v[(i + 1) % v.Count];
+            float dx = b.X - a.X, dy = b.Y - a.Y;
+            shortest = MathF.Min(shortest, MathF.Sqrt(dx * dx + dy * dy));
+        }
+        return float.IsFinite(shortest) ? shortest / 2 : 0;
+    }
+
     /// <summary>Whether a world point lies inside the shape (false while it is switched off).</summary>
     public bool OverlapPoint(Vector2 point)
     {
@@ -145,11 +172,15 @@ public abstract class Collider2D : Behaviour, IWorldPointerTarget, IHasPixelBoun
         }
         attached = rb;
         var shape = MakeShape(Frame(body));
-        fixture = body.CreateFixture(shape);
-        fixture.Tag = this;
-        fixture.IsSensor = isTrigger;
-        fixture.Friction = material.Friction;
-        fixture.Restitution = material.Bounciness;
+        // Marked a sensor before it joins the body, so the engine never pairs it (triggers are tested by the world).
+        fixture = new Fixture(shape)
+        {
+            Tag = this,
+            IsSensor = isTrigger,
+            Friction = material.Friction,
+            Restitution = material.Bounciness,
+        };
+        body.Add(fixture);
         if (rb is not null)
         {
             rb.Attached.Add(this);

@@ -3,12 +3,12 @@ namespace Tavelo.Platform.Physics2D;
 /// <summary>How a body moves: by forces and contacts, only by the velocity it is given, or not at all.</summary>
 public enum RigidbodyType2D : byte { Dynamic, Kinematic, Static }
 
-/// <summary>Whether a fast body is swept against other moving bodies as well as against static ones.</summary>
+/// <summary>How finely the world cuts its step for a fast body, so it does not pass through what it should hit.</summary>
 public enum CollisionDetectionMode2D : byte
 {
-    /// <summary>Swept against static and kinematic bodies only; may pass through a thin moving body.</summary>
+    /// <summary>Kept from passing through static and kinematic shapes only; may pass through a thin moving body.</summary>
     Discrete,
-    /// <summary>Also swept against other dynamic bodies (a bullet).</summary>
+    /// <summary>Counts as fast: moves at most a quarter of its smallest half-size per sub-step, so it meets moving bodies too.</summary>
     Continuous,
 }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -24,13 +25,26 @@ public sealed class Physics2DWorld : IFixedStepSystem
     readonly App app;
     readonly List<Rigidbody2D> bodies = new();
     readonly List<Collider2D> colliders = new();
-    readonly List<ContactEvent> events = new();
-    readonly List<TriggerPair> overlaps = new();
+    readonly List<ContactEvent> events = new(64);
+    readonly List<TriggerPair> overlaps = new(32);
     readonly List<Action> deferred = new();
     readonly Collision2D report = new();
+    readonly TunnelGuard guard;
     readonly QueryReportFixtureDelegate pointQuery;
+    readonly QueryReportFixtureDelegate triggerQuery;
     readonly RayCastReportFixtureDelegate rayQuery;
     Body? ground;
+    int colliderSerial;
+
+    // Forces set before a step act over all its sub-steps; they are cleared once at its end.
+    SolverIterations iterations = new()
+    {
+        VelocityIterations = Settings.VelocityIterations,
+        PositionIterations = Settings.PositionIterations,
+        TOIVelocityIterations = Settings.TOIVelocityIterations,
+        TOIPositionIterations = Settings.TOIPositionIterations,
+        AutoClearForces = false,
+    };
 
     // Query scratch, so queries allocate nothing.
     AVec queryPoint;
@@ -38,6 +52,11 @@ public sealed class Physics2DWorld : IFixedStepSystem
     Collider2D? queryHit;
     RaycastHit2D rayHit;
     float rayLength;
+    Collider2D? queryTrigger;
+
+    // The engine's sweep (continuous collision) builds a vertex array per swept pair on every step; the world
+    // cuts fast steps into sub-steps instead (see SubSteps). It is an engine-wide switch, so it is set once here.
+    static Physics2DWorld() => Settings.ContinuousPhysics = false;
 
     Physics2DWorld(App app)
     {
@@ -45,7 +64,11 @@ public sealed class Physics2DWorld : IFixedStepSystem
         Engine = new AWorld(new AVec(0, -9.81f));
         Engine.ContactManager.BeginContact = OnBeginContact;
         Engine.ContactManager.EndContact = OnEndContact;
+        // Sensors never reach the engine's contacts: its overlap test for them allocates on every step.
+        Engine.ContactManager.ContactFilter = SolidPair;
         pointQuery = PointQuery;
+        triggerQuery = TriggerQuery;
+        guard = new TunnelGuard(Engine);
         rayQuery = RayQuery;
     }
 
@@ -74,6 +97,9 @@ public sealed class Physics2DWorld : IFixedStepSystem
     public int BodyCount => bodies.Count;
     public int ColliderCount => colliders.Count;
 
+    /// <summary>Engine steps the last fixed step was cut into (1 unless something moved fast).</summary>
+    internal int LastSubSteps { get; private set; } = 1;
+
     public void Step(float dt)
     {
         if (!(dt > 0)) return;
@@ -81,12 +107,27 @@ public sealed class Physics2DWorld : IFixedStepSystem
         RunDeferred();
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
         for (int i = 0; i < colliders.Count; i++) colliders[i].SyncShape();
-        Engine.Step(dt);
+        SubStep(dt);
+        Engine.ClearForces();
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
         // What was written back above is the physics' own doing, not a change to take in next step.
         for (int i = 0; i < colliders.Count; i++) colliders[i].MarkSynced();
+        UpdateTriggers();
         Dispatch();
         RunDeferred();
+    }
+
+    /// <summary>Steps the engine through <paramref name="dt"/> in as many equal pieces as the fastest body needs.</summary>
+    void SubStep(float dt)
+    {
+        int pieces = SubSteps.Choose(bodies, colliders, dt);
+        LastSubSteps = pieces;
+        for (int i = 0; i < pieces; i++)
+        {
+            guard.Begin(bodies);
+            Engine.Step(dt / pieces, ref iterations);
+            guard.End();
+        }
     }
 
     // ---- queries ----
@@ -142,8 +183,17 @@ public sealed class Physics2DWorld : IFixedStepSystem
 
     internal void Add(Rigidbody2D rb) => bodies.Add(rb);
     internal void Remove(Rigidbody2D rb) => bodies.Remove(rb);
-    internal void Add(Collider2D c) => colliders.Add(c);
-    internal void Remove(Collider2D c) => colliders.Remove(c);
+    internal void Add(Collider2D c)
+    {
+        c.Order = ++colliderSerial;
+        colliders.Add(c);
+    }
+
+    internal void Remove(Collider2D c)
+    {
+        colliders.Remove(c);
+        EndOverlaps(c);
+    }
 
     /// <summary>The static body at the origin that joints with no connected body hold on to.</summary>
     internal Body Ground => ground ??= Engine.CreateBody(AVec.Zero, 0, BodyType.Static);
@@ -171,17 +221,18 @@ public sealed class Physics2DWorld : IFixedStepSystem
 
     readonly record struct ContactEvent(EventKind Kind, Collider2D A, Collider2D B, Vector2 Point, Vector2 Normal, Vector2 VelocityA, Vector2 VelocityB);
 
-    record struct TriggerPair(Collider2D A, Collider2D B, long Since);
+    /// <summary>A trigger overlap: since which step, and the last step it was found.</summary>
+    record struct TriggerPair(Collider2D A, Collider2D B, long Since)
+    {
+        public long Seen = Since;
+    }
+
+    static bool SolidPair(Fixture a, Fixture b) => !a.IsSensor && !b.IsSensor;
 
     bool OnBeginContact(Contact contact)
     {
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
-        if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor)
-        {
-            events.Add(new ContactEvent(EventKind.TriggerEnter, a, b, default, default, default, default));
-            overlaps.Add(new TriggerPair(a, b, StepCount));
-            return true;
-        }
+        if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor) return true;
         contact.GetWorldManifold(out AVec normal, out var points);
         int count = contact.Manifold.PointCount;
         AVec p = count > 1 ? (points[0] + points[1]) * 0.5f : points[0];
@@ -194,14 +245,72 @@ public sealed class Physics2DWorld : IFixedStepSystem
     void OnEndContact(Contact contact)
     {
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
-        int pair = FindOverlap(a, b);
+        if (!contact.FixtureA.IsSensor && !contact.FixtureB.IsSensor)
+            events.Add(new ContactEvent(EventKind.CollisionExit, a, b, default, default, default, default));
+    }
+
+    // ---- triggers: found after the step with our own shape tests ----
+
+    void UpdateTriggers()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var t = colliders[i];
+            if (!t.IsTrigger || t.EngineFixture is not { Body.Enabled: true } f) continue;
+            f.GetAABB(out var box, 0);
+            for (int c = 1; c < f.Shape.ChildCount; c++)
+            {
+                f.GetAABB(out var more, c);
+                box.Combine(ref more);
+            }
+            queryTrigger = t;
+            Engine.QueryAABB(triggerQuery, ref box);
+        }
+        queryTrigger = null;
+        for (int i = 0; i < overlaps.Count; i++)
+        {
+            var o = overlaps[i];
+            if (o.Seen == StepCount) continue;
+            overlaps.RemoveAt(i--);
+            events.Add(new ContactEvent(EventKind.TriggerExit, o.A, o.B, default, default, default, default));
+        }
+    }
+
+    bool TriggerQuery(Fixture f)
+    {
+        var t = queryTrigger!;
+        var own = t.EngineFixture!;
+        if (f.Tag is not Collider2D other || f == own || f.Body == own.Body) return true;
+        // As in the engine: two bodies that do not move by contacts never meet.
+        if (own.Body.BodyType != BodyType.Dynamic && f.Body.BodyType != BodyType.Dynamic) return true;
+        // Two triggers meet once, from the one added first.
+        if (other.IsTrigger && other.Order < t.Order) return true;
+        if (!ShapeOverlap.Test(own, f)) return true;
+        int pair = FindOverlap(t, other);
         if (pair >= 0)
         {
-            overlaps.RemoveAt(pair);
-            events.Add(new ContactEvent(EventKind.TriggerExit, a, b, default, default, default, default));
+            var o = overlaps[pair];
+            o.Seen = StepCount;
+            overlaps[pair] = o;
         }
-        else if (!contact.FixtureA.IsSensor && !contact.FixtureB.IsSensor)
-            events.Add(new ContactEvent(EventKind.CollisionExit, a, b, default, default, default, default));
+        else
+        {
+            overlaps.Add(new TriggerPair(t, other, StepCount));
+            events.Add(new ContactEvent(EventKind.TriggerEnter, t, other, default, default, default, default));
+        }
+        return true;
+    }
+
+    /// <summary>A collider leaving the world ends its overlaps, reported at the next dispatch.</summary>
+    void EndOverlaps(Collider2D c)
+    {
+        for (int i = 0; i < overlaps.Count; i++)
+        {
+            var o = overlaps[i];
+            if (o.A != c && o.B != c) continue;
+            overlaps.RemoveAt(i--);
+            events.Add(new ContactEvent(EventKind.TriggerExit, o.A, o.B, default, default, default, default));
+        }
     }
 
     int FindOverlap(Collider2D a, Collider2D b)

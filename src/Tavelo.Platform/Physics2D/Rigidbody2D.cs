@@ -162,7 +162,6 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             detection = value;
-            if (body is not null) body.IsBullet = value == CollisionDetectionMode2D.Continuous;
         }
     }
 
@@ -281,7 +280,6 @@ public sealed class Rigidbody2D : Behaviour
         body.LinearDamping = drag;
         body.AngularDamping = angularDrag;
         body.IgnoreGravity = gravityScale != 1;
-        body.IsBullet = detection == CollisionDetectionMode2D.Continuous;
         body.Enabled = simulated && Enabled;
         ApplySettings(body);
         syncedVersion = t.Version;
@@ -302,6 +300,15 @@ public sealed class Rigidbody2D : Behaviour
     }
 
     internal Body? EngineBody => body;
+
+    /// <summary>Half the smallest size among the body's solid shapes; infinite when it has none.</summary>
+    internal float SmallestHalfExtent()
+    {
+        float smallest = float.PositiveInfinity;
+        for (int i = 0; i < Attached.Count; i++)
+            if (!Attached[i].IsTrigger && Attached[i].HasFixture) smallest = MathF.Min(smallest, Attached[i].HalfExtent);
+        return smallest;
+    }
 
     /// <summary>After a collider joined or left: the engine recomputes the mass from shapes; keep the set mass.</summary>
     internal void ApplyMass()

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Physics2D;
+using Tavelo.Platform.Tests.Core;
+using static Tavelo.Platform.Tests.Physics2D.World2D;
+
+namespace Tavelo.Platform.Tests.Physics2D;
+
+public sealed class TriggerAndSubStepTests : IDisposable
+{
+    readonly RuntimeFixture _rt = new();
+    App App => _rt.App;
+
+    public void Dispose() => _rt.Dispose();
+
+    /// <summary>Counts trigger callbacks without allocating.</summary>
+    sealed class TriggerCounter : Behaviour
+    {
+        public int Enters, Stays, Exits;
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Enters++;
+        protected internal override void OnTriggerStay2D(Collider2D other) => Stays++;
+        protected internal override void OnTriggerExit2D(Collider2D other) => Exits++;
+    }
+
+    public enum Kind { Circle, Box, Edge }
+
+    static GameObject Shape(App app, string name, Kind kind, Vector2 at, float turn, bool trigger, bool dynamic)
+    {
+        var go = new GameObject(app, name);
+        go.Transform.Position = new Vector3(at, 0);
+        go.Transform.EulerAngles = new Vector3(0, 0, turn);
+        app.BeginConstruction();
+        if (dynamic) go.AddComponent<Rigidbody2D>().GravityScale = 0;
+        Collider2D c = kind switch
+        {
+            Kind.Circle => go.AddComponent<CircleCollider2D>(),
+            Kind.Box => go.AddComponent<BoxCollider2D>(),
+            _ => go.AddComponent<EdgeCollider2D>(),
+        };
+        c.IsTrigger = trigger;
+        app.EndConstruction();
+        return go;
+    }
+
+    // Unit shapes: circle radius 0.5, box 1×1, edge from (-0.5, 0) to (0.5, 0), the second one moved and turned.
+    [Theory]
+    [InlineData(Kind.Circle, Kind.Circle, 0.99f, 0f, 0f, true)]
+    [InlineData(Kind.Circle, Kind.Circle, 1.01f, 0f, 0f, false)]
+    [InlineData(Kind.Circle, Kind.Box, 1.1f, 0f, 45f, true)]         // a turned corner reaches into the disc
+    [InlineData(Kind.Circle, Kind.Box, 1.1f, 0f, 0f, false)]
+    [InlineData(Kind.Circle, Kind.Box, 0.95f, 0.95f, 0f, false)]     // the bounds meet, the corner stays out
+    [InlineData(Kind.Box, Kind.Circle, 0.9f, 0.9f, 0f, false)]       // near the box corner, outside the rounded gap
+    [InlineData(Kind.Box, Kind.Circle, 0.8f, 0.2f, 0f, true)]
+    [InlineData(Kind.Box, Kind.Box, 1.15f, 0f, 45f, true)]           // a diamond's point crosses the face
+    [InlineData(Kind.Box, Kind.Box, 1.15f, 1.15f, 45f, false)]       // the bounds meet, a separating axis remains
+    [InlineData(Kind.Box, Kind.Box, 0.3f, 0.2f, 30f, true)]
+    [InlineData(Kind.Edge, Kind.Circle, 0.3f, 0.45f, 0f, true)]
+    [InlineData(Kind.Edge, Kind.Circle, 0.3f, 0.55f, 0f, false)]
+    [InlineData(Kind.Edge, Kind.Circle, 0.95f, 0.2f, 0f, true)]      // past the end, within reach of its point
+    [InlineData(Kind.Edge, Kind.Box, 0f, 0.45f, 0f, true)]
+    [InlineData(Kind.Edge, Kind.Box, 0.62f, 0.62f, 45f, false)]      // inside the bounds, clear of the line
+    [InlineData(Kind.Edge, Kind.Box, 0.58f, 0.58f, 45f, true)]
+    public void Trigger_overlaps_follow_the_exact_shapes(Kind trigger, Kind body, float x, float y, float turn, bool overlaps)
+    {
+        App.Physics2D.Gravity = Vector2.Zero;
+        var zone = Shape(App, "Zone", trigger, Vector2.Zero, 0, trigger: true, dynamic: false);
+        var counter = zone.AddComponent<TriggerCounter>();
+        Shape(App, "Body", body, new Vector2(x, y), turn, trigger: false, dynamic: true);
+
+        Run(App, 2);
+
+        Assert.Equal(overlaps ? 1 : 0, counter.Enters);
+        Assert.Equal(overlaps ? 1 : 0, counter.Stays);
+    }
+
+    [Fact]
+    public void A_trigger_on_a_moving_body_meets_another_trigger_once_and_touches_no_fixed_shape()
+    {
+        App.Physics2D.Gravity = Vector2.Zero;
+        var fixedZone = Box(App, "FixedZone", Vector2.Zero, new Vector2(2, 2), trigger: true);
+        var wall = Box(App, "Wall", new Vector2(0, 0.5f), new Vector2(2, 0.2f));
+        var mover = Shape(App, "Mover", Kind.Circle, new Vector2(0.2f, 0), 0, trigger: true, dynamic: true);
+        var zoneCounter = fixedZone.AddComponent<TriggerCounter>();
+        var moverCounter = mover.AddComponent<TriggerCounter>();
+
+        Run(App, 3);
+
+        Assert.Equal(1, zoneCounter.Enters);
+        // The mover overlaps the zone and the wall; the wall is solid, so it is reported too, and nothing is pushed.
+        Assert.Equal(2, moverCounter.Enters);
+        Assert.Equal(new Vector2(0.2f, 0), mover.GetComponent<Rigidbody2D>()!.Position);
+        _ = wall;
+    }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode2D.Discrete)]
+    [InlineData(CollisionDetectionMode2D.Continuous)]
+    public void A_fast_ball_stops_at_a_thin_fixed_wall(CollisionDetectionMode2D mode)
+    {
+        App.Physics2D.Gravity = Vector2.Zero;
+        Box(App, "Wall", new Vector2(2, 0), new Vector2(0.05f, 3));
+        var ball = Ball(App, "Ball", Vector2.Zero, 0.1f, setup: rb =>
+        {
+            rb.CollisionDetectionMode = mode;
+            rb.Velocity = new Vector2(90, 0);
+        });
+
+        Run(App, 1);
+        Assert.True(App.Physics2D.LastSubSteps > 1, "the step was cut for the fast ball");
+        Run(App, 4);
+
+        Assert.True(ball.Transform.Position.X < 2, $"the ball went through to {ball.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void Slow_worlds_take_one_engine_step_per_fixed_step()
+    {
+        App.Physics2D.Gravity = Vector2.Zero;
+        Box(App, "Wall", new Vector2(2, 0), new Vector2(0.5f, 3));
+        Ball(App, "Ball", Vector2.Zero, 0.25f, setup: rb => rb.Velocity = new Vector2(2, 0));
+
+        Run(App, 3);
+
+        Assert.Equal(1, App.Physics2D.LastSubSteps);
+    }
+
+    [Fact]
+    public void Steady_steps_with_bouncing_bodies_and_a_trigger_allocate_nothing()
+    {
+        App.Physics2D.Gravity = Vector2.Zero;
+        var bouncy = new PhysicsMaterial2D(0, 1);
+        foreach (var (x, y) in new[] { (-2f, 0f), (2f, 0f), (0f, 2f), (0f, -2f) })
+            Box(App, "Wall", new Vector2(x, y) * 1.5f, x == 0 ? new Vector2(6, 0.2f) : new Vector2(0.2f, 6))
+                .GetComponent<Collider2D>()!.Material = bouncy;
+        for (int i = 0; i < 4; i++)
+        {
+            var b = Ball(App, "B" + i, new Vector2(-1 + i * 0.6f, 0.4f * i - 0.6f), 0.2f,
+                setup: rb =>
+                {
+                    rb.Velocity = new Vector2(30 - i * 9, 11 + i * 5);
+                    if (i % 2 == 0) rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
+                });
+            b.GetComponent<Collider2D>()!.Material = bouncy;
+        }
+        var zone = Box(App, "Zone", Vector2.Zero, new Vector2(2.5f, 2.5f), trigger: true);
+        var counter = zone.AddComponent<TriggerCounter>();
+        Run(App, 120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(App, 600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(counter.Enters > 10 && counter.Exits > 10 && counter.Stays > 100, $"{counter.Enters}/{counter.Stays}/{counter.Exits}");
+    }
+}
