@@ -113,6 +113,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
         // What was written back above is the physics' own doing, not a change to take in next step.
         for (int i = 0; i < colliders.Count; i++) colliders[i].MarkSynced();
         UpdateTriggers();
+        MergeSubStepContacts();
         Dispatch();
         RunDeferred();
     }
@@ -217,7 +218,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
 
     // ---- contacts ----
 
-    enum EventKind : byte { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
+    enum EventKind : byte { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit, Dropped }
 
     readonly record struct ContactEvent(EventKind Kind, Collider2D A, Collider2D B, Vector2 Point, Vector2 Normal, Vector2 VelocityA, Vector2 VelocityB);
 
@@ -323,6 +324,32 @@ public sealed class Physics2DWorld : IFixedStepSystem
         return -1;
     }
 
+    /// <summary>
+    /// A contact that ends and begins again between the sub-steps of one step never stopped touching as far as
+    /// the step is concerned: both reports are dropped, so a resting or pressed contact does not flicker.
+    /// </summary>
+    void MergeSubStepContacts()
+    {
+        for (int j = 0; j < events.Count; j++)
+        {
+            var e = events[j];
+            if (e.Kind != EventKind.CollisionEnter) continue;
+            for (int i = j - 1; i >= 0; i--)
+            {
+                var before = events[i];
+                if (before.Kind == EventKind.Dropped || !SamePair(before, e)) continue;
+                if (before.Kind == EventKind.CollisionExit)
+                {
+                    events[i] = before with { Kind = EventKind.Dropped };
+                    events[j] = e with { Kind = EventKind.Dropped };
+                }
+                break;
+            }
+        }
+    }
+
+    static bool SamePair(in ContactEvent x, in ContactEvent y) => (x.A == y.A && x.B == y.B) || (x.A == y.B && x.B == y.A);
+
     void Dispatch()
     {
         // Callbacks may end contacts (switching objects off, say); those exits join the end of this list.
@@ -345,6 +372,8 @@ public sealed class Physics2DWorld : IFixedStepSystem
                     SendCollision(e.A, Lifecycle.Hooks.CollisionEnter2D);
                     report.Set(e.A, e.B, e.Point, e.Normal, e.VelocityB - e.VelocityA, exit: false);
                     SendCollision(e.B, Lifecycle.Hooks.CollisionEnter2D);
+                    break;
+                case EventKind.Dropped:
                     break;
                 default:
                     report.Set(e.B, e.A, default, default, default, exit: true);
