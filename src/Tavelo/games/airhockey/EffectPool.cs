@@ -16,20 +16,7 @@ public sealed class EffectPool : Behaviour
     /// <summary>Shows a copy of the template at a point for <paramref name="seconds"/> of game time.</summary>
     public GameObject Play(Template template, Vector3 at, float seconds)
     {
-        if (!idle.TryGetValue(template, out var free)) idle[template] = free = new List<PooledEffect>();
-        PooledEffect effect;
-        if (free.Count > 0)
-        {
-            effect = free[^1];
-            free.RemoveAt(free.Count - 1);
-        }
-        else
-        {
-            var go = template.Spawn(Transform);
-            effect = go.AddComponent<PooledEffect>();
-            effect.Owner = this;
-            effect.Template = template;
-        }
+        var effect = Take(template);
         effect.Transform.Position = at;
         effect.GameObject.SetActive(true);
         effect.Begin(seconds);
@@ -39,9 +26,31 @@ public sealed class EffectPool : Behaviour
     /// <summary>Builds copies ahead of play, so the first hits and goals make nothing new either.</summary>
     public void Warm(Template template, int count)
     {
-        for (int i = 0; i < count; i++) Play(template, new Vector3(0, 0, 0), 0).SetActive(false);
-        if (idle.TryGetValue(template, out var free))
-            foreach (var e in free) e.GameObject.SetActive(false);
+        // All taken out before any goes back, so there are that many distinct copies; each plays once (building
+        // its sparks) and returns at once.
+        var taken = new PooledEffect[Math.Max(0, count)];
+        for (int i = 0; i < taken.Length; i++) taken[i] = Take(template);
+        foreach (var e in taken)
+        {
+            e.GameObject.SetActive(true);
+            e.Begin(0);
+        }
+    }
+
+    PooledEffect Take(Template template)
+    {
+        if (!idle.TryGetValue(template, out var free)) idle[template] = free = new List<PooledEffect>();
+        if (free.Count > 0)
+        {
+            var last = free[^1];
+            free.RemoveAt(free.Count - 1);
+            return last;
+        }
+        var go = template.Spawn(Transform);
+        var effect = go.AddComponent<PooledEffect>();
+        effect.Owner = this;
+        effect.Template = template;
+        return effect;
     }
 
     internal void Release(PooledEffect effect)
