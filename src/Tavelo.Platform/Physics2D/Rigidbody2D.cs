@@ -32,6 +32,7 @@ public sealed class Rigidbody2D : Behaviour
     float rotateTarget, savedAngular;
     Vector2 writtenPosition;
     float writtenAngle;
+    Action? teleportNow;
 
     public RigidbodyType2D BodyType
     {
@@ -348,16 +349,19 @@ public sealed class Rigidbody2D : Behaviour
     void Teleport()
     {
         if (body is null || world is null) return;
-        world.Change(() =>
-        {
-            if (body is null) return;
-            var t = Transform;
-            body.SetTransform(Aether(Flat(t.Position)), t.EulerAngles.Z / Deg);
-            body.Awake = true;
-            syncedVersion = t.Version;
-            writtenPosition = Num(body.Position);
-            writtenAngle = body.Rotation;
-        });
+        // One delegate for the body's life: games teleport mid-play (a puck put back after a goal).
+        world.Change(teleportNow ??= TeleportNow);
+    }
+
+    void TeleportNow()
+    {
+        if (body is null) return;
+        var t = Transform;
+        body.SetTransform(Aether(Flat(t.Position)), t.EulerAngles.Z / Deg);
+        body.Awake = true;
+        syncedVersion = t.Version;
+        writtenPosition = Num(body.Position);
+        writtenAngle = body.Rotation;
     }
 
     // ---- the step, called by the world ----

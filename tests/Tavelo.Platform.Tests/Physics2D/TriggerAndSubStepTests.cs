@@ -125,7 +125,7 @@ public sealed class TriggerAndSubStepTests : IDisposable
     }
 
     [Fact]
-    public void Steady_steps_with_bouncing_bodies_and_a_trigger_allocate_nothing()
+    public void Steady_steps_with_bouncing_bodies_a_trigger_and_teleports_allocate_nothing()
     {
         App.Physics2D.Gravity = Vector2.Zero;
         var bouncy = new PhysicsMaterial2D(0, 1);
@@ -146,8 +146,17 @@ public sealed class TriggerAndSubStepTests : IDisposable
         var counter = zone.AddComponent<TriggerCounter>();
         Run(App, 120);
 
+        var first = App.Find("B0")!.GetComponent<Rigidbody2D>()!;
+        first.Position = new Vector2(0.5f, 0.5f);
+        Run(App, 1);
+
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(App, 600);
+        for (int i = 0; i < 600; i++)
+        {
+            // Put back now and then, as a game does after a goal.
+            if (i % 150 == 0) first.Position = new Vector2(0.5f, 0.5f);
+            Run(App, 1);
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
