@@ -11,7 +11,7 @@ public static class TaveloGame
     {
         app.Scenes.Register(new HomeScene());
         foreach (var game in Enum.GetValues<GameName>())
-            if (SceneTable.SceneOf(game) is not null) app.Scenes.Register(new PlaceholderScene(game));
+            if (SceneTable.SceneOf(game) is not null) app.Scenes.Register(game == GameName.Checkers ? new Games.Checkers.CheckersScene() : new PlaceholderScene(game));
     }
 
     /// <summary>
