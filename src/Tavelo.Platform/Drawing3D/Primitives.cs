@@ -4,7 +4,7 @@ namespace Tavelo.Platform.Drawing3D;
 
 /// <summary>
 /// The basic solids, centred on their origin with Y up: box, sphere, cylinder, plane, flat ring and disc, and a
-/// lathe that turns any outline about the Y axis (a checker with a rim, a bottle, a bowl).
+/// lathe that turns any outline about the Y axis (a coin with a rim, a bottle, a bowl).
 /// </summary>
 public static class Primitives
 {

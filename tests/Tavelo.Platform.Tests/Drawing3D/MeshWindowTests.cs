@@ -91,7 +91,6 @@ public sealed class MeshWindowTests : IDisposable
         }, out var image);
         try
         {
-            if (Environment.GetEnvironmentVariable("TAVELO_KEEP_SHOTS") is { Length: > 0 } keep) File.Copy(path, Path.Combine(keep, "mesh-box.png"), true);
             Assert.Equal((540, 960), (image.Width, image.Height));
             (int R, int G, int B) At(Vector3 world)
             {

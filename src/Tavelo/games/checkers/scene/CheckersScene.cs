@@ -20,7 +20,7 @@ public sealed class CheckersScene : Scene
 
     /// <summary>The rig's standard pose: at the board's centre, turned so its own forward axis points up.</summary>
     public static readonly Vector3 RigEuler = new(270, 0, 0);
-    /// <summary>The perspective camera: behind the player's edge, above it, looking down at the board.</summary>
+    /// <summary>The perspective camera: behind the player's edge, above it, looking down at the board (backed off to fit the screen).</summary>
     public static readonly Vector3 PerspectiveEye = new(0, 9.0f, -4.75f);
     public const float PerspectivePitch = 62f;
     public static readonly Vector3 TopDownEye = new(0, 30, 0);
@@ -50,11 +50,11 @@ public sealed class CheckersScene : Scene
         camera.BackgroundColor = CheckersArt.ClothEdge;
         camera.Transform.Position = PerspectiveEye;
         camera.Transform.Rotation = Transform.EulerToQuaternion(new Vector3(PerspectivePitch, 0, 0));
-        var standard = Marker(app, "StandardTransform", Vector3.Zero, Vector3.Zero);
-        var perspectivePose = Marker(app, "PerspectiveTransform", Vector3.Zero, RigEuler);
-        var topDownPose = Marker(app, "TopDownTransform", TopDownEye, new Vector3(90, 0, 0));
-        var leftSide = Marker(app, "LeftCanvasSide", Vector3.Zero, Vector3.Zero);
-        var rightSide = Marker(app, "RightCanvasSide", Vector3.Zero, Vector3.Zero);
+        var standard = Point(app, "StandardTransform", Vector3.Zero, Vector3.Zero);
+        var perspectivePose = Point(app, "PerspectiveTransform", Vector3.Zero, RigEuler);
+        var topDownPose = Point(app, "TopDownTransform", TopDownEye, new Vector3(90, 0, 0));
+        var leftSide = Point(app, "LeftCanvasSide", Vector3.Zero, Vector3.Zero);
+        var rightSide = Point(app, "RightCanvasSide", Vector3.Zero, Vector3.Zero);
 
         var sun = new GameObject(app, "Sun").AddComponent<DirectionalLight>();
         sun.Transform.Rotation = LookAlong(new Vector3(0.42f, -1f, 0.62f));
@@ -97,8 +97,8 @@ public sealed class CheckersScene : Scene
         board._shadowCheckerMaterial = marker;
         board._shadowWhiteColor = MarkerForWhite;
         board._shadowBlackColor = MarkerForBlack;
-        board._startPositionForBlack = Marker(app, "StartPositionForBlack", BlackStackAt, Vector3.Zero);
-        board._startPositionForWhite = Marker(app, "StartPositionForWhite", WhiteStackAt, Vector3.Zero);
+        board._startPositionForBlack = Point(app, "StartPositionForBlack", BlackStackAt, Vector3.Zero);
+        board._startPositionForWhite = Point(app, "StartPositionForWhite", WhiteStackAt, Vector3.Zero);
         var pile = new GameObject(app, "CapturedPile").AddComponent<CapturedPile>();
         pile.PieceTemplate = new Template("Captured", go => CheckerShape(go, contact, blackMaterial, StackedScale));
         board.CapturedPile = pile;
@@ -125,6 +125,8 @@ public sealed class CheckersScene : Scene
         views.Rig = rig.Transform;
         views.TopDownTransform = topDownPose;
         views.PerspectiveOnly = ui.PerspectiveOnly;
+        views.Pitch = PerspectivePitch;
+        views.RigEuler = RigEuler;
         cameraController.PerspectiverCameraEvent = views.ShowPerspective;
         cameraController.NonPerspectiveCameraEvent = views.ShowTopDown;
 
@@ -262,7 +264,8 @@ public sealed class CheckersScene : Scene
         });
     }
 
-    static Transform Marker(App app, string name, Vector3 position, Vector3 euler)
+    /// <summary>An empty object that marks a place and a turn.</summary>
+    static Transform Point(App app, string name, Vector3 position, Vector3 euler)
     {
         var go = new GameObject(app, name);
         go.Transform.Position = position;

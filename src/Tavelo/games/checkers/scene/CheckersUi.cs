@@ -60,7 +60,7 @@ internal sealed class CheckersUi
         var chip = UiFactory.Image(perspectiveOnly, Color.White, 0, CheckersArt.WhiteChip);
         chip.RaycastTarget = false;
 
-        var topDown = UiFactory.Rect(screen.Transform, "TurnObjectParentTopDown", A.Top, new Vector2(640, 96), new Vector2(0, -222));
+        var topDown = UiFactory.Rect(screen.Transform, "TurnObjectParentTopDown", A.Top, new Vector2(560, 96), new Vector2(0, -222));
         var topDownBack = UiFactory.Image(topDown, Theme.Card.WithAlpha(0.9f), 48);
         topDownBack.RaycastTarget = false;
         var turnWhite = UiFactory.Image(UiFactory.Rect(topDown.Transform, "CurrentTurnWhiteColorImageForTopDownCamera", A.Left, new Vector2(76), new Vector2(14, 0)),
@@ -69,7 +69,7 @@ internal sealed class CheckersUi
         var turnBlack = UiFactory.Image(UiFactory.Rect(topDown.Transform, "CurrentTurnBlackColorImageForTopDownCamera", A.Right, new Vector2(76), new Vector2(-14, 0)),
             Color.White, 0, CheckersArt.BlackChip);
         turnBlack.RaycastTarget = false;
-        var turnText = Widgets.Text(topDown.Transform, "TurnText", "", Theme.BodySize + 4, BoardController.WhiteTurnColor, A.Centre, new Vector2(460, 80), Vector2.Zero);
+        var turnText = Widgets.Text(topDown.Transform, "TurnText", "", Theme.BodySize, BoardController.WhiteTurnColor, A.Centre, new Vector2(380, 80), Vector2.Zero);
         turnText.Wrap = false;
         topDown.GameObject.SetActive(false);
 

@@ -18,6 +18,7 @@ public sealed class CameraController : Behaviour
     public const float CanvasPlaneDistance = 100f;
 
     public Transform? Target;
+    /// <summary>The full-screen see-through image the drag field covers; it never takes presses, so they reach the board.</summary>
     public Image? RotateFieldImage;
     public DragField? CameraDrag;
     public float Speed = 1f;

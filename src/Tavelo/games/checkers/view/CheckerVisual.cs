@@ -13,5 +13,5 @@ public sealed class CheckerVisual : Behaviour, IPointerDownHandler
     public MeshRenderer? SuperCheckerRenderer;
     public BoardController? Board;
 
-    public void OnPointerDown(PointerEvent e) => (Board ?? BoardController.Instance).OnCheckerClicked(Id);
+    public void OnPointerDown(PointerEvent e) => Board?.OnCheckerClicked(Id);
 }

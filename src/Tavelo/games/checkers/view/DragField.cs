@@ -45,13 +45,9 @@ public sealed class DragField : Behaviour
         }
     }
 
-    bool Inside(Vector2 pixel)
-    {
-        if (GameObject.GetComponent<UiRect>() is not { } rect || App.Ui.Canvases.Count == 0) return true;
-        foreach (var canvas in App.Ui.Canvases)
-            if (canvas.IsActiveAndEnabled && GameObject.GetComponentInParent<Canvas>() == canvas) return rect.Contains(canvas.PixelsToCanvas(pixel));
-        return true;
-    }
+    bool Inside(Vector2 pixel) =>
+        GameObject.GetComponent<UiRect>() is not { } rect || GameObject.GetComponentInParent<Canvas>() is not { } canvas ||
+        rect.Contains(canvas.PixelsToCanvas(pixel));
 
     /// <summary>A press on a button, toggle or blocker is theirs, not a drag of the view.</summary>
     bool OnControl(Vector2 pixel) => App.Ui.HitTest(pixel) is not null;

@@ -12,5 +12,5 @@ public sealed class SquareVisual : Behaviour, IPointerDownHandler
     public MeshRenderer? ShadowRenderer;
     public BoardController? Board;
 
-    public void OnPointerDown(PointerEvent e) => (Board ?? BoardController.Instance).OnSquareClicked(Id);
+    public void OnPointerDown(PointerEvent e) => Board?.OnSquareClicked(Id);
 }
