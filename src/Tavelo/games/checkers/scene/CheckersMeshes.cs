@@ -14,12 +14,15 @@ public static class CheckersMeshes
     public const float TableTop = -0.21f;
     public const float FrameWidth = 0.5f, FrameTop = 0.27f;
 
-    /// <summary>Bevelled edges, a raised rim and a recessed middle with a small ridge, as a pressed wooden checker has.</summary>
+    /// <summary>
+    /// Bevelled edges, a raised rim and a recessed middle with a small ridge, as a pressed wooden checker has. The
+    /// underside is left open: it always lies on something, and a software renderer pays for every triangle.
+    /// </summary>
     public static readonly Mesh Checker = Primitives.Lathe(
     [
-        new(0, -0.11f), new(0.30f, -0.11f), new(0.328f, -0.085f), new(0.328f, 0.08f), new(0.305f, 0.11f), new(0.262f, 0.11f),
+        new(0.30f, -0.11f), new(0.328f, -0.085f), new(0.328f, 0.08f), new(0.305f, 0.11f), new(0.262f, 0.11f),
         new(0.24f, 0.086f), new(0.2f, 0.086f), new(0.19f, 0.096f), new(0.172f, 0.096f), new(0.162f, 0.086f), new(0, 0.086f),
-    ], segments: 44, smoothDegrees: 40, name: "checker");
+    ], segments: 28, smoothDegrees: 40, name: "checker");
 
     /// <summary>Height of the recessed middle, where a crown lies.</summary>
     public const float CheckerFace = 0.086f;

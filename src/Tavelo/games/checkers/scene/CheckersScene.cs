@@ -62,21 +62,14 @@ public sealed class CheckersScene : Scene
         sun.Intensity = 0.9f;
         sun.Ambient = new Color(0.3f, 0.31f, 0.38f);
 
-        // ---- table and board ----
-        Solid(app, "Table", null, CheckersMeshes.Cloth, new Material(Color.White, CheckersArt.Table) { Specular = 0 }, new Vector3(0, CheckersMeshes.TableTop, 0));
-        var boardShadow = new Material(Color.White, CheckersArt.BoardShadow) { Lit = false, Transparent = true };
-        Solid(app, "BoardShadow", null, CheckersMeshes.BoardShadow, boardShadow, new Vector3(0.25f, CheckersMeshes.TableTop + 0.003f, 0.3f));
-
+        // ---- board, then what lies under it ----
+        // Solids draw in the order they are made: nearest things first lets the depth test skip what they hide.
         var boardObject = new GameObject(app, "Board");
-        var frameWood = new Material(Color.White, CheckersArt.Frame) { Specular = 0.18f, Shininess = 24 };
-        float frameY = (CheckersMeshes.FrameTop + CheckersMeshes.TableTop) / 2, bar = 4 + CheckersMeshes.FrameWidth / 2;
-        Solid(app, "Base", boardObject.Transform, CheckersMeshes.Base, frameWood, new Vector3(0, (CheckersMeshes.TileTop - 0.01f + CheckersMeshes.TableTop) / 2, 0));
-        Solid(app, "FrameNear", boardObject.Transform, CheckersMeshes.FrameLong, frameWood, new Vector3(0, frameY, -bar));
-        Solid(app, "FrameFar", boardObject.Transform, CheckersMeshes.FrameLong, frameWood, new Vector3(0, frameY, bar));
-        Solid(app, "FrameLeft", boardObject.Transform, CheckersMeshes.FrameShort, frameWood, new Vector3(-bar, frameY, 0));
-        Solid(app, "FrameRight", boardObject.Transform, CheckersMeshes.FrameShort, frameWood, new Vector3(bar, frameY, 0));
-
         var board = boardObject.AddComponent<BoardController>();
+        var contact = new Material(Color.White, CheckersArt.ContactShadow) { Lit = false, Transparent = true };
+        var whiteMaterial = new Material(CheckersArt.Ivory) { Specular = 0.45f, Shininess = 40 };
+        var blackMaterial = new Material(CheckersArt.Ebony) { Specular = 0.55f, Shininess = 48 };
+        for (int i = 0; i < 24; i++) board.Checkers.Add(CheckerObject(app, boardObject.Transform, board, contact, whiteMaterial));
         var lightWood = new Material(Color.White, CheckersArt.LightSquare) { Specular = 0.12f };
         var darkWood = new Material(Color.White, CheckersArt.DarkSquare) { Specular = 0.16f };
         var marker = new Material(MarkerForWhite, CheckersArt.Marker) { Lit = false, Transparent = true };
@@ -85,10 +78,16 @@ public sealed class CheckersScene : Scene
             board.BlackSquares.Add(SquareObject(app, boardObject.Transform, board, darkWood, marker));
             board.WhiteSquares.Add(SquareObject(app, boardObject.Transform, board, lightWood, null));
         }
-        var contact = new Material(Color.White, CheckersArt.ContactShadow) { Lit = false, Transparent = true };
-        var whiteMaterial = new Material(CheckersArt.Ivory) { Specular = 0.45f, Shininess = 40 };
-        var blackMaterial = new Material(CheckersArt.Ebony) { Specular = 0.55f, Shininess = 48 };
-        for (int i = 0; i < 24; i++) board.Checkers.Add(CheckerObject(app, boardObject.Transform, board, contact, whiteMaterial));
+        var frameWood = new Material(Color.White, CheckersArt.Frame) { Specular = 0.18f, Shininess = 24 };
+        float frameY = (CheckersMeshes.FrameTop + CheckersMeshes.TableTop) / 2, bar = 4 + CheckersMeshes.FrameWidth / 2;
+        Solid(app, "FrameNear", boardObject.Transform, CheckersMeshes.FrameLong, frameWood, new Vector3(0, frameY, -bar));
+        Solid(app, "FrameFar", boardObject.Transform, CheckersMeshes.FrameLong, frameWood, new Vector3(0, frameY, bar));
+        Solid(app, "FrameLeft", boardObject.Transform, CheckersMeshes.FrameShort, frameWood, new Vector3(-bar, frameY, 0));
+        Solid(app, "FrameRight", boardObject.Transform, CheckersMeshes.FrameShort, frameWood, new Vector3(bar, frameY, 0));
+        Solid(app, "Base", boardObject.Transform, CheckersMeshes.Base, frameWood, new Vector3(0, (CheckersMeshes.TileTop - 0.01f + CheckersMeshes.TableTop) / 2, 0));
+        Solid(app, "Table", null, CheckersMeshes.Cloth, new Material(Color.White, CheckersArt.Table) { Specular = 0 }, new Vector3(0, CheckersMeshes.TableTop, 0));
+        var boardShadow = new Material(Color.White, CheckersArt.BoardShadow) { Lit = false, Transparent = true };
+        Solid(app, "BoardShadow", null, CheckersMeshes.BoardShadow, boardShadow, new Vector3(0.25f, CheckersMeshes.TableTop + 0.003f, 0.3f));
 
         board._whiteCheckerMaterial = whiteMaterial;
         board._blackCheckerMaterial = blackMaterial;
