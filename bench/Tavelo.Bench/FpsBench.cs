@@ -3,21 +3,24 @@ using System.Text.RegularExpressions;
 
 namespace Tavelo.Bench;
 
-/// <summary>Frame rate of the home screen in the real window (under Xvfb in CI): runs a few seconds and reads the game's frame report.</summary>
+/// <summary>Frame rate in the real window (under Xvfb in CI) of the home screen and the 3D checkers board: runs a few seconds and reads the game's frame report.</summary>
 static partial class FpsBench
 {
     public static void Run()
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Tavelo.dll");
-        foreach (var (name, scriptText) in new[]
+        foreach (var (name, extra, scriptText) in new[]
         {
-            ("home, idle", "wait 6\n"),
-            ("home, panels", "wait 1\ntap @Play\nwait 1.5\ntap @TicTacToe\nwait 1.5\ntap @Close\nwait 1.5\n"),
+            ("home, idle", "", "wait 6\n"),
+            ("home, panels", "", "wait 1\ntap @Play\nwait 1.5\ntap @TicTacToe\nwait 1.5\ntap @Close\nwait 1.5\n"),
+            // The board with all 24 checkers, marked squares, a move and the computer's reply, a spin, then the top-down view.
+            ("checkers, playing", "--game Checkers --mode vsBot",
+                "wait 2\ntap @Checker42\nwait 1\ntap @Square33\nwait 2\ntap @Checker46\nwait 1.5\ndrag 0.2 0.4 0.5 0.4 0.3\nwait 2\nkey C\nwait 2\n"),
         })
         {
             string script = Path.Combine(Path.GetTempPath(), "tavelo-fps.txt");
             File.WriteAllText(script, scriptText);
-            var psi = new ProcessStartInfo("dotnet", $"\"{game}\" --size 540x960 --script {script} --data-dir {Path.Combine(Path.GetTempPath(), "tavelo-bench-fps")}")
+            var psi = new ProcessStartInfo("dotnet", $"\"{game}\" {extra} --size 540x960 --script {script} --data-dir {Path.Combine(Path.GetTempPath(), "tavelo-bench-fps")}")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -3,7 +3,7 @@ using Tavelo.Shell;
 
 namespace Tavelo.Bench;
 
-/// <summary>Runs the benchmarks: scene frames (headless), the tic-tac-toe search, window start-up, window frame rate and the ad settings fetch.</summary>
+/// <summary>Runs the benchmarks: scene frames (headless), the tic-tac-toe search, checkers turns, window start-up, window frame rate and the ad settings fetch.</summary>
 static class Program
 {
     static int Main(string[] args)
@@ -21,6 +21,11 @@ static class Program
             Console.WriteLine($"{"board",-10} {"line to",-10} {"median µs",10} {"p99 µs",10} {"bytes/call",11}");
             foreach (var r in SearchBench.Run())
                 Console.WriteLine($"{r.Board,-10} {r.Sink,-10} {r.MedianUs,10:F1} {r.P99Us,10:F1} {r.MaxBytesPerCall,11}");
+        }
+        if (what is "checkers" or "all")
+        {
+            CheckersBench.Run();
+            CheckersBench.RunWindow();
         }
         if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7);
         if (what is "fps" or "all") FpsBench.Run();

@@ -85,7 +85,7 @@ public sealed partial class App
         }
     }
 
-    /// <summary>Fills a draw list: world (by sorting order), then UI canvases, then overlays.</summary>
+    /// <summary>Fills a draw list: the 3D world, the 2D world (by sorting order), then UI canvases, then overlays.</summary>
     public void Draw(DrawList list)
     {
         list.Clear();
@@ -93,6 +93,7 @@ public sealed partial class App
         list.Background = cam?.BackgroundColor ?? Color.Black;
         if (cam is not null)
         {
+            World3D.Fill(list.World3D, cam);
             SortRenderers();
             var m = cam.WorldToPixels2D;
             foreach (var r in WorldRenderers)

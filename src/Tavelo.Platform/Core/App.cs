@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Tavelo.Platform.Audio;
 using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Drawing3D;
 using Tavelo.Platform.Hosts;
 using Tavelo.Platform.Input;
 using Tavelo.Platform.Overlays;
@@ -78,6 +79,8 @@ public sealed partial class App
     public List<IFixedStepSystem> FixedSystems { get; } = new();
     internal List<Camera> Cameras { get; } = new();
     internal List<WorldRenderer> WorldRenderers { get; } = new();
+    /// <summary>The 3D meshes and lights, drawn before the 2D world.</summary>
+    public World3D World3D { get; } = new();
     internal MainLoopContext SyncContext { get; }
     internal PointerDispatcher Pointers => pointers;
 

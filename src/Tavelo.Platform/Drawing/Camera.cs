@@ -4,8 +4,8 @@ using Tavelo.Platform.Core;
 namespace Tavelo.Platform.Drawing;
 
 /// <summary>
-/// A camera looking down -Z (2D) or along its forward axis (3D). Orthographic size is half the
-/// visible height in world units; field of view is vertical, in degrees.
+/// A camera looking along its forward axis (+Z when unturned), with its right axis to the screen's right and
+/// its up axis up. Orthographic size is half the visible height in world units; field of view is vertical, in degrees.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -41,10 +41,13 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>A viewport pixel to the world; for orthographic cameras z is the camera's own z.</summary>
+    /// <summary>True for an unturned orthographic camera, which the 2D helpers describe exactly.</summary>
+    bool Flat2D => Orthographic && MathF.Abs(Transform.Rotation.W) >= 0.999999f;
+
+    /// <summary>A viewport pixel to the world; for unturned orthographic cameras z is the camera's own z.</summary>
     public Vector3 ScreenToWorldPoint(Vector2 screen)
     {
-        if (Orthographic)
+        if (Flat2D)
         {
             var p = Transform.Position;
             float ppu = PixelsPerUnit;
@@ -56,25 +59,45 @@ public sealed class Camera : Behaviour
 
     public Vector2 WorldToScreenPoint(Vector3 world)
     {
-        if (Orthographic) return Vector2.Transform(new Vector2(world.X, world.Y), WorldToPixels2D);
+        if (Flat2D) return Vector2.Transform(new Vector2(world.X, world.Y), WorldToPixels2D);
         var clip = Vector4.Transform(new Vector4(world, 1), ViewMatrix * ProjectionMatrix);
         if (MathF.Abs(clip.W) < 1e-6f) return new Vector2(float.NaN);
         return new Vector2((clip.X / clip.W + 1) * 0.5f * ViewWidth, (clip.Y / clip.W + 1) * 0.5f * ViewHeight);
     }
 
+    /// <summary>
+    /// World to view space, where the camera looks down -Z. The camera's right stays the screen's right, as in the
+    /// 2D helpers, so the view mirrors the world's handedness: faces wound anticlockwise in the world wind
+    /// clockwise on screen.
+    /// </summary>
     public Matrix4x4 ViewMatrix
     {
         get
         {
-            var pos = Transform.Position;
-            var rot = Transform.Rotation;
-            return Matrix4x4.CreateLookAt(pos, pos + Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitY, rot));
+            var pose = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            if (!Matrix4x4.Invert(pose, out var inverse)) inverse = Matrix4x4.Identity;
+            return inverse * Matrix4x4.CreateScale(1, 1, -1);
         }
     }
 
-    public Matrix4x4 ProjectionMatrix => Orthographic
-        ? Matrix4x4.CreateOrthographic(2 * OrthographicSize * ViewWidth / ViewHeight, 2 * OrthographicSize, NearClip, FarClip)
-        : Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, ViewWidth / ViewHeight, NearClip, FarClip);
+    /// <summary>View space to clip space, depth 0 at the near plane and 1 at the far one.</summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            // Out-of-range settings would make the matrix throw; keep them to what a frustum can be.
+            float near = float.IsFinite(NearClip) ? MathF.Max(NearClip, 1e-4f) : 0.1f;
+            float far = float.IsFinite(FarClip) ? MathF.Max(FarClip, near * 1.001f + 1e-3f) : 1000f;
+            float aspect = ViewWidth / MathF.Max(1f, ViewHeight);
+            if (Orthographic)
+            {
+                float size = float.IsFinite(OrthographicSize) ? MathF.Max(OrthographicSize, 1e-4f) : 5f;
+                return Matrix4x4.CreateOrthographic(2 * size * aspect, 2 * size, near, far);
+            }
+            float fov = float.IsFinite(FieldOfView) ? Math.Clamp(FieldOfView, 0.5f, 179f) : 60f;
+            return Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
+        }
+    }
 
     /// <summary>The ray from the camera through a viewport pixel.</summary>
     public Ray ScreenPointToRay(Vector2 screen)

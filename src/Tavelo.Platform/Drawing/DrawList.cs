@@ -32,7 +32,14 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawCommand> Items => items.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
+    /// <summary>The 3D world, drawn under everything in <see cref="Items"/>.</summary>
+    public Drawing3D.DrawList3D World3D { get; } = new();
+
+    public void Clear()
+    {
+        Count = 0;
+        World3D.Clear();
+    }
 
     public ref DrawCommand Add(DrawKind kind)
     {

@@ -34,7 +34,10 @@ public static class Targets
             foreach (var c in go.Components)
             {
                 if (c is not IWorldPointerTarget w || c is Behaviour { Enabled: false }) continue;
-                if (w is IHasPixelBounds b && b.PixelBounds(cam) is { } r) list.Add((go.Name, r));
+                if (w is not IHasPixelBounds b || b.PixelBounds(cam) is not { } r) continue;
+                // As for UI: only what a tap at its centre reaches (a square under a piece is the piece's).
+                if (app.Pointers.HitTest(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2)) != go) continue;
+                list.Add((go.Name, r));
             }
         }
         return list;

@@ -8,8 +8,8 @@ using Color = Tavelo.Platform.Drawing.Color;
 namespace Tavelo.Platform.Hosts.Window;
 
 /// <summary>
-/// Draws a frame's draw list into the viewport with raylib, flipping the game's y-up viewport pixels
-/// into the window's y-down ones, and fills the window outside the viewport with letterbox bars.
+/// Draws a frame's draw list into the viewport with raylib: the 3D world first, then the 2D commands, flipping the
+/// game's y-up viewport pixels into the window's y-down ones; the window outside the viewport gets letterbox bars.
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
@@ -21,6 +21,7 @@ internal sealed class RaylibRenderer : IDisposable
     readonly GameFont font;
     readonly TextureCache textures;
     readonly TextPainter text;
+    readonly MeshPass meshes;
 
     public RaylibRenderer(GameLog log, string? fontPath = null) : this(log, GameFont.Prepare(fontPath)) { }
 
@@ -30,6 +31,7 @@ internal sealed class RaylibRenderer : IDisposable
         font = GameFont.Load(log, fontParts);
         textures = new TextureCache(log);
         text = new TextPainter(font);
+        meshes = new MeshPass(log, textures);
     }
 
     /// <summary>Draws the list; call between BeginDrawing and EndDrawing.</summary>
@@ -38,6 +40,7 @@ internal sealed class RaylibRenderer : IDisposable
         ClearBackground(TextPainter.ToRaylib(Letterbox));
         int x = screen.WindowX, y = screen.WindowY, w = screen.Width, h = screen.Height;
         DrawRectangle(x, y, w, h, TextPainter.ToRaylib(list.Background with { A = 1 }));
+        meshes.Draw(list.World3D, screen);
         // Anything that strays past the viewport must not paint over the bars.
         BeginScissorMode(x, y, w, h);
         var toWindow = Placement.ViewportToWindow(x, y, h);
@@ -169,6 +172,7 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        meshes.Dispose();
         textures.Dispose();
         font.Dispose();
     }

@@ -1,0 +1,119 @@
+using System.Collections;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Routines;
+using Tavelo.Platform.UI;
+using Tavelo.Shell;
+using ShellMode = Tavelo.Shell.GameMode;
+
+namespace Tavelo.Games.Checkers;
+
+/// <summary>
+/// The checkers scene's flow: the mode from the session, starting and restarting a game, which side moves first,
+/// the per-frame watch that hands the black side's turn to the computer or the second player, and the way home.
+/// </summary>
+public sealed class GameController : Behaviour, IRulesSettings
+{
+    public BoardController? BoardViewCompoennt;
+    public UiViewController? UiViewComponent;
+    public Core? CoreInstance;
+    public GameMode Mode = GameMode.PlayerVsAI;
+    public UserColor CurrentUserColor = UserColor.White;
+    public bool IsGameStart;
+    /// <summary>Raised at the end of every game start.</summary>
+    public Action? StartNewGameEvent;
+    public Image? Ai_image;
+    public Picture? computer, orange_player;
+    /// <summary>The computer's dice, seeded from the clock; a test hands in a seed with <see cref="BotRandom.UseSeed"/>.</summary>
+    public readonly BotRandom BotDice = new();
+
+    Routine? turnRoutine;
+    readonly ShellSounds sounds = new();
+
+    GameMode IRulesSettings.Mode => Mode;
+    float IRulesSettings.AIMoveTime => DataConfig.Instance.AIMoveTime;
+
+    /// <summary>The turn routine started last, while it runs.</summary>
+    public Routine? TurnRoutine => turnRoutine is { IsRunning: true } r ? r : null;
+
+    protected override void Start()
+    {
+        switch (DDOL.instance?.GameMode)
+        {
+            case ShellMode.Player_VS_Computer:
+                Mode = GameMode.PlayerVsAI;
+                if (Ai_image is not null) Ai_image.Picture = computer;
+                break;
+            case ShellMode.Player_VS_Player:
+                Mode = GameMode.PlayerVsPlayer;
+                if (Ai_image is not null) Ai_image.Picture = orange_player;
+                break;
+        }
+        StartGame();
+    }
+
+    protected override void Update() => MovesAction();
+
+    public void StartGame()
+    {
+        StopTurnRoutine();
+        IsGameStart = true;
+        UiViewComponent?.UpdateGameScore(12, 12);
+        if (BoardViewCompoennt is null || UiViewComponent is null) return;
+        CoreInstance = new Core(BoardViewCompoennt, UiViewComponent, sounds, this, BotDice);
+        BoardViewCompoennt.InitCurrentTurnObjects();
+        CoreInstance.FirstTurnPlayer(CurrentUserColor == UserColor.White ? CheckerColor.White : CheckerColor.Black);
+        CoreInstance.PrepareBoard();
+        StartNewGameEvent?.Invoke();
+    }
+
+    /// <summary>The turn watch: while Black is to move and no turn routine runs, start the computer's step or the second player's watch.</summary>
+    public void MovesAction()
+    {
+        if (!IsGameStart || CoreInstance is not { } core || core.CurrentMoveColor != CheckerColor.Black) return;
+        if (core.IsAiMove) return;
+        // A decided game's routines end at once; starting one every frame would only churn.
+        if (core.GameEnd) return;
+        StopTurnRoutine();
+        var rules = Mode == GameMode.PlayerVsPlayer ? core.SecondPlayerMove() : core.BotMove();
+        turnRoutine = StartRoutine(RunRules(rules));
+    }
+
+    public void Restart()
+    {
+        StopTurnRoutine();
+        IsGameStart = false;
+        BoardViewCompoennt?.Reset();
+        UiViewComponent?.ResetUIView();
+        StartGame();
+    }
+
+    public void ChooseMode(GameMode mode) => Mode = mode;
+
+    public void Go_home() => App.Scenes.Load(SceneTable.Home);
+
+    void StopTurnRoutine()
+    {
+        StopRoutine(turnRoutine);
+        turnRoutine = null;
+    }
+
+    /// <summary>Runs a rules routine on the platform: its pauses become game-time waits, anything else passes through.</summary>
+    static IEnumerator RunRules(IEnumerator rules)
+    {
+        while (rules.MoveNext())
+            yield return rules.Current is PauseSeconds pause ? Wait.Seconds(pause.Seconds) : rules.Current;
+    }
+
+    /// <summary>The rules' sounds, played by the collection's sound manager.</summary>
+    sealed class ShellSounds : IRulesSounds
+    {
+        public void Play(RulesSound sound) => Soundmanager.Instance?.PlayOneShotAudio(sound switch
+        {
+            RulesSound.Move => Soundmanager.AudioType.Move,
+            RulesSound.Win => Soundmanager.AudioType.Win,
+            RulesSound.Lose => Soundmanager.AudioType.Lose,
+            _ => Soundmanager.AudioType.SuperChecker,
+        });
+    }
+}

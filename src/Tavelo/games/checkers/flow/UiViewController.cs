@@ -1,0 +1,83 @@
+using System.Collections;
+using System.Globalization;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Routines;
+using Tavelo.Platform.UI;
+using Tavelo.Shell.UI;
+
+namespace Tavelo.Games.Checkers;
+
+/// <summary>The score, the result panel with its four end messages, and the no-ads information.</summary>
+public sealed class UiViewController : Singleton<UiViewController>, IMessagePanel
+{
+    public const string WinHeader = "You Win";
+    public const string LossHeader = "You Loss";
+    public const string NoAdsInfo = "After watching rewarded video Ads will be disappear for one game session. Video start from ";
+
+    public Label? HeaderText, WinFirstText, WinSecondText;
+    public GameObject? WinPanel;
+    public Label? Myscore, Enemyscore;
+    public List<GameObject> UIForDisable = new();
+    public List<GameObject> UIForEnable = new();
+    public Action? ReplayRequested, ChangeCamera, ShowNoAdsAction;
+    public BoardController? BoardView;
+
+    Routine? noAdsRoutine;
+
+    public void UpdateGameScore(int playerScoreValue, int enemyScoreValue)
+    {
+        if (Myscore is not null) Myscore.Text = playerScoreValue.ToString(CultureInfo.InvariantCulture);
+        if (Enemyscore is not null) Enemyscore.Text = enemyScoreValue.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ResetUIView()
+    {
+        WinPanel?.SetActive(false);
+        UpdateGameScore(12, 12);
+    }
+
+    public void ShowUserWinMessage() => ShowEnd(WinHeader, "1", "0", "Here User Win");
+    public void ShowAIWinMessage() => ShowEnd(LossHeader, "0", "1", "Here Boat Win");
+    public void ShowAINoMovesMessage() => ShowEnd(WinHeader, "1", "0", "No move on boat");
+    public void ShowPlayerNoMovesMessage() => ShowEnd(LossHeader, "0", "1", "Here Boat Win");
+
+    void ShowEnd(string header, string first, string second, string logLine)
+    {
+        PanelFx.Show(WinPanel);
+        (BoardView ?? BoardController.Current)?.TurnText?.GameObject.SetActive(false);
+        Tavelo.Ads.AdsId.Instance?.ShowInterstitialAds();
+        App.Log.Write(logLine);
+        if (HeaderText is not null) HeaderText.Text = header;
+        if (WinFirstText is not null) WinFirstText.Text = first;
+        if (WinSecondText is not null) WinSecondText.Text = second;
+    }
+
+    /// <summary>True shows what is meant for play (<see cref="UIForDisable"/>) and hides <see cref="UIForEnable"/>; false the other way.</summary>
+    public void SetUIByGameState(bool state)
+    {
+        foreach (var go in UIForDisable) go.SetActive(state);
+        foreach (var go in UIForEnable) go.SetActive(!state);
+    }
+
+    public void ReplayClicked() => ReplayRequested?.Invoke();
+    public void ChangeCameraClicked() => ChangeCamera?.Invoke();
+    public void NoAdsRewardedClicked() => ShowNoAdsAction?.Invoke();
+
+    /// <summary>Explains the rewarded video, and asks for it once the stated delay has passed.</summary>
+    public void ShowNoAdsInfoPopUp()
+    {
+        float delay = DataConfig.Instance.NoAdsRewardAppearDelay;
+        AlertPopUpController.ShowAlertPopUp(NoAdsInfo + delay.ToString(CultureInfo.InvariantCulture) + " seconds.");
+        StopRoutine(noAdsRoutine);
+        noAdsRoutine = StartRoutine(RaiseNoAdsAfter(delay));
+    }
+
+    IEnumerator RaiseNoAdsAfter(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        ShowNoAdsAction?.Invoke();
+    }
+
+    /// <summary>Opens an address in the browser (only web addresses are opened).</summary>
+    public void LikeUs(string url) => App.Services.OpenLink(url);
+}

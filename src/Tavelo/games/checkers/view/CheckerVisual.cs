@@ -1,0 +1,17 @@
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Drawing3D;
+using Tavelo.Platform.Input;
+
+namespace Tavelo.Games.Checkers;
+
+/// <summary>A checker on the board: its body, its tap shape and its crown; a press on it chooses it.</summary>
+public sealed class CheckerVisual : Behaviour, IPointerDownHandler
+{
+    public int Id;
+    public MeshRenderer? CheckerRenderer;
+    public Collider3D? CheckerCollider;
+    public MeshRenderer? SuperCheckerRenderer;
+    public BoardController? Board;
+
+    public void OnPointerDown(PointerEvent e) => Board?.OnCheckerClicked(Id);
+}
