@@ -20,12 +20,15 @@ static partial class FpsBench
         {
             string script = Path.Combine(Path.GetTempPath(), "tavelo-fps.txt");
             File.WriteAllText(script, scriptText);
-            var psi = new ProcessStartInfo("dotnet", $"\"{game}\" {extra} --size 540x960 --script {script} --data-dir {Path.Combine(Path.GetTempPath(), "tavelo-bench-fps")}")
+            // A fresh folder and no remote settings: an ad over the screen would stop the script's taps.
+            string data = Path.Combine(Path.GetTempPath(), "tavelo-bench-fps-" + Guid.NewGuid().ToString("N"));
+            var psi = new ProcessStartInfo("dotnet", $"\"{game}\" {extra} --size 540x960 --script {script} --data-dir {data}")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
+            psi.Environment["TAVELO_REMOTE_CONFIG_URL"] = "off";
             using var p = Process.Start(psi)!;
             p.ErrorDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
@@ -33,6 +36,7 @@ static partial class FpsBench
             while ((line = p.StandardOutput.ReadLine()) is not null)
                 if (Report().IsMatch(line)) report = line;
             p.WaitForExit();
+            try { Directory.Delete(data, true); } catch (IOException) { }
             Console.WriteLine($"fps {name}: {report ?? "no frame report (no display?)"}");
         }
     }
