@@ -4,10 +4,11 @@ namespace Tavelo.Platform.Storage;
 public static class AtomicFile
 {
     /// <summary>Writes a temporary file beside path, flushes it to disk and renames it over path; throws on I/O failure.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    /// <param name="tempPath">Where the new text is written first; by default a name of its own beside path.</param>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, string? tempPath = null)
     {
         // A name of its own, so two writers at once each land whole and the last one wins.
-        string tmp = $"{path}.{Guid.NewGuid():N}.tmp";
+        string tmp = tempPath ?? $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -78,33 +79,21 @@ internal static class SettingsFile
     /// <summary>Writes path.tmp, flushes it to disk and renames it over path; throws on I/O failure.</summary>
     public static void Save(string path, OrderedDictionary<string, SettingValue> entries)
     {
-        string tmp = path + ".tmp";
-        try
+        var json = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(json, WriterOptions))
         {
-            // The folder may have been removed while the game ran.
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            writer.WriteStartObject();
+            foreach (var (key, value) in entries)
             {
-                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
-                {
-                    writer.WriteStartObject();
-                    foreach (var (key, value) in entries)
-                    {
-                        if (value.Text is { } text) writer.WriteString(key, text);
-                        else writer.WriteNumber(key, value.Int);
-                    }
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
+                if (value.Text is { } text) writer.WriteString(key, text);
+                else writer.WriteNumber(key, value.Int);
             }
-            File.Move(tmp, path, overwrite: true);
+            writer.WriteEndObject();
         }
-        catch
-        {
-            TryDelete(tmp);
-            throw;
-        }
+        // The folder may have been removed while the game ran.
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        AtomicFile.Write(path, json.WrittenSpan, path + ".tmp");
     }
 
     static void MoveAside(string path, string problem, GameLog? log)
@@ -120,11 +109,5 @@ internal static class SettingsFile
         {
             log?.Warn($"Settings file was damaged ({problem}) and could not be moved to {name}.bad ({e.Message}); starting fresh");
         }
-    }
-
-    static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }
