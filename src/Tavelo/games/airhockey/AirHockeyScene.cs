@@ -104,6 +104,7 @@ public sealed class AirHockeyScene : Scene
         {
             m.winPanel = ui.WinPanel;
             m.WinTxt = ui.WinText;
+            m.ResultEmblem = ui.Emblem;
             m.scoreScript = score;
             m.puckScript = puckScript;
             m.playerMovement = bottom.GetComponent<AirHockey_PlayerMovement>();
@@ -323,7 +324,7 @@ public sealed class AirHockeyScene : Scene
     // ---- the screen ----
 
     sealed record Screen(Label PlayerScore, Label AiScore, Label PlayerScoreMirror, Label AiScoreMirror, GameObject Avatar,
-        GameObject WinPanel, GameObject WinText, Button Restart, Button Home);
+        GameObject WinPanel, GameObject WinText, Image Emblem, Button Restart, Button Home);
 
     static Screen BuildScreen(App app, GameMode mode)
     {
@@ -354,8 +355,8 @@ public sealed class AirHockeyScene : Scene
             Widgets.Text(root.Transform, "TopHint", "Orange: W A S D or arrow keys", Theme.CaptionSize - 6, Ice.WithAlpha(0.7f),
                 A.Top, new Vector2(700, 56), new Vector2(0, -34));
 
-        var (panel, winText, restart, home) = ResultPanel(root);
-        return new Screen(playerScore, aiScore, playerMirror, aiMirror, avatarRect.GameObject, panel, winText, restart, home);
+        var (panel, winText, emblem, restart, home) = ResultPanel(root);
+        return new Screen(playerScore, aiScore, playerMirror, aiMirror, avatarRect.GameObject, panel, winText, emblem, restart, home);
     }
 
     static Label ScoreLabel(UiRect root, string name, Vector2 anchor, Vector2 offset, Color colour, float turn)
@@ -366,7 +367,7 @@ public sealed class AirHockeyScene : Scene
         return label;
     }
 
-    static (GameObject Panel, GameObject Text, Button Restart, Button Home) ResultPanel(UiRect root)
+    static (GameObject Panel, GameObject Text, Image Emblem, Button Restart, Button Home) ResultPanel(UiRect root)
     {
         var panel = UiFactory.Rect(root.Transform, "winPanel");
         panel.GameObject.AddComponent<CanvasGroup>();
@@ -374,12 +375,13 @@ public sealed class AirHockeyScene : Scene
         var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(820, 760), Vector2.Zero);
         var trophyRect = UiFactory.Rect(card.Transform, "Trophy", A.Top, new Vector2(170), new Vector2(0, -40));
         trophyRect.Pivot = new Vector2(0.5f, 1);
-        UiFactory.Image(trophyRect, Gold, 0, Icons.Trophy).RaycastTarget = false;
+        var emblem = UiFactory.Image(trophyRect, Gold, 0, Icons.Trophy);
+        emblem.RaycastTarget = false;
         var text = Widgets.Text(card.Transform, "WinTxt", "", Theme.HeadingSize + 24, Theme.Ink, A.Centre, new Vector2(760, 140), new Vector2(0, 40));
         text.Wrap = false;
         var restart = Widgets.Pill(card.Transform, "Restart", "Restart", Theme.Blue, A.Bottom, new Vector2(330, 140), new Vector2(-180, 130), () => { }, Icons.Replay);
         var home = Widgets.Pill(card.Transform, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(330, 140), new Vector2(180, 130), () => { }, Icons.Home);
         panel.GameObject.SetActive(false);
-        return (panel.GameObject, text.GameObject, restart, home);
+        return (panel.GameObject, text.GameObject, emblem, restart, home);
     }
 }

@@ -1,3 +1,4 @@
+using Tavelo.Shell.Art;
 using System.Collections;
 using Tavelo.Ads;
 using Tavelo.Platform.Core;
@@ -15,6 +16,8 @@ public sealed class AirHockey_UiManager : Behaviour
     public GameMode gameMode;
     public GameObject? winPanel;
     public GameObject? WinTxt;
+    /// <summary>The picture above the result: a gold trophy for the player at the bottom, the winner's colours otherwise.</summary>
+    public Image? ResultEmblem;
     public AirHockey_ScoreScript? scoreScript;
     public AirHockey_Puck? puckScript;
     /// <summary>The bottom paddle's touch control.</summary>
@@ -53,13 +56,27 @@ public sealed class AirHockey_UiManager : Behaviour
         if (didAiWin)
         {
             Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Lose);
-            SetResult(gameMode == GameMode.Player_VS_Computer ? "CPU Win!!!" : "Orange Win!!!");
+            bool computer = gameMode == GameMode.Player_VS_Computer;
+            SetResult(computer ? "CPU Win!!!" : "Orange Win!!!");
+            ShowEmblem(computer ? Icons.Robot : Icons.Trophy, Theme.Orange);
         }
         else
         {
             Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Win);
             SetResult("You Win!!!");
+            ShowEmblem(Icons.Trophy, null);
         }
+    }
+
+    Color? trophyColour;
+
+    /// <summary>A null colour keeps the trophy's own.</summary>
+    void ShowEmblem(Picture picture, Color? colour)
+    {
+        if (ResultEmblem is null) return;
+        trophyColour ??= ResultEmblem.Color;
+        ResultEmblem.Picture = picture;
+        ResultEmblem.Color = colour ?? trophyColour.Value;
     }
 
     void SetResult(string text)
