@@ -25,11 +25,7 @@ public sealed class AdsManager : Behaviour
     /// <summary>The loader's start; it holds the error when the services' start-up or the sign-in fails.</summary>
     public Task? Starting { get; private set; }
 
-    protected override void Awake()
-    {
-        // The loader's first steps run in the first frame: have them compiled while the scene is still opening.
-        if (Persistent.Claim(this, live)) _ = CodeWarmer.Prepare(typeof(AdsManager), typeof(RemoteConfigClient), typeof(ConfigResponse), typeof(FatchData));
-    }
+    protected override void Awake() => Persistent.Claim(this, live);
 
     // Start runs inside a frame, so every await below resumes on the main loop.
     protected override void Start() => Starting = StartLoader();
