@@ -23,6 +23,10 @@ public sealed class GameObject
     public App App { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
+
+    int layer;
+    /// <summary>Collision layer, 0–31; the physics worlds keep apart layers a scene says never meet.</summary>
+    public int Layer { get => layer; set => layer = Math.Clamp(value, 0, 31); }
     public Transform Transform { get; }
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true) && !IsDestroyed;

@@ -77,6 +77,16 @@ public static class RayMath
         return Nearest(tMin, tMax);
     }
 
+    /// <summary>A capsule along Y: a shaft from −halfShaft to +halfShaft with round ends of the same radius.</summary>
+    public static float? Capsule(Vector3 origin, Vector3 direction, float radius, float halfShaft)
+    {
+        float? best = Cylinder(origin, direction, radius, halfShaft);
+        var cap = new Vector3(0, halfShaft, 0);
+        if (Sphere(origin - cap, direction, radius) is { } top && (best is null || top < best)) best = top;
+        if (Sphere(origin + cap, direction, radius) is { } bottom && (best is null || bottom < best)) best = bottom;
+        return best;
+    }
+
     static float? Nearest(float enter, float exit)
     {
         if (exit < 0) return null;

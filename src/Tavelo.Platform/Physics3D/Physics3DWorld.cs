@@ -1,0 +1,655 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Drawing;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Tavelo.Platform.Physics3D;
+
+/// <summary>
+/// The application's 3D physics: made on first use and stepped in every fixed step, cut into sub-steps of about
+/// 1/240 s (more when something moves fast). Before a step it takes in what code changed (new colliders, moved
+/// transforms); after it, it writes moving bodies back to their transforms and then reports contacts. No game
+/// code runs inside the engine's step, so callbacks may create, destroy, move and switch anything.
+/// World units are 10 cm: a pool ball has a radius of 0.29, gravity is 98.1 units/s².
+/// </summary>
+public sealed class Physics3DWorld : IFixedStepSystem
+{
+    /// <summary>Longest ray a cast follows when given no limit.</summary>
+    public const float MaxRayDistance = 10_000f;
+    /// <summary>Engine steps per second at least.</summary>
+    public const float SubStepRate = 240f;
+    /// <summary>Most engine steps one fixed step is cut into.</summary>
+    public const int MaxSubSteps = 16;
+    /// <summary>Gravity at the runtime's scale of 1 unit = 10 cm; every scene starts with it.</summary>
+    public static readonly Vector3 DefaultGravity = new(0, -98.1f, 0);
+
+    // Solids closer than this count as touching (the engine also reports pairs about to touch).
+    const float TouchSlop = 0.002f;
+
+    static readonly object slot = new();
+
+    readonly App app;
+    readonly List<Rigidbody> bodies = new();
+    readonly List<Collider> colliders = new();
+    readonly Dictionary<ulong, Collider> byShape = new();
+    readonly Dictionary<long, Pair> pairs = new();
+    readonly List<long> scratchKeys = new();
+    readonly List<ContactEvent> events = new(64);
+    readonly HashSet<long> ignoredPairs = new();
+    readonly uint[] layerCollides = new uint[32];
+    readonly Collision report = new();
+    readonly ContactFilter filter;
+    readonly DynamicTree.RayCastFilterPre rayFilter;
+    int serial;
+    int seenLoad;
+    long subStep;
+    Vector3 gravity = DefaultGravity;
+
+    // Ray cast scratch, so casts allocate nothing.
+    int rayMask;
+    bool rayTriggers;
+
+    Physics3DWorld(App app)
+    {
+        this.app = app;
+        Engine = new JWorld
+        {
+            // The regular solver differs between processes; this one repeats exactly.
+            SolveMode = SolveMode.Deterministic,
+            Gravity = gravity,
+        };
+        filter = new ContactFilter(this);
+        Engine.NarrowPhaseFilter = filter;
+        rayFilter = RayPre;
+        ResetSettings();
+        seenLoad = app.Scenes.LoadCount;
+    }
+
+    /// <summary>The world of an application, made (and added to its fixed-step systems) on first use.</summary>
+    public static Physics3DWorld Of(App app)
+    {
+        if (app.ClassWideValues.TryGetValue(slot, out object? found)) return (Physics3DWorld)found;
+        var world = new Physics3DWorld(app);
+        app.ClassWideValues[slot] = world;
+        app.FixedSystems.Add(world);
+        return world;
+    }
+
+    internal JWorld Engine { get; }
+
+    /// <summary>World units per second squared; <see cref="DefaultGravity"/> at the start of every scene.</summary>
+    public Vector3 Gravity
+    {
+        get
+        {
+            CheckScene();
+            return gravity;
+        }
+        set
+        {
+            CheckScene();
+            if (!Rigidbody.IsFinite(value)) return;
+            gravity = value;
+            Engine.Gravity = value;
+        }
+    }
+
+    /// <summary>Physics steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Engine steps the last fixed step was cut into.</summary>
+    public int LastSubSteps { get; private set; } = 1;
+
+    public int BodyCount => bodies.Count;
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Solid contacts and trigger overlaps going on now.</summary>
+    public int ContactCount => pairs.Count;
+
+    /// <summary>Bodies awake (moving or able to).</summary>
+    public int AwakeCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < bodies.Count; i++)
+                if (bodies[i].EngineBody is { IsActive: true }) n++;
+            return n;
+        }
+    }
+
+    // ---- layers ----
+
+    /// <summary>Whether colliders on two layers (0–31) meet; all do at the start of every scene.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        CheckScene();
+        if ((uint)a > 31 || (uint)b > 31) return;
+        if (ignore)
+        {
+            layerCollides[a] &= ~(1u << b);
+            layerCollides[b] &= ~(1u << a);
+        }
+        else
+        {
+            layerCollides[a] |= 1u << b;
+            layerCollides[b] |= 1u << a;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckScene();
+        return (uint)a <= 31 && (uint)b <= 31 && (layerCollides[a] & (1u << b)) == 0;
+    }
+
+    /// <summary>Keeps two colliders from meeting (or lets them again), whatever their layers.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (a is null || b is null || a == b) return;
+        long key = Key(OrderOf(a), OrderOf(b));
+        if (ignore) ignoredPairs.Add(key);
+        else ignoredPairs.Remove(key);
+    }
+
+    internal bool Ignored(Collider a, Collider b)
+    {
+        if ((layerCollides[a.GameObject.Layer] & (1u << b.GameObject.Layer)) == 0) return true;
+        return ignoredPairs.Count > 0 && ignoredPairs.Contains(Key(a.Order, b.Order));
+    }
+
+    void ResetSettings()
+    {
+        gravity = DefaultGravity;
+        Engine.Gravity = gravity;
+        Array.Fill(layerCollides, uint.MaxValue);
+    }
+
+    /// <summary>A scene load puts gravity and layers back to their defaults before the new scene sets its own.</summary>
+    void CheckScene()
+    {
+        int loads = app.Scenes.LoadCount;
+        if (loads == seenLoad) return;
+        seenLoad = loads;
+        ResetSettings();
+    }
+
+    // ---- the step ----
+
+    public void Step(float dt)
+    {
+        if (!(dt > 0)) return;
+        CheckScene();
+        StepCount++;
+        Sync();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
+        int pieces = ChooseSubSteps(dt);
+        LastSubSteps = pieces;
+        float h = dt / pieces;
+        var up = gravity.LengthSquared() > 1e-12f ? -Vector3.Normalize(gravity) : Vector3.UnitY;
+        for (int s = 0; s < pieces; s++)
+        {
+            subStep++;
+            for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeSubStep(h);
+            filter.Up = up;
+            Engine.Step(h, multiThread: false);
+            for (int i = 0; i < bodies.Count; i++) bodies[i].AfterSubStep(h, subStep, up);
+        }
+        for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
+        EndUnseenPairs();
+        Dispatch();
+    }
+
+    /// <summary>
+    /// Engine steps for a fixed step: at least <see cref="SubStepRate"/> a second, and enough that no body moves
+    /// more than half of its own smallest half-size plus the thinnest solid's in one of them.
+    /// </summary>
+    int ChooseSubSteps(float dt)
+    {
+        int pieces = Math.Max(1, (int)MathF.Round(dt * SubStepRate));
+        float thinnest = float.PositiveInfinity;
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i] is { Shape: not null, IsTrigger: false } c) thinnest = MathF.Min(thinnest, c.HalfExtent);
+        if (!float.IsFinite(thinnest)) return pieces;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.EngineBody is not { IsActive: true } b || rb.Attached.Count == 0) continue;
+            float own = float.PositiveInfinity, reach = 0;
+            for (int k = 0; k < rb.Attached.Count; k++)
+            {
+                var c = rb.Attached[k];
+                if (c.IsTrigger) continue;
+                own = MathF.Min(own, c.HalfExtent);
+                reach = MathF.Max(reach, c.Reach);
+            }
+            if (!float.IsFinite(own)) continue;
+            float speed = ((Vector3)b.Velocity).Length() + ((Vector3)b.AngularVelocity).Length() * reach;
+            // A kinematic body counts double: what it strikes leaves at up to twice its speed.
+            if (rb.IsKinematic) speed *= 2;
+            float limit = 0.5f * (own + thinnest);
+            int need = (int)MathF.Ceiling(speed * dt / limit);
+            if (need > pieces) pieces = need;
+        }
+        return Math.Min(pieces, MaxSubSteps);
+    }
+
+    // ---- structure: what code changed, taken in outside the engine's step ----
+
+    internal void Add(Rigidbody rb)
+    {
+        if (!bodies.Contains(rb)) bodies.Add(rb);
+    }
+
+    internal void Remove(Rigidbody rb)
+    {
+        bodies.Remove(rb);
+        for (int i = rb.Attached.Count - 1; i >= 0; i--)
+        {
+            var c = rb.Attached[i];
+            Detach(c);
+            c.ShapeDirty = true;
+        }
+        rb.Attached.Clear();
+        if (rb.EngineBody is { } b) Engine.Remove(b);
+        rb.ForgetBody();
+    }
+
+    internal void Add(Collider c)
+    {
+        OrderOf(c);
+        if (!colliders.Contains(c)) colliders.Add(c);
+        c.ShapeDirty = true;
+    }
+
+    internal void Remove(Collider c)
+    {
+        colliders.Remove(c);
+        Detach(c);
+    }
+
+    int OrderOf(Collider c)
+    {
+        if (c.Order == 0) c.Order = ++serial;
+        return c.Order;
+    }
+
+    /// <summary>Brings the engine up to date with the components: bodies made, shapes built, moved solids placed.</summary>
+    internal void Sync()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].EngineBody is null) bodies[i].CreateBody(Engine);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var rb = BodyOf(c);
+            var t = c.Transform;
+            if (c.ShapeDirty || c.Shape is null || rb != c.Attached || t.LossyScale != c.BuiltScale) Build(c, rb);
+            else if (c.StaticBody is { } sb && t.Version != c.BuiltVersion)
+            {
+                // A solid on its own moved by code (a tweened piece): carry its engine body along.
+                sb.Position = t.Position;
+                sb.Orientation = Quaternion.Normalize(t.Rotation);
+                c.BuiltVersion = t.Version;
+            }
+        }
+    }
+
+    /// <summary>The nearest enabled body at or above the collider, if any.</summary>
+    static Rigidbody? BodyOf(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody { IsDestroyed: false } rb) return rb.IsActiveAndEnabled ? rb : null;
+        }
+        return null;
+    }
+
+    void Build(Collider c, Rigidbody? rb)
+    {
+        Detach(c);
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        RigidBodyShape shape = c.MakeShape(scale);
+        var offset = (c.Center + c.ShapeOffset) * scale;
+        Vector3 translation;
+        Quaternion turn;
+        JRigidBody body;
+        if (rb is null || rb.EngineBody is null)
+        {
+            body = Engine.CreateRigidBody();
+            body.Tag = c;
+            translation = offset;
+            turn = c.AxisTurn;
+            c.StaticBody = body;
+        }
+        else
+        {
+            body = rb.EngineBody;
+            var bodyRot = Quaternion.Normalize((Quaternion)body.Orientation);
+            var inv = Quaternion.Conjugate(bodyRot);
+            var rot = Quaternion.Normalize(t.Rotation);
+            var centre = t.Position + Vector3.Transform(offset, rot);
+            translation = Vector3.Transform(centre - (Vector3)body.Position, inv);
+            turn = inv * rot * c.AxisTurn;
+        }
+        if (translation.LengthSquared() > 1e-12f || MathF.Abs(MathF.Abs(turn.W) - 1) > 1e-6f)
+            shape = new TransformedShape(shape, translation, JMatrix.CreateFromQuaternion(Quaternion.Normalize(turn)));
+        if (c.StaticBody is { } own)
+        {
+            own.AddShape(shape);
+            own.Position = t.Position;
+            own.Orientation = Quaternion.Normalize(t.Rotation);
+            own.MotionType = MotionType.Static;
+        }
+        else
+        {
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Attached = rb;
+            rb!.Attached.Add(c);
+            rb.ApplyMass();
+        }
+        c.Shape = shape;
+        byShape[shape.ShapeId] = c;
+        c.BuiltScale = scale;
+        c.BuiltVersion = t.Version;
+        c.HalfExtent = c.SmallestHalfExtent;
+        c.Reach = c.BoundingRadius;
+        c.ShapeDirty = false;
+        ApplyMaterial(c);
+    }
+
+    /// <summary>Takes a collider's shape out of the engine; its contacts end (reported at the next dispatch).</summary>
+    void Detach(Collider c)
+    {
+        if (c.Shape is { } shape)
+        {
+            byShape.Remove(shape.ShapeId);
+            if (c.StaticBody is { } own) Engine.Remove(own);
+            else if (c.Attached?.EngineBody is { } b)
+            {
+                b.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                c.Attached.ApplyMass();
+            }
+        }
+        c.Attached?.Attached.Remove(c);
+        c.Shape = null;
+        c.StaticBody = null;
+        c.Attached = null;
+        EndPairs(c);
+    }
+
+    /// <summary>The engine keeps one material a body: a body takes its last-built collider's.</summary>
+    internal void ApplyMaterial(Collider c)
+    {
+        var body = c.StaticBody ?? c.Attached?.EngineBody;
+        if (body is null) return;
+        body.Friction = c.Material.Friction;
+        body.Restitution = c.Material.Bounciness;
+    }
+
+    // ---- contacts ----
+
+    enum EventKind : byte { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
+
+    readonly record struct ContactEvent(EventKind Kind, Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
+
+    /// <summary>A touching pair (A first in the world's order): trigger or solid, since which step, last step seen.</summary>
+    struct Pair
+    {
+        public Collider A, B;
+        public bool Trigger;
+        public long Since, Seen;
+    }
+
+    static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    /// <summary>Called from the engine's narrow phase (our filter): a pair touched in this sub-step.</summary>
+    internal void Touch(Collider a, Collider b, bool trigger, in JVector pointA, in JVector pointB, in JVector normal)
+    {
+        long key = Key(a.Order, b.Order);
+        ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool exists);
+        if (!exists)
+        {
+            // Keep the pair in the world's order; the engine's normal points from a to b.
+            bool swap = a.Order > b.Order;
+            var first = swap ? b : a;
+            var second = swap ? a : b;
+            p = new Pair { A = first, B = second, Trigger = trigger, Since = StepCount };
+            if (trigger) events.Add(new ContactEvent(EventKind.TriggerEnter, first, second, default, default, default));
+            else
+            {
+                Vector3 point = ((Vector3)pointA + (Vector3)pointB) * 0.5f;
+                Vector3 n = normal;
+                if (swap) n = -n;
+                var rel = PointVelocity(first, point) - PointVelocity(second, point);
+                events.Add(new ContactEvent(EventKind.CollisionEnter, first, second, point, n, rel));
+            }
+        }
+        p.Seen = StepCount;
+    }
+
+    /// <summary>Marks the body of a collider pushed upward by a contact in this sub-step (for rolling resistance).</summary>
+    internal void Supported(Collider c) => c.Attached?.SupportedAtSubStep = subStep;
+
+    static Vector3 PointVelocity(Collider c, Vector3 point)
+    {
+        var b = c.Attached?.EngineBody;
+        if (b is null) return Vector3.Zero;
+        return (Vector3)b.Velocity + Vector3.Cross(b.AngularVelocity, point - (Vector3)b.Position);
+    }
+
+    static bool Resting(Collider c) => c.Attached?.EngineBody is not { IsActive: true };
+
+    /// <summary>Pairs the last step did not see have ended, unless both sides rest (the engine skips resting pairs).</summary>
+    void EndUnseenPairs()
+    {
+        scratchKeys.Clear();
+        foreach (var (key, p) in pairs)
+        {
+            if (p.Seen == StepCount) continue;
+            if (Resting(p.A) && Resting(p.B) && p.A.Shape is not null && p.B.Shape is not null)
+            {
+                CollectionsMarshal.GetValueRefOrNullRef(pairs, key).Seen = StepCount;
+                continue;
+            }
+            scratchKeys.Add(key);
+        }
+        for (int i = 0; i < scratchKeys.Count; i++)
+        {
+            if (!pairs.Remove(scratchKeys[i], out var p)) continue;
+            events.Add(new ContactEvent(p.Trigger ? EventKind.TriggerExit : EventKind.CollisionExit, p.A, p.B, default, default, default));
+        }
+    }
+
+    /// <summary>A collider leaving the world ends its pairs, reported at the next dispatch.</summary>
+    void EndPairs(Collider c)
+    {
+        if (pairs.Count == 0) return;
+        scratchKeys.Clear();
+        foreach (var (key, p) in pairs)
+            if (p.A == c || p.B == c) scratchKeys.Add(key);
+        for (int i = 0; i < scratchKeys.Count; i++)
+        {
+            if (!pairs.Remove(scratchKeys[i], out var p)) continue;
+            events.Add(new ContactEvent(p.Trigger ? EventKind.TriggerExit : EventKind.CollisionExit, p.A, p.B, default, default, default));
+        }
+        scratchKeys.Clear();
+    }
+
+    [Flags]
+    enum Handlers : byte { None = 0, TriggerEnter = 1, TriggerStay = 2, TriggerExit = 4, CollisionEnter = 8, CollisionExit = 16 }
+
+    // Type metadata never changes, so one cache serves every application in the process.
+    static readonly ConcurrentDictionary<Type, Handlers> handlersByType = new();
+
+    static Handlers HandlersOf(Type t) => handlersByType.GetOrAdd(t, static type =>
+    {
+        var h = Handlers.None;
+        if (typeof(ITriggerEnterHandler).IsAssignableFrom(type)) h |= Handlers.TriggerEnter;
+        if (typeof(ITriggerStayHandler).IsAssignableFrom(type)) h |= Handlers.TriggerStay;
+        if (typeof(ITriggerExitHandler).IsAssignableFrom(type)) h |= Handlers.TriggerExit;
+        if (typeof(ICollisionEnterHandler).IsAssignableFrom(type)) h |= Handlers.CollisionEnter;
+        if (typeof(ICollisionExitHandler).IsAssignableFrom(type)) h |= Handlers.CollisionExit;
+        return h;
+    });
+
+    void Dispatch()
+    {
+        // Callbacks may end contacts (switching objects off, say); those exits join the end of this list.
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case EventKind.TriggerEnter:
+                    Send(e.A, e.B, Handlers.TriggerEnter);
+                    Send(e.B, e.A, Handlers.TriggerEnter);
+                    break;
+                case EventKind.TriggerExit:
+                    Send(e.A, e.B, Handlers.TriggerExit);
+                    Send(e.B, e.A, Handlers.TriggerExit);
+                    break;
+                case EventKind.CollisionEnter:
+                    // The normal points from A to B: towards B, so it is B's "from the other towards this one".
+                    report.Set(e.B, e.A, e.Point, -e.Normal, e.RelativeVelocity, exit: false);
+                    Send(e.A, e.B, Handlers.CollisionEnter);
+                    report.Set(e.A, e.B, e.Point, e.Normal, -e.RelativeVelocity, exit: false);
+                    Send(e.B, e.A, Handlers.CollisionEnter);
+                    break;
+                default:
+                    report.Set(e.B, e.A, default, default, default, exit: true);
+                    Send(e.A, e.B, Handlers.CollisionExit);
+                    report.Set(e.A, e.B, default, default, default, exit: true);
+                    Send(e.B, e.A, Handlers.CollisionExit);
+                    break;
+            }
+        }
+        events.Clear();
+        scratchKeys.Clear();
+        foreach (var (key, p) in pairs)
+            if (p.Trigger && p.Since != StepCount) scratchKeys.Add(key);
+        for (int i = 0; i < scratchKeys.Count; i++)
+        {
+            if (!pairs.TryGetValue(scratchKeys[i], out var p)) continue;
+            Send(p.A, p.B, Handlers.TriggerStay);
+            if (pairs.ContainsKey(scratchKeys[i])) Send(p.B, p.A, Handlers.TriggerStay);
+        }
+        scratchKeys.Clear();
+    }
+
+    // Sent to the collider's object, and to its body's object when that is another one (a collider on a child).
+    void Send(Collider self, Collider other, Handlers kind)
+    {
+        if (self.IsDestroyed) return;
+        var go = self.GameObject;
+        if (go.ActiveInHierarchy) SendTo(go, other, kind);
+        if (self.Attached is { IsDestroyed: false } rb && rb.GameObject != go && rb.GameObject.ActiveInHierarchy)
+            SendTo(rb.GameObject, other, kind);
+    }
+
+    void SendTo(GameObject go, Collider other, Handlers kind)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled || (HandlersOf(b.GetType()) & kind) == 0) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case Handlers.TriggerEnter: ((ITriggerEnterHandler)b).OnTriggerEnter(other); break;
+                    case Handlers.TriggerStay: ((ITriggerStayHandler)b).OnTriggerStay(other); break;
+                    case Handlers.TriggerExit: ((ITriggerExitHandler)b).OnTriggerExit(other); break;
+                    case Handlers.CollisionEnter: ((ICollisionEnterHandler)b).OnCollisionEnter(report); break;
+                    default: ((ICollisionExitHandler)b).OnCollisionExit(report); break;
+                }
+            }
+            catch (Exception ex) { app.ReportException(b, HookName(kind), ex); }
+        }
+    }
+
+    static string HookName(Handlers kind) => kind switch
+    {
+        Handlers.TriggerEnter => nameof(ITriggerEnterHandler.OnTriggerEnter),
+        Handlers.TriggerStay => nameof(ITriggerStayHandler.OnTriggerStay),
+        Handlers.TriggerExit => nameof(ITriggerExitHandler.OnTriggerExit),
+        Handlers.CollisionEnter => nameof(ICollisionEnterHandler.OnCollisionEnter),
+        _ => nameof(ICollisionExitHandler.OnCollisionExit),
+    };
+
+    internal Collider? ColliderOf(RigidBodyShape shape) => byShape.GetValueOrDefault(shape.ShapeId);
+
+    // ---- queries ----
+
+    /// <summary>
+    /// The nearest collider along a ray. Triggers are passed through unless asked for; only layers in the mask
+    /// (bit n for layer n) are hit.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, bool hitTriggers = false)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 1e-9f) || !(maxDistance > 0) || !Rigidbody.IsFinite(origin) || !Rigidbody.IsFinite(direction)) return false;
+        CheckScene();
+        Sync();
+        var dir = direction / len;
+        rayMask = layerMask;
+        rayTriggers = hitTriggers;
+        float limit = MathF.Min(maxDistance, MaxRayDistance);
+        if (!Engine.DynamicTree.RayCast(origin, dir, limit, rayFilter, null, out var proxy, out var normal, out float lambda)) return false;
+        if (proxy is not RigidBodyShape s || ColliderOf(s) is not { } c) return false;
+        hit = new RaycastHit(c, origin + dir * lambda, normal, lambda);
+        return true;
+    }
+
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = false) =>
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, hitTriggers);
+
+    /// <summary>A ray from a camera through a viewport pixel (origin bottom left) into the world.</summary>
+    public bool RaycastFromScreen(Camera camera, Vector2 pixel, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, bool hitTriggers = false) =>
+        Raycast(camera.ScreenPointToRay(pixel), out hit, maxDistance, layerMask, hitTriggers);
+
+    bool RayPre(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && ColliderOf(s) is { } c && (rayTriggers || !c.IsTrigger) && ((rayMask >> c.GameObject.Layer) & 1) != 0;
+
+    /// <summary>Sees every pair the engine finds touching: triggers are noted and let through, ignored pairs dropped.</summary>
+    sealed class ContactFilter(Physics3DWorld world) : INarrowPhaseFilter
+    {
+        public Vector3 Up = Vector3.UnitY;
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            var a = world.ColliderOf(shapeA);
+            var b = world.ColliderOf(shapeB);
+            if (a is null || b is null) return true;
+            if (world.Ignored(a, b)) return false;
+            if (a.IsTrigger || b.IsTrigger)
+            {
+                if (penetration > 0) world.Touch(a, b, trigger: true, pointA, pointB, normal);
+                return false;
+            }
+            if (penetration > -TouchSlop)
+            {
+                world.Touch(a, b, trigger: false, pointA, pointB, normal);
+                // The contact pushes b along the normal and a against it.
+                float push = Vector3.Dot(normal, Up);
+                if (push > 0.5f) world.Supported(b);
+                else if (push < -0.5f) world.Supported(a);
+            }
+            return true;
+        }
+    }
+}
