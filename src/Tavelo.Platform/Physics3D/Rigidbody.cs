@@ -25,7 +25,7 @@ public sealed class Rigidbody : Behaviour
     internal int SyncedVersion = -1;
     internal long SupportedAtSubStep = -1;
     Vector3 pendingForce, pendingAcceleration, pendingTorque;
-    bool hasMoveTarget, hasRotateTarget, overrode;
+    bool hasMoveTarget, hasRotateTarget, overrode, wakePending;
     Vector3 moveTarget, savedVelocity, savedAngular;
     Quaternion rotateTarget;
 
@@ -121,7 +121,7 @@ public sealed class Rigidbody : Behaviour
             velocity = Finite(value);
             if (body is null) return;
             body.Velocity = velocity;
-            if (velocity != Vector3.Zero) body.SetActivationState(true);
+            if (velocity != Vector3.Zero) Wake(body);
         }
     }
 
@@ -134,7 +134,7 @@ public sealed class Rigidbody : Behaviour
             angularVelocity = Finite(value);
             if (body is null) return;
             body.AngularVelocity = angularVelocity;
-            if (angularVelocity != Vector3.Zero) body.SetActivationState(true);
+            if (angularVelocity != Vector3.Zero) Wake(body);
         }
     }
 
@@ -163,12 +163,24 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Asleep: at rest, costing nothing until something touches it or it is pushed.</summary>
-    public bool IsSleeping => body is not null && !body.IsActive;
+    public bool IsSleeping => body is not null && !body.IsActive && !wakePending;
 
     /// <summary>Puts the body to sleep at the next step.</summary>
-    public void Sleep() => body?.SetActivationState(false);
+    public void Sleep()
+    {
+        wakePending = false;
+        body?.SetActivationState(false);
+    }
 
-    public void WakeUp() => body?.SetActivationState(true);
+    public void WakeUp() => Wake(body);
+
+    // The engine wakes a body at its next step; until then the body already counts as awake.
+    void Wake(JRigidBody? b)
+    {
+        if (b is null) return;
+        b.SetActivationState(true);
+        wakePending = true;
+    }
 
     /// <summary>Reaches a point during the next physics step, pushing what is in its way (kinematic bodies are moved so).</summary>
     public void MovePosition(Vector3 position)
@@ -192,10 +204,10 @@ public sealed class Rigidbody : Behaviour
         if (!IsFinite(force) || DynamicBody() is not { } b) return;
         switch (mode)
         {
-            case ForceMode.Impulse: b.ApplyImpulse(force, true); break;
-            case ForceMode.VelocityChange: b.ApplyImpulse(force * mass, true); break;
-            case ForceMode.Acceleration: pendingAcceleration += force; b.SetActivationState(true); break;
-            default: pendingForce += force; b.SetActivationState(true); break;
+            case ForceMode.Impulse: b.ApplyImpulse(force, true); Wake(b); break;
+            case ForceMode.VelocityChange: b.ApplyImpulse(force * mass, true); Wake(b); break;
+            case ForceMode.Acceleration: pendingAcceleration += force; Wake(b); break;
+            default: pendingForce += force; Wake(b); break;
         }
     }
 
@@ -208,12 +220,13 @@ public sealed class Rigidbody : Behaviour
         {
             var j = mode == ForceMode.Impulse ? force : force * mass;
             b.ApplyImpulse(j, position, true);
+            Wake(b);
             return;
         }
         var f = mode == ForceMode.Acceleration ? force * mass : force;
         pendingForce += f;
         pendingTorque += Vector3.Cross(arm, f);
-        b.SetActivationState(true);
+        Wake(b);
     }
 
     /// <summary>Turns the body: a torque (Force) or an angular impulse (Impulse), about world axes.</summary>
@@ -224,7 +237,7 @@ public sealed class Rigidbody : Behaviour
         else
         {
             pendingTorque += mode == ForceMode.Acceleration ? torque * mass : torque;
-            b.SetActivationState(true);
+            Wake(b);
         }
     }
 
@@ -292,7 +305,7 @@ public sealed class Rigidbody : Behaviour
     {
         b.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (!kinematic) ApplyMass();
-        b.SetActivationState(true);
+        Wake(b);
     }
 
     JRigidBody? DynamicBody()
@@ -307,7 +320,7 @@ public sealed class Rigidbody : Behaviour
         var t = Transform;
         body.Position = t.Position;
         body.Orientation = Quaternion.Normalize(t.Rotation);
-        body.SetActivationState(true);
+        Wake(body);
         SyncedVersion = t.Version;
         PreviousPosition = CurrentPosition = t.Position;
         PreviousRotation = CurrentRotation = body.Orientation;
@@ -333,6 +346,7 @@ public sealed class Rigidbody : Behaviour
         var b = body;
         overrode = false;
         if (b is null) { hasMoveTarget = hasRotateTarget = false; return; }
+        wakePending = false;
         var t = Transform;
         if (t.Version != SyncedVersion) Teleport();
         PreviousPosition = CurrentPosition;
@@ -352,7 +366,7 @@ public sealed class Rigidbody : Behaviour
                 b.AngularVelocity = s < 1e-6f ? Vector3.Zero : new Vector3(delta.X, delta.Y, delta.Z) / s * (angle / dt);
             }
             hasMoveTarget = hasRotateTarget = false;
-            b.SetActivationState(true);
+            Wake(b);
         }
     }
 
@@ -373,7 +387,9 @@ public sealed class Rigidbody : Behaviour
         if (b is null || kinematic || !b.IsActive) return;
         bool slowRoll = rollingResistance > 0 && SupportedAtSubStep == subStep;
         if (drag == 0 && angularDrag == 0 && !slowRoll) return;
-        Vector3 v = b.Velocity, w = b.AngularVelocity;
+        // Straight into the engine's data: the setters would also restart the body's way to sleep.
+        ref var data = ref b.Data;
+        Vector3 v = data.Velocity, w = data.AngularVelocity;
         if (drag > 0) v /= 1 + drag * h;
         if (angularDrag > 0) w /= 1 + angularDrag * h;
         if (slowRoll)
@@ -385,8 +401,8 @@ public sealed class Rigidbody : Behaviour
             v = v - across + across * keep;
             w *= keep;
         }
-        b.Velocity = v;
-        b.AngularVelocity = w;
+        data.Velocity = v;
+        data.AngularVelocity = w;
     }
 
     /// <summary>Writes the body's pose back to the transform after the fixed step.</summary>

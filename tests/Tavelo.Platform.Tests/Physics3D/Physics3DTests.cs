@@ -1,0 +1,237 @@
+using System.Numerics;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Physics3D;
+using Tavelo.Platform.Tests.Core;
+using Tavelo.Platform.Tests.Input;
+using static Tavelo.Platform.Tests.Physics3D.World3D;
+
+namespace Tavelo.Platform.Tests.Physics3D;
+
+public sealed class Physics3DTests : IDisposable
+{
+    readonly RuntimeFixture _rt = new();
+    App App => _rt.App;
+
+    public void Dispose() => _rt.Dispose();
+
+    [Fact]
+    public void A_dropped_ball_lands_tells_both_sides_rests_on_the_bed_and_falls_asleep()
+    {
+        var floor = Floor(App);
+        var floorProbe = floor.AddComponent<ContactProbe3D>();
+        var ball = Ball(App, "Ball", new Vector3(0, 3, 0), tag: "WhiteBall");
+        var probe = ball.AddComponent<ContactProbe3D>();
+        var rb = ball.GetComponent<Rigidbody>()!;
+
+        Run(App, 150);
+
+        Assert.Equal("hit:Floor:Ground", probe.Seen[0]);
+        Assert.Equal("hit:Ball:WhiteBall", floorProbe.Seen[0]);
+        Assert.Equal(1f, probe.Normal.Y, 2);
+        Assert.True(probe.RelativeVelocity.Y < -15, $"met the bed at {probe.RelativeVelocity}");
+        Assert.Equal(0f, probe.Point.Y, 1);
+        // On top of the bed, sunk no more than the engine's allowed overlap.
+        Assert.InRange(ball.Transform.Position.Y, 0.28f, 0.301f);
+        Assert.True(rb.IsSleeping, "a ball at rest falls asleep");
+
+        rb.AddForce(new Vector3(3, 0, 0), ForceMode.Impulse);
+        Assert.False(rb.IsSleeping);
+        Run(App, 5);
+        Assert.True(ball.Transform.Position.X > 0.1f, "an impulse wakes a sleeping ball");
+    }
+
+    [Fact]
+    public void A_trigger_reports_enter_then_stays_then_exit_and_lets_the_ball_through_while_a_solid_stops_it()
+    {
+        App.Physics3D.Gravity = Vector3.Zero;
+        var gate = Box(App, "Pocket", Vector3.Zero, Vector3.One, trigger: true, tag: "HOLE");
+        var gateProbe = gate.AddComponent<ContactProbe3D>();
+        var wall = Box(App, "Wall", new Vector3(4, 0, 0), new Vector3(1, 4, 4), tag: "Border");
+        var ball = Ball(App, "Ball", new Vector3(-2, 0, 0), setup: rb => rb.Velocity = new Vector3(5, 0, 0));
+        var probe = ball.AddComponent<ContactProbe3D>();
+
+        Run(App, 60);
+
+        Assert.Equal("enter:Pocket:HOLE", probe.Seen[0]);
+        int exit = probe.Seen.IndexOf("exit:Pocket");
+        Assert.True(exit > 3 && probe.Seen.Skip(1).Take(exit - 1).All(s => s == "stay:Pocket"), string.Join(",", probe.Seen));
+        Assert.Equal("enter:Ball:Untagged", gateProbe.Seen[0]);
+        Assert.Contains("hit:Wall:Border", probe.Seen);
+        var v = ball.GetComponent<Rigidbody>()!.Velocity;
+        Assert.True(v.X <= 0, $"the wall stopped the ball: {v}");
+        Assert.True(ball.Transform.Position.X < 3.5f);
+    }
+
+    [Fact]
+    public void Callbacks_may_destroy_switch_off_move_and_create_at_once()
+    {
+        var floor = Floor(App);
+        var ball = Ball(App, "Ball", new Vector3(0, 5, 0));
+        var other = Ball(App, "Other", new Vector3(5, 0.3f, 0));
+        var otherProbe = other.AddComponent<ContactProbe3D>();
+        var resting = Ball(App, "Resting", new Vector3(-5, 0.3f, 0));
+        var probe = ball.AddComponent<ContactProbe3D>();
+        _rt.Step(10);
+        probe.OnHit = c =>
+        {
+            App.Destroy(c.GameObject);
+            resting.SetActive(false);
+            ball.GetComponent<Rigidbody>()!.Position = new Vector3(0, 5, 0);
+            Ball(App, "New", new Vector3(8, 1, 0));
+        };
+
+        _rt.Step(40);
+
+        Assert.True(floor.IsDestroyed);
+        Assert.Equal(1, probe.Count("hit:Floor"));
+        Assert.Equal(1, otherProbe.Count("left:Floor"));
+        Assert.Contains("left:Floor", probe.Seen);
+        Assert.NotNull(App.Find("New"));
+        // With the floor gone everything falls.
+        Run(App, 20);
+        Assert.True(ball.Transform.Position.Y < 0);
+    }
+
+    [Fact]
+    public void Drag_and_rolling_resistance_follow_their_figures()
+    {
+        App.Physics3D.Gravity = Vector3.Zero;
+        var free = Ball(App, "Free", Vector3.Zero, setup: rb =>
+        {
+            rb.Drag = 2;
+            rb.AngularDrag = 0;
+            rb.Velocity = new Vector3(10, 0, 0);
+        }).GetComponent<Rigidbody>()!;
+        Run(App, 50);
+        // Five sub-steps a fixed step, 250 a second, each keeping 1 / (1 + 2 h) of the speed.
+        float expected = 10 * MathF.Pow(1 / (1 + 2 / 250f), 250);
+        Assert.Equal(expected, free.Velocity.X, 2);
+        Assert.Equal(5, App.Physics3D.LastSubSteps);
+
+        App.Physics3D.Gravity = Physics3DWorld.DefaultGravity;
+        Floor(App, y: -10);
+        var rolling = Ball(App, "Rolling", new Vector3(0, -9.7f, 0), setup: rb =>
+        {
+            rb.RollingResistance = 2;
+            rb.Velocity = new Vector3(4, 0, 0);
+            rb.AngularVelocity = new Vector3(0, 0, -4 / 0.3f);
+        }).GetComponent<Rigidbody>()!;
+        Run(App, 50);
+        // Rolling without slipping, it loses 2 units/s each second.
+        Assert.Equal(2f, rolling.Velocity.X, 1);
+        Run(App, 100);
+        Assert.Equal(0f, rolling.Velocity.Length(), 3);
+        Assert.Equal(4f, rolling.Transform.Position.X, 0);
+        Run(App, 100);
+        Assert.True(rolling.IsSleeping);
+    }
+
+    [Fact]
+    public void Ray_casts_take_the_nearest_solid_skip_triggers_and_masked_layers()
+    {
+        Box(App, "Near", new Vector3(0, 0, 2), Vector3.One);
+        Box(App, "Far", new Vector3(0, 0, 6), Vector3.One);
+        var sensor = Box(App, "Sensor", new Vector3(0, 0, 1), Vector3.One, trigger: true);
+        var world = App.Physics3D;
+
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ * 3, out var hit));
+        Assert.Equal("Near", hit.Collider!.Name);
+        Assert.Equal(1.5f, hit.Distance, 3);
+        Assert.Equal(-1f, hit.Normal.Z, 3);
+        Assert.Equal(new Vector3(0, 0, 1.5f), hit.Point);
+
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, hitTriggers: true));
+        Assert.Equal("Sensor", hit.Collider!.Name);
+
+        App.Find("Near")!.Layer = 5;
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, layerMask: ~(1 << 5)));
+        Assert.Equal("Far", hit.Collider!.Name);
+        Assert.False(world.Raycast(Vector3.Zero, Vector3.UnitZ, out _, maxDistance: 5, layerMask: ~(1 << 5)));
+        Assert.False(world.Raycast(Vector3.Zero, -Vector3.UnitZ, out _));
+        Assert.False(world.Raycast(Vector3.Zero, Vector3.Zero, out _));
+        sensor.GetComponent<BoxCollider>()!.Enabled = false;
+        Assert.False(world.Raycast(Vector3.Zero, Vector3.UnitZ, out _, maxDistance: 1.2f, hitTriggers: true));
+    }
+
+    [Fact]
+    public void A_press_through_a_tilted_perspective_camera_picks_the_nearest_ball_where_physics_left_it()
+    {
+        App.Physics3D.Gravity = Vector3.Zero;
+        Camera? cam = null;
+        GameObject? moving = null;
+        _rt.Open(app =>
+        {
+            var camObject = new GameObject(app, "Camera");
+            camObject.Transform.Position = new Vector3(0, 8, -8);
+            camObject.Transform.EulerAngles = new Vector3(45, 0, 0);
+            cam = camObject.AddComponent<Camera>();
+            cam.Orthographic = false;
+            cam.FieldOfView = 50;
+            moving = Ball(app, "Moving", new Vector3(-3, 0, 0), radius: 0.5f, setup: rb => rb.Velocity = new Vector3(3, 0, 0));
+            moving.AddComponent<PointerProbe>().Journal = _rt.Journal;
+            // Straight behind along the camera's line of sight to the stopping point.
+            var behind = Ball(app, "Behind", new Vector3(0, -2, 2), radius: 0.5f);
+            behind.AddComponent<PointerProbe>().Journal = _rt.Journal;
+        });
+        _rt.Step(60);
+        var at = moving!.Transform.Position;
+        Assert.True(at.X > 0, $"the ball moved to {at}");
+        moving.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        _rt.Host.Tap(cam!.WorldToScreenPoint(at));
+        Assert.Equal(["Moving.down", "Moving.up", "Moving.click"], _rt.Journal);
+
+        Assert.True(App.Physics3D.RaycastFromScreen(cam, cam.WorldToScreenPoint(at), out var hit));
+        Assert.Equal("Moving", hit.Collider!.Name);
+        float toCentre = Vector3.Distance(cam.Transform.Position, at);
+        Assert.InRange(hit.Distance, toCentre - 0.7f, toCentre - 0.4f);
+    }
+
+    [Fact]
+    public void Ignored_layers_and_pairs_pass_through_each_other_until_the_next_scene()
+    {
+        var world = App.Physics3D;
+        int builds = 0;
+        _rt.Register(2, "Other", _ => builds++);
+        _rt.Open(app =>
+        {
+            Floor(app);
+            var ghost = Ball(app, "Ghost", new Vector3(0, 2, 0));
+            ghost.Layer = 8;
+            var ignored = Ball(app, "Ignored", new Vector3(3, 2, 0));
+            Ball(app, "Solid", new Vector3(-3, 2, 0));
+            app.Physics3D.IgnoreLayerCollision(8, 0);
+            app.Physics3D.IgnoreCollision(ignored.GetComponent<Collider>()!, app.Find("Floor")!.GetComponent<Collider>()!);
+        });
+        _rt.Step(60);
+        Assert.True(App.Find("Ghost")!.Transform.Position.Y < -5);
+        Assert.True(App.Find("Ignored")!.Transform.Position.Y < -5);
+        Assert.Equal(0.3f, App.Find("Solid")!.Transform.Position.Y, 1);
+        Assert.True(world.GetIgnoreLayerCollision(8, 0));
+
+        world.Gravity = Vector3.Zero;
+        App.Scenes.Load(2);
+        _rt.Step(2);
+        Assert.Equal(1, builds);
+        Assert.False(world.GetIgnoreLayerCollision(8, 0));
+        Assert.Equal(Physics3DWorld.DefaultGravity, world.Gravity);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_to_a_point_pushes_a_ball_and_ignores_gravity()
+    {
+        Floor(App);
+        var pusher = Ball(App, "Pusher", new Vector3(-2, 0.5f, 0), radius: 0.5f, setup: rb => rb.IsKinematic = true);
+        var ball = Ball(App, "Ball", new Vector3(0, 0.3f, 0));
+        var rb = pusher.GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 25; i++)
+        {
+            rb.MovePosition(new Vector3(-2 + 0.1f * (i + 1), 0.5f, 0));
+            Run(App, 1);
+        }
+        Assert.Equal(0.5f, pusher.Transform.Position.X, 2);
+        Assert.Equal(0.5f, pusher.Transform.Position.Y, 3);
+        Assert.True(ball.Transform.Position.X > 0.5f, $"the ball was pushed to {ball.Transform.Position}");
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+    }
+}
