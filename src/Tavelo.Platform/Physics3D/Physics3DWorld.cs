@@ -105,6 +105,9 @@ public sealed class Physics3DWorld : IFixedStepSystem
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>What the last fixed step cost, contacts reported included, in milliseconds of real time.</summary>
+    public double LastStepMilliseconds { get; private set; }
+
     /// <summary>Engine steps the last fixed step was cut into.</summary>
     public int LastSubSteps { get; private set; } = 1;
 
@@ -187,6 +190,7 @@ public sealed class Physics3DWorld : IFixedStepSystem
     public void Step(float dt)
     {
         if (!(dt > 0)) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         CheckScene();
         StepCount++;
         Sync();
@@ -206,6 +210,7 @@ public sealed class Physics3DWorld : IFixedStepSystem
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
         EndUnseenPairs();
         Dispatch();
+        LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>
