@@ -58,7 +58,7 @@ public abstract class Collider : Behaviour, IWorldPointerTarget, IHasPixelBounds
         }
     }
 
-    /// <summary>Friction and bounciness; a pair uses the larger of each.</summary>
+    /// <summary>Friction and bounciness; a pair uses the geometric mean of the frictions and the smaller bounciness (a change counts for pairs that meet afterwards).</summary>
     public PhysicMaterial Material
     {
         get => material;
@@ -67,7 +67,6 @@ public abstract class Collider : Behaviour, IWorldPointerTarget, IHasPixelBounds
             material = new PhysicMaterial(
                 float.IsFinite(value.Friction) ? Math.Max(0, value.Friction) : 0,
                 float.IsFinite(value.Bounciness) ? Math.Clamp(value.Bounciness, 0, 1) : 0);
-            World?.ApplyMaterial(this);
         }
     }
 

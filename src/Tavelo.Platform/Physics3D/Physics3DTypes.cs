@@ -44,7 +44,7 @@ public enum RigidbodyConstraints
 /// <summary>The axis of an object a cylinder or capsule stands along.</summary>
 public enum Axis3 : byte { X, Y, Z }
 
-/// <summary>Surface values of a collider. A pair mixes friction as the geometric mean and bounciness as the larger.</summary>
+/// <summary>Surface values of a collider. A pair mixes friction as the geometric mean and bounciness as the smaller.</summary>
 public readonly record struct PhysicMaterial(float Friction = 0.2f, float Bounciness = 0f)
 {
     public static PhysicMaterial Default => new(0.2f, 0f);

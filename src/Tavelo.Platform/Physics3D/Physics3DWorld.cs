@@ -227,7 +227,8 @@ public sealed class Physics3DWorld : IFixedStepSystem
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (rb.EngineBody is not { IsActive: true } b || rb.Attached.Count == 0) continue;
+            // A body struck while asleep wakes only inside the engine's step; its new speed counts already.
+            if (rb.EngineBody is not { } b || rb.Attached.Count == 0) continue;
             float own = float.PositiveInfinity, reach = 0;
             for (int k = 0; k < rb.Attached.Count; k++)
             {
@@ -371,7 +372,6 @@ public sealed class Physics3DWorld : IFixedStepSystem
         c.HalfExtent = c.SmallestHalfExtent;
         c.Reach = c.BoundingRadius;
         c.ShapeDirty = false;
-        ApplyMaterial(c);
     }
 
     /// <summary>Takes a collider's shape out of the engine; its contacts end (reported at the next dispatch).</summary>
@@ -392,15 +392,6 @@ public sealed class Physics3DWorld : IFixedStepSystem
         c.StaticBody = null;
         c.Attached = null;
         EndPairs(c);
-    }
-
-    /// <summary>The engine keeps one material a body: a body takes its last-built collider's.</summary>
-    internal void ApplyMaterial(Collider c)
-    {
-        var body = c.StaticBody ?? c.Attached?.EngineBody;
-        if (body is null) return;
-        body.Friction = c.Material.Friction;
-        body.Restitution = c.Material.Bounciness;
     }
 
     // ---- contacts ----
@@ -593,6 +584,23 @@ public sealed class Physics3DWorld : IFixedStepSystem
         _ => nameof(ICollisionExitHandler.OnCollisionExit),
     };
 
+    /// <summary>
+    /// The engine gives a new pair the larger of its two bodies' values when it makes the pair's contact, right
+    /// after our filter has seen it; so the filter sets both bodies to the pair's own mix first. Friction mixes as
+    /// the geometric mean, bounciness as the less lively of the two (a dead cloth stops a lively ball).
+    /// </summary>
+    static void Mix(RigidBodyShape a, RigidBodyShape b, Collider ca, Collider cb)
+    {
+        float friction = MathF.Sqrt(ca.Material.Friction * cb.Material.Friction);
+        float bounce = MathF.Min(ca.Material.Bounciness, cb.Material.Bounciness);
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        ba.Friction = friction;
+        ba.Restitution = bounce;
+        bb.Friction = friction;
+        bb.Restitution = bounce;
+    }
+
     internal Collider? ColliderOf(RigidBodyShape shape) => byShape.GetValueOrDefault(shape.ShapeId);
 
     // ---- queries ----
@@ -646,6 +654,7 @@ public sealed class Physics3DWorld : IFixedStepSystem
                 if (penetration > 0) world.Touch(a, b, trigger: true, pointA, pointB, normal);
                 return false;
             }
+            Mix(shapeA, shapeB, a, b);
             if (penetration > -TouchSlop)
             {
                 world.Touch(a, b, trigger: false, pointA, pointB, normal);

@@ -127,16 +127,23 @@ public sealed class DemoHud : Behaviour
     const int Flashes = 12;
     readonly Transform[] flash = new Transform[Flashes];
     readonly float[] life = new float[Flashes];
-    int nextFlash, hits;
+    int nextFlash, hits, hitsShown;
     DemoTable table = null!;
     Label stepValue = null!, subValue = null!, contactValue = null!, awakeValue = null!, ringValue = null!, hitValue = null!;
     readonly float[] recent = new float[30];
     int recentAt;
     float shownMs = -1, sinceShown;
 
-    // Numbers as texts, made once each, so a steady frame allocates nothing.
-    static readonly string?[] numbers = new string?[1000];
-    static readonly string?[] hundredths = new string?[1000];
+    // Numbers as texts, made once, so a steady frame allocates nothing.
+    static readonly string[] numbers = Texts(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    static readonly string[] hundredths = Texts(h => (h / 100f).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ms");
+
+    static string[] Texts(Func<int, string> make)
+    {
+        var all = new string[1000];
+        for (int i = 0; i < all.Length; i++) all[i] = make(i);
+        return all;
+    }
 
     public static DemoHud Build(App app, DemoTable table)
     {
@@ -159,7 +166,7 @@ public sealed class DemoHud : Behaviour
         hud.awakeValue = Value(p, "Awake", new Vector2(-330, -100));
         Caption(p, "RingName", "In the ring", new Vector2(0, -40));
         hud.ringValue = Value(p, "InRing", new Vector2(0, -100));
-        Caption(p, "HitName", "Hits", new Vector2(330, -40));
+        Caption(p, "HitName", "Hits a second", new Vector2(330, -40));
         hud.hitValue = Value(p, "Hits", new Vector2(330, -100));
         Widgets.Text(root.Transform, "Hint", "Drag back from the white ball and let go", Theme.CaptionSize, Color.White.WithAlpha(0.8f), A.Top,
             new Vector2(1000, 70), new Vector2(0, -345)).RaycastTarget = false;
@@ -194,6 +201,9 @@ public sealed class DemoHud : Behaviour
         return l;
     }
 
+    /// <summary>Solid contacts that began in the last half second, times two.</summary>
+    public int HitsPerSecond => hitsShown;
+
     /// <summary>A contact: a flash at its point, brighter and bigger for a harder hit.</summary>
     public void Hit(Vector3 point, float speed, string otherTag)
     {
@@ -224,12 +234,14 @@ public sealed class DemoHud : Behaviour
                 shownMs = worst;
                 stepValue.Text = Milliseconds(worst);
             }
+            hitsShown = hits * 2;
+            hits = 0;
         }
         Set(subValue, world.LastSubSteps);
         Set(contactValue, world.ContactCount);
         Set(awakeValue, world.AwakeCount);
         Set(ringValue, table.Ring.Inside);
-        Set(hitValue, hits);
+        Set(hitValue, hitsShown);
         for (int i = 0; i < Flashes; i++)
         {
             if (life[i] <= 0) continue;
@@ -248,13 +260,13 @@ public sealed class DemoHud : Behaviour
     static string Number(int n)
     {
         if ((uint)n >= numbers.Length) return n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return numbers[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return numbers[n];
     }
 
     static string Milliseconds(float ms)
     {
         int h = (int)MathF.Round(ms * 100);
         if ((uint)h >= hundredths.Length) return "9.99+ ms";
-        return hundredths[h] ??= (h / 100f).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ms";
+        return hundredths[h];
     }
 }

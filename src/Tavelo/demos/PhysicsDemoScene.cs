@@ -52,7 +52,7 @@ public sealed class DemoTable
     public const float BallMass = 0.17f;
     /// <summary>Inside the cushions: 1.12 × 2.24 m.</summary>
     public const float Width = 11.2f, Length = 22.4f;
-    public const float CushionHeight = 0.5f, CushionThickness = 1f;
+    public const float CushionHeight = 0.6f, CushionThickness = 1f;
     /// <summary>The strongest strike: a break at 11 m/s.</summary>
     public const float MaxShotSpeed = 110f;
     public const float MaxImpulse = BallMass * MaxShotSpeed;
@@ -77,15 +77,14 @@ public sealed class DemoTable
         bed.Add<PlaneCollider>(p =>
         {
             p.Size = new Vector2(Width + 2 * CushionThickness, Length + 2 * CushionThickness);
-            p.Material = new PhysicMaterial(0.2f, 0);
+            p.Material = new PhysicMaterial(0.4f, 0);
         });
         Solid(app, "Cloth", bed.Transform, Primitives.Box(new Vector3(Width + 2, 0.2f, Length + 2)), cloth, new Vector3(0, -0.1f, 0));
 
-        float hx = Width / 2 + CushionThickness / 2, hz = Length / 2 + CushionThickness / 2;
-        Cushion(app, "CushionLeft", new Vector3(-hx, 0, 0), new Vector3(CushionThickness, CushionHeight, Length + 2 * CushionThickness), cushionCloth);
-        Cushion(app, "CushionRight", new Vector3(hx, 0, 0), new Vector3(CushionThickness, CushionHeight, Length + 2 * CushionThickness), cushionCloth);
-        Cushion(app, "CushionFar", new Vector3(0, 0, hz), new Vector3(Width, CushionHeight, CushionThickness), cushionCloth);
-        Cushion(app, "CushionNear", new Vector3(0, 0, -hz), new Vector3(Width, CushionHeight, CushionThickness), cushionCloth);
+        Cushion(app, "CushionLeft", new Vector3(-1, 0, 0), Width / 2, Length, cushionCloth);
+        Cushion(app, "CushionRight", new Vector3(1, 0, 0), Width / 2, Length, cushionCloth);
+        Cushion(app, "CushionFar", new Vector3(0, 0, 1), Length / 2, Width, cushionCloth);
+        Cushion(app, "CushionNear", new Vector3(0, 0, -1), Length / 2, Width, cushionCloth);
         float rail = 0.9f;
         Solid(app, "RailLeft", null, Primitives.Box(new Vector3(rail, 0.8f, Length + 4 + 2 * rail)), wood, new Vector3(-(Width / 2 + 1 + rail / 2), 0.2f, 0));
         Solid(app, "RailRight", null, Primitives.Box(new Vector3(rail, 0.8f, Length + 4 + 2 * rail)), wood, new Vector3(Width / 2 + 1 + rail / 2, 0.2f, 0));
@@ -108,7 +107,7 @@ public sealed class DemoTable
             go.Add<SphereCollider>(c =>
             {
                 c.Radius = BallRadius;
-                c.Material = new PhysicMaterial(0.08f, 0.9f);
+                c.Material = new PhysicMaterial(0.1f, 0.93f);
             });
             go.Add<MeshRenderer>(m =>
             {
@@ -152,6 +151,42 @@ public sealed class DemoTable
         Cue.AddForce(new Vector3(aim.X, 0, aim.Z) * MaxImpulse, ForceMode.Impulse);
     }
 
+    /// <summary>What became of the balls after a strike: how long they took to sleep and how many left the table.</summary>
+    public readonly record struct Outcome(float Seconds, bool Settled, int Left, int Sunk);
+
+    /// <summary>Steps the physics alone until every ball sleeps (or the time is up), watching that each stays on the table.</summary>
+    public Outcome Settle(App app, float maxSeconds)
+    {
+        var world = app.Physics3D;
+        float dt = app.Time.FixedDeltaTime, t = 0;
+        int left = 0, sunk = 0;
+        Span<bool> gone = stackalloc bool[Balls.Count];
+        while (t < maxSeconds)
+        {
+            world.Step(dt);
+            t += dt;
+            for (int i = 0; i < Balls.Count; i++)
+            {
+                if (gone[i]) continue;
+                var p = Balls[i].Position;
+                if (OnTable(p)) continue;
+                gone[i] = true;
+                if (p.Y <= BallRadius - 0.05f && MathF.Abs(p.X) <= Width / 2 && MathF.Abs(p.Z) <= Length / 2) sunk++;
+                else left++;
+            }
+            if (AllAsleep()) return new Outcome(t, true, left, sunk);
+        }
+        return new Outcome(t, false, left, sunk);
+    }
+
+    /// <summary>A random strike of the cue ball: any direction across the table, up to the strongest shot.</summary>
+    public void RandomStrike(Random random)
+    {
+        float angle = random.NextSingle() * 2 * MathF.PI;
+        float strength = MathF.Sqrt(random.NextSingle()) * MaxImpulse;
+        Cue.AddForce(new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * strength, ForceMode.Impulse);
+    }
+
     public bool AllAsleep()
     {
         foreach (var b in Balls)
@@ -171,21 +206,42 @@ public sealed class DemoTable
         _ => Color.SideOrange,
     };
 
-    static void Cushion(App app, string name, Vector3 at, Vector3 size, Material look)
+    /// <summary>
+    /// A cushion along one edge: a rounded nose whose axis runs above a ball's centre, so a ball meets it a little
+    /// above its middle and is pressed into the cloth rather than lifted (as a real cushion's nose height does), with
+    /// a block behind it that nothing gets past.
+    /// </summary>
+    static void Cushion(App app, string name, Vector3 outward, float edge, float length, Material look)
     {
         var go = new GameObject(app, name) { Tag = "Border" };
-        go.Transform.Position = at + new Vector3(0, size.Y / 2, 0);
+        go.Transform.Position = outward * edge;
+        bool alongZ = outward.X != 0;
+        float span = length + 2 * CushionThickness;
+        var blockSize = alongZ ? new Vector3(CushionThickness, CushionHeight, span) : new Vector3(span, CushionHeight, CushionThickness);
         go.Add<BoxCollider>(b =>
         {
-            b.Size = size;
-            b.Material = new PhysicMaterial(0.2f, 0.8f);
+            b.Size = blockSize;
+            b.Center = outward * (CushionThickness / 2) + new Vector3(0, CushionHeight / 2, 0);
+            b.Material = new PhysicMaterial(0.1f, 0.8f);
         });
-        go.Add<MeshRenderer>(m =>
+        go.Add<CapsuleCollider>(c =>
         {
-            m.Mesh = Primitives.Box(size);
+            c.Axis = alongZ ? Axis3.Z : Axis3.X;
+            c.Radius = NoseRadius;
+            c.Height = span;
+            c.Center = new Vector3(0, NoseAxisHeight, 0);
+            c.Material = new PhysicMaterial(0.1f, 0.8f);
+        });
+        var mesh = new GameObject(app, name + "Look", go.Transform);
+        mesh.Transform.LocalPosition = outward * (CushionThickness / 2 - NoseRadius / 2) + new Vector3(0, CushionHeight / 2, 0);
+        mesh.Add<MeshRenderer>(m =>
+        {
+            m.Mesh = Primitives.Box(blockSize + (alongZ ? new Vector3(NoseRadius, 0, 0) : new Vector3(0, 0, NoseRadius)));
             m.Material = look;
         });
     }
+
+    const float NoseRadius = 0.25f, NoseAxisHeight = 0.42f;
 
     /// <summary>A hoop lying on the cloth: capsules round a circle, open towards the rack, with a trigger inside.</summary>
     static RingZone BuildRing(App app)
@@ -205,7 +261,8 @@ public sealed class DemoTable
             // The two segments facing the rack are left out: the way in.
             if (dir.Z > 0.9f) continue;
             var go = new GameObject(app, "Rod" + i, ring.Transform) { Tag = "Rim" };
-            go.Transform.LocalPosition = dir * RingRadius * MathF.Cos(MathF.PI / segments) + new Vector3(0, rod + 0.02f, 0);
+            // A little above a ball's centre, so a hit presses the ball into the cloth and never lifts it.
+            go.Transform.LocalPosition = dir * RingRadius * MathF.Cos(MathF.PI / segments) + new Vector3(0, BallRadius + 0.09f, 0);
             // Along the tangent: the rod's Y axis turned into the ring's plane.
             float yaw = MathF.Atan2(dir.X, dir.Z) * 180 / MathF.PI;
             go.Transform.LocalEulerAngles = new Vector3(0, yaw, 90);
@@ -213,7 +270,7 @@ public sealed class DemoTable
             {
                 c.Radius = rod;
                 c.Height = chord + 2 * rod;
-                c.Material = new PhysicMaterial(0.1f, 0.7f);
+                c.Material = new PhysicMaterial(0, 0.7f);
             });
             rods.Add(go.Add<MeshRenderer>(m =>
             {
