@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Tavelo.Demos;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Hosts;
@@ -98,6 +99,46 @@ static class PhysicsBench
         foreach (var (t, n) in ticks.Types.OrderByDescending(kv => kv.Value)) Console.WriteLine($"  alloc tick {n} {t}");
     }
 
+    /// <summary>Replays one worker of the soak up to a strike and prints the path of the first ball that leaves.</summary>
+    public static void Trace(int worker, int strike)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tavelo-bench-soak-" + Guid.NewGuid().ToString("N"));
+        using var host = Open(dir, seed: 100 + worker);
+        var app = host.App;
+        var table = app.FindFirstOfType<DemoCue>()!.Table;
+        var random = new Random(7919 * (worker + 1));
+        for (int i = 0; i < strike; i++)
+        {
+            if (i % 40 == 0) table.Rack();
+            table.RandomStrike(random);
+            var o = table.Settle(app, 15);
+            if (o.Left + o.Sunk > 0) table.Rack();
+        }
+        if (strike % 40 == 0) table.Rack();
+        table.RandomStrike(random);
+        var world = app.Physics3D;
+        var paths = new List<string>[table.Balls.Count];
+        for (int i = 0; i < paths.Length; i++) paths[i] = new();
+        for (int step = 0; step < 750; step++)
+        {
+            world.Step(app.Time.FixedDeltaTime);
+            for (int i = 0; i < paths.Length; i++)
+            {
+                var b = table.Balls[i];
+                if (b.Velocity.Y > 2 && paths[i].Count > 0 && !paths[i][^1].StartsWith("  HOP"))
+                {
+                    paths[i].Add($"  HOP at {step}: near " + string.Join(", ", table.Balls.Where(o => o != b && Vector3.Distance(o.Position, b.Position) < 1.2f).Select(o => $"{o.Name} {o.Position}")));
+                }
+                paths[i].Add($"  {step} {b.Position} v {b.Velocity} w {b.AngularVelocity} n {world.LastSubSteps}");
+                if (DemoTable.OnTable(b.Position)) continue;
+                Console.WriteLine($"ball {i} left:");
+                foreach (var line in paths[i].TakeLast(20)) Console.WriteLine(line);
+                return;
+            }
+        }
+        Console.WriteLine("no ball left");
+    }
+
     /// <summary>Random strikes of the cue ball from wherever it lies, up to the strongest shot, each left to settle.</summary>
     public static void Soak(int strikes = 10_000, int workers = 6)
     {
@@ -128,7 +169,11 @@ static class PhysicsBench
                         l += o.Left;
                         s += o.Sunk;
                         if (!o.Settled) u++;
-                        if (o.Left + o.Sunk > 0) table.Rack();
+                        if (o.Left + o.Sunk > 0)
+                        {
+                            if (Environment.GetEnvironmentVariable("TAVELO_SOAK_TRACE") is not null) Console.WriteLine($"  worker {w} strike {i}: left {o.Left} sank {o.Sunk}");
+                            table.Rack();
+                        }
                     }
                     catch (Exception) { x++; table.Rack(); }
                 }

@@ -32,6 +32,7 @@ static class Program
         if (what is "ads" or "all") AdsBench.Run();
         if (what is "physics" or "all") PhysicsBench.Run();
         if (what is "engine") PhysicsBench.EngineAlloc();
+        if (what is "soaktrace") PhysicsBench.Trace(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
         if (what is "soak") PhysicsBench.Soak(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10_000);
         return 0;
     }

@@ -77,7 +77,9 @@ public sealed class DemoTable
         bed.Add<PlaneCollider>(p =>
         {
             p.Size = new Vector2(Width + 2 * CushionThickness, Length + 2 * CushionThickness);
-            p.Material = new PhysicMaterial(0.4f, 0);
+            // With the balls' 0.01 this mixes to 0.2, cloth's sliding friction, while ball meets ball almost without grip:
+            // a spinning ball's grip on another would throw both off the cloth.
+            p.Material = new PhysicMaterial(4f, 0);
         });
         Solid(app, "Cloth", bed.Transform, Primitives.Box(new Vector3(Width + 2, 0.2f, Length + 2)), cloth, new Vector3(0, -0.1f, 0));
 
@@ -107,7 +109,7 @@ public sealed class DemoTable
             go.Add<SphereCollider>(c =>
             {
                 c.Radius = BallRadius;
-                c.Material = new PhysicMaterial(0.1f, 0.93f);
+                c.Material = new PhysicMaterial(0.01f, 0.93f);
             });
             go.Add<MeshRenderer>(m =>
             {
@@ -171,7 +173,7 @@ public sealed class DemoTable
                 var p = Balls[i].Position;
                 if (OnTable(p)) continue;
                 gone[i] = true;
-                if (p.Y <= BallRadius - 0.05f && MathF.Abs(p.X) <= Width / 2 && MathF.Abs(p.Z) <= Length / 2) sunk++;
+                if (p.Y <= BallRadius / 2 && MathF.Abs(p.X) <= Width / 2 && MathF.Abs(p.Z) <= Length / 2) sunk++;
                 else left++;
             }
             if (AllAsleep()) return new Outcome(t, true, left, sunk);
@@ -194,9 +196,9 @@ public sealed class DemoTable
         return true;
     }
 
-    /// <summary>A ball is on the table when it is inside the cushions and on (not in) the bed.</summary>
+    /// <summary>A ball is on the table when it is inside the cushions, its centre no lower than half its radius and not flying off.</summary>
     public static bool OnTable(Vector3 p) =>
-        MathF.Abs(p.X) <= Width / 2 && MathF.Abs(p.Z) <= Length / 2 && p.Y > BallRadius - 0.05f && p.Y < BallRadius + 1.5f;
+        MathF.Abs(p.X) <= Width / 2 && MathF.Abs(p.Z) <= Length / 2 && p.Y > BallRadius / 2 && p.Y < BallRadius + 1.5f;
 
     static Color BallColor(int i) => i switch
     {
@@ -207,9 +209,9 @@ public sealed class DemoTable
     };
 
     /// <summary>
-    /// A cushion along one edge: a rounded nose whose axis runs above a ball's centre, so a ball meets it a little
-    /// above its middle and is pressed into the cloth rather than lifted (as a real cushion's nose height does), with
-    /// a block behind it that nothing gets past.
+    /// A cushion along one edge: a rounded nose at the height of a ball's centre, so a hit pushes straight back, with
+    /// a block behind it that nothing gets past. The nose has no friction: a spinning ball's grip on it would lift
+    /// the ball off the cloth.
     /// </summary>
     static void Cushion(App app, string name, Vector3 outward, float edge, float length, Material look)
     {
@@ -222,15 +224,15 @@ public sealed class DemoTable
         {
             b.Size = blockSize;
             b.Center = outward * (CushionThickness / 2) + new Vector3(0, CushionHeight / 2, 0);
-            b.Material = new PhysicMaterial(0.1f, 0.8f);
+            b.Material = new PhysicMaterial(0, 0.8f);
         });
         go.Add<CapsuleCollider>(c =>
         {
             c.Axis = alongZ ? Axis3.Z : Axis3.X;
             c.Radius = NoseRadius;
             c.Height = span;
-            c.Center = new Vector3(0, NoseAxisHeight, 0);
-            c.Material = new PhysicMaterial(0.1f, 0.8f);
+            c.Center = new Vector3(0, BallRadius, 0);
+            c.Material = new PhysicMaterial(0, 0.8f);
         });
         var mesh = new GameObject(app, name + "Look", go.Transform);
         mesh.Transform.LocalPosition = outward * (CushionThickness / 2 - NoseRadius / 2) + new Vector3(0, CushionHeight / 2, 0);
@@ -241,7 +243,7 @@ public sealed class DemoTable
         });
     }
 
-    const float NoseRadius = 0.25f, NoseAxisHeight = 0.42f;
+    const float NoseRadius = 0.25f;
 
     /// <summary>A hoop lying on the cloth: capsules round a circle, open towards the rack, with a trigger inside.</summary>
     static RingZone BuildRing(App app)
@@ -261,8 +263,8 @@ public sealed class DemoTable
             // The two segments facing the rack are left out: the way in.
             if (dir.Z > 0.9f) continue;
             var go = new GameObject(app, "Rod" + i, ring.Transform) { Tag = "Rim" };
-            // A little above a ball's centre, so a hit presses the ball into the cloth and never lifts it.
-            go.Transform.LocalPosition = dir * RingRadius * MathF.Cos(MathF.PI / segments) + new Vector3(0, BallRadius + 0.09f, 0);
+            // At the height of a ball's centre, so a hit pushes straight back and never lifts the ball.
+            go.Transform.LocalPosition = dir * RingRadius * MathF.Cos(MathF.PI / segments) + new Vector3(0, BallRadius, 0);
             // Along the tangent: the rod's Y axis turned into the ring's plane.
             float yaw = MathF.Atan2(dir.X, dir.Z) * 180 / MathF.PI;
             go.Transform.LocalEulerAngles = new Vector3(0, yaw, 90);

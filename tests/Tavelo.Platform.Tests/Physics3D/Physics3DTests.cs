@@ -234,4 +234,40 @@ public sealed class Physics3DTests : IDisposable
         Assert.True(ball.Transform.Position.X > 0.5f, $"the ball was pushed to {ball.Transform.Position}");
         Assert.Equal(Vector3.Zero, rb.Velocity);
     }
+
+    public static TheoryData<string, float, float> ThinTargets() => new()
+    {
+        // What is struck, the ball's radius, its speed (units/s: 150 is 15 m/s, past any shot a game gives).
+        { "rim", 1.2f, 150 },
+        { "rim", 0.286f, 150 },
+        { "disc", 0.286f, 150 },
+        { "board", 0.286f, 150 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ThinTargets))]
+    public void A_ball_at_the_strongest_shot_never_passes_through_a_thin_rim_disc_or_board(string target, float radius, float speed)
+    {
+        App.Physics3D.Gravity = Vector3.Zero;
+        var go = new GameObject(App, "Target");
+        go.Transform.Position = new Vector3(0, 0, 5);
+        switch (target)
+        {
+            // A rod across the ball's path, as one piece of a hoop.
+            case "rim": go.Add<CapsuleCollider>(c => { c.Axis = Axis3.X; c.Radius = 0.08f; c.Height = 6; }); break;
+            // A flicked disc stood on edge, facing the ball: 0.2 thick.
+            case "disc": go.Add<CylinderCollider>(c => { c.Axis = Axis3.Z; c.Radius = 1.5f; c.Height = 0.2f; }); break;
+            default: go.Add<BoxCollider>(b => b.Size = new Vector3(6, 6, 0.1f)); break;
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            float off = (i - 2) * radius * 0.3f;
+            // Square on to the rod (along its length) and across the disc and board: nothing to glance off.
+            var ball = Ball(App, "Ball" + i, new Vector3(off, 0, 0), radius, rb => rb.Velocity = new Vector3(0, 0, speed));
+            Run(App, 20);
+            Assert.True(ball.Transform.Position.Z < 5, $"{target}: a ball {off} off centre ended at {ball.Transform.Position}");
+            App.Destroy(ball);
+            _rt.Step();
+        }
+    }
 }
