@@ -95,9 +95,14 @@ public sealed partial class App
         {
             World3D.Fill(list.World3D, cam);
             SortRenderers();
-            var m = cam.WorldToPixels2D;
+            // A turned or perspective camera draws world effects through its full view.
+            var view = new WorldView(cam);
             foreach (var r in WorldRenderers)
-                if (r.IsActiveAndEnabled) r.Draw(list, m);
+            {
+                if (!r.IsActiveAndEnabled) continue;
+                if (view.IsFlat) r.Draw(list, view.Flat);
+                else r.DrawInView(list, view);
+            }
         }
         Ui.Layout();
         Ui.Draw(list);
