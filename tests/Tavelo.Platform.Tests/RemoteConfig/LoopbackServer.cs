@@ -95,3 +95,9 @@ sealed class LoopbackServer : ITestServer
         stop.Dispose();
     }
 }
+
+/// <summary>A loopback server a fetch can be pointed at.</summary>
+interface ITestServer : IDisposable
+{
+    string Url { get; }
+}

@@ -55,9 +55,3 @@ sealed class RawServer : ITestServer
         stop.Dispose();
     }
 }
-
-/// <summary>A loopback server a fetch can be pointed at.</summary>
-interface ITestServer : IDisposable
-{
-    string Url { get; }
-}
