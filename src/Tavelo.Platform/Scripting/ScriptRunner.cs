@@ -157,6 +157,14 @@ public sealed class ScriptRunner
 
     Vector2 ToPixels(Vector2 fraction) => new(fraction.X * app.Screen.Width, fraction.Y * app.Screen.Height);
 
+    /// <summary>Stops the script on an error found outside it (a screenshot the host could not save).</summary>
+    public void Stop(ScriptError error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        if (IsDone) return;
+        Fail(error);
+    }
+
     bool Finish()
     {
         current = null;
