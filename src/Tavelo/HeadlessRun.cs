@@ -1,6 +1,8 @@
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Hosts;
+using System.Text;
 using Tavelo.Platform.Scripting;
+using Tavelo.Platform.Storage;
 
 namespace Tavelo;
 
@@ -95,18 +97,28 @@ public static class HeadlessRun
         }
     }
 
+    /// <summary>The most a script file may hold: scripts are a few hundred lines.</summary>
+    public const int MaxScriptBytes = 1 << 20;
+
     static bool TryRead(string path, TextWriter errors, out string text)
     {
+        text = "";
+        string problem;
         try
         {
-            text = File.ReadAllText(path);
-            return true;
+            // Regular files only, counted as they arrive: a pipe or /dev/zero must not hang or exhaust the run.
+            if (AtomicFile.ReadAtMost(path, MaxScriptBytes) is { } bytes)
+            {
+                text = Encoding.UTF8.GetString(bytes);
+                return true;
+            }
+            problem = "it does not exist";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"Tavelo: cannot read script '{path}': {e.Message}");
-            text = "";
-            return false;
+            problem = e.Message;
         }
+        errors.WriteLine($"Tavelo: cannot read script '{LogText.Clean(path)}': {LogText.Clean(problem)}");
+        return false;
     }
 }
