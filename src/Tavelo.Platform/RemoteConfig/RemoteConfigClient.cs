@@ -102,7 +102,7 @@ public sealed class RemoteConfigClient
 
         async Task Start()
         {
-            if (source is null) throw Failed(new RemoteConfigException("Remote configuration cannot start: " + sourceProblem + "."));
+            if (source is null) throw Failed(new RemoteConfigException("Remote configuration cannot start: no usable source (" + sourceProblem + ")."));
             // Setting up the connection pool touches system libraries: not on a frame's time.
             await app.Background.Run(RemoteConfigSource.Prepare);
             IsInitialized = true;
