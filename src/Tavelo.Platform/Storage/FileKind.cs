@@ -32,7 +32,7 @@ public static partial class FileKind
         PathKind.Missing => "missing",
         PathKind.File => "a file",
         PathKind.Folder => "a folder",
-        _ => "not a regular file (a pipe, device or socket)",
+        _ => "not a regular file but a pipe, a device or a socket",
     };
 
     const int TypeMask = 0xF000, RegularType = 0x8000, FolderType = 0x4000;
