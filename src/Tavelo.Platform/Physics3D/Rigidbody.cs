@@ -248,6 +248,16 @@ public sealed class Rigidbody : Behaviour
         return (Vector3)body.Velocity + Vector3.Cross(body.AngularVelocity, point - (Vector3)body.Position);
     }
 
+    /// <summary>
+    /// Where to draw the body a fraction <paramref name="alpha"/> (0..1) of the way from the pose before the last
+    /// physics step to the pose after it; game logic reads <see cref="Position"/>, the physics pose.
+    /// </summary>
+    public (Vector3 Position, Quaternion Rotation) PoseBetweenSteps(float alpha)
+    {
+        alpha = Math.Clamp(float.IsFinite(alpha) ? alpha : 1, 0, 1);
+        return (Vector3.Lerp(PreviousPosition, CurrentPosition, alpha), Quaternion.Slerp(PreviousRotation, CurrentRotation, alpha));
+    }
+
     // ---- lifecycle ----
 
     protected internal override void OnEnable()

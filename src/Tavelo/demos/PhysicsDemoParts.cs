@@ -96,8 +96,12 @@ public sealed class RingZone : Behaviour, ITriggerEnterHandler, ITriggerExitHand
 {
     public MeshRenderer? Mark;
     public List<MeshRenderer> Rods = new();
+    /// <summary>A spray laid flat on the cloth and a word that floats up where a ball rolled in.</summary>
+    public ParticleBurst? Burst;
+    public WorldText? Word;
     public int Inside { get; private set; }
     public int Entries { get; private set; }
+    float wordLife;
 
     static readonly Color Lit = Color.FromBytes(255, 208, 92), Plain = Color.FromBytes(235, 236, 245);
 
@@ -106,6 +110,27 @@ public sealed class RingZone : Behaviour, ITriggerEnterHandler, ITriggerExitHand
         Inside++;
         Entries++;
         Show();
+        var at = other.Transform.Position;
+        if (Burst is not null)
+        {
+            Burst.Transform.Position = at with { Y = 0.02f };
+            Burst.Play();
+        }
+        if (Word is not null)
+        {
+            Word.Transform.Position = at + new Vector3(0, 0.8f, 0);
+            Word.Enabled = true;
+            wordLife = 1;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Word is null || wordLife <= 0) return;
+        wordLife -= Time.DeltaTime;
+        Word.Transform.Position += new Vector3(0, 1.5f * Time.DeltaTime, 0);
+        Word.Color = Color.White.WithAlpha(Math.Clamp(wordLife * 2, 0, 1));
+        if (wordLife <= 0) Word.Enabled = false;
     }
 
     public void OnTriggerExit(Collider other)
@@ -130,7 +155,7 @@ public sealed class DemoHud : Behaviour
     int nextFlash, hits, hitsShown;
     DemoTable table = null!;
     Label stepValue = null!, subValue = null!, contactValue = null!, awakeValue = null!, ringValue = null!, hitValue = null!;
-    readonly float[] recent = new float[30];
+    readonly float[] recent = new float[30], sorted = new float[30];
     int recentAt;
     float shownMs = -1, sinceShown;
 
@@ -227,12 +252,14 @@ public sealed class DemoHud : Behaviour
         if (sinceShown >= 0.5f)
         {
             sinceShown = 0;
-            float worst = 0;
-            foreach (var r in recent) worst = MathF.Max(worst, r);
-            if (worst != shownMs)
+            // The median of the last half second's steps: one slow step (the first, say) does not hide the usual cost.
+            Array.Copy(recent, sorted, recent.Length);
+            Array.Sort(sorted);
+            float typical = sorted[sorted.Length / 2];
+            if (typical != shownMs)
             {
-                shownMs = worst;
-                stepValue.Text = Milliseconds(worst);
+                shownMs = typical;
+                stepValue.Text = Milliseconds(typical);
             }
             hitsShown = hits * 2;
             hits = 0;

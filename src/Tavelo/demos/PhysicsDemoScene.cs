@@ -120,6 +120,15 @@ public sealed class DemoTable
             t.Balls.Add(rb);
         }
         t.Cue.GameObject.AddComponent<DemoCue>().Table = t;
+        t.Cue.GameObject.Add<TrailRenderer>(tr =>
+        {
+            tr.Lifetime = 0.3f;
+            tr.StartWidth = 0.45f;
+            tr.Color = Color.White.WithAlpha(0.7f);
+            tr.EndColor = Color.White.WithAlpha(0);
+            tr.MinVertexDistance = 0.05f;
+            tr.BreakDistance = 6f;
+        });
         return t;
     }
 
@@ -298,6 +307,31 @@ public sealed class DemoTable
         var zoneBehaviour = zone.AddComponent<RingZone>();
         zoneBehaviour.Mark = mark;
         zoneBehaviour.Rods = rods;
+        var burst = new GameObject(app, "RingBurst");
+        // Turned to lie on the cloth, so the sparks spread over it.
+        burst.Transform.EulerAngles = new Vector3(90, 0, 0);
+        zoneBehaviour.Burst = burst.Add<ParticleBurst>(b =>
+        {
+            b.PlayOnStart = false;
+            b.Count = 18;
+            b.MinSpeed = 3;
+            b.MaxSpeed = 7;
+            b.MinSize = 0.12f;
+            b.MaxSize = 0.25f;
+            b.Lifetime = 0.6f;
+            b.Color = Color.FromBytes(255, 220, 120);
+            b.RingRadius = 1.6f;
+            b.RingWidth = 0.12f;
+            b.RingColor = Color.FromBytes(255, 236, 170);
+        });
+        var word = new GameObject(app, "RingWord");
+        zoneBehaviour.Word = word.Add<WorldText>(w =>
+        {
+            w.Text.Text = "In!";
+            w.Text.FontSize = 2.2f;
+            w.Size = new Vector2(5, 2.5f);
+            w.Enabled = false;
+        });
         return zoneBehaviour;
     }
 
