@@ -64,6 +64,29 @@ public sealed class Physics3DTests : IDisposable
     }
 
     [Fact]
+    public void A_ball_asleep_in_a_trigger_stays_in_it_until_it_rolls_out()
+    {
+        Floor(App);
+        var pocket = Box(App, "Pocket", new Vector3(0, 0.5f, 0), new Vector3(3, 1, 3), trigger: true, tag: "HOLE");
+        var ball = Ball(App, "Ball", new Vector3(0, 0.3f, 0), setup: rb => rb.RollingResistance = 5);
+        var probe = ball.AddComponent<ContactProbe3D>();
+        var rb = ball.GetComponent<Rigidbody>()!;
+
+        Run(App, 150);
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(1, probe.Count("enter:Pocket"));
+        Assert.Equal(0, probe.Count("exit:Pocket"));
+        int stays = probe.Count("stay:Pocket");
+        Run(App, 10);
+        Assert.Equal(stays + 10, probe.Count("stay:Pocket"));
+
+        rb.Velocity = new Vector3(8, 0, 0);
+        Run(App, 30);
+        Assert.Equal(1, probe.Count("exit:Pocket"));
+        Assert.Equal(1, probe.Count("enter:Pocket"));
+    }
+
+    [Fact]
     public void Callbacks_may_destroy_switch_off_move_and_create_at_once()
     {
         var floor = Floor(App);
