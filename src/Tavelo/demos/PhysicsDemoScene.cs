@@ -114,7 +114,7 @@ public sealed class DemoTable
             go.Add<MeshRenderer>(m =>
             {
                 m.Mesh = ballMesh;
-                m.Material = new Material(BallColor(i)) { Specular = 0.7f, Shininess = 64 };
+                m.Material = new Material(Color.White, BallPicture(i)) { Specular = 0.7f, Shininess = 64 };
             });
             go.AddComponent<ContactFeed>();
             t.Balls.Add(rb);
@@ -209,13 +209,30 @@ public sealed class DemoTable
     public static bool OnTable(Vector3 p) =>
         MathF.Abs(p.X) <= Width / 2 && MathF.Abs(p.Z) <= Length / 2 && p.Y > BallRadius / 2 && p.Y < BallRadius + 1.5f;
 
-    static Color BallColor(int i) => i switch
+    static readonly Color Ivory = Color.FromBytes(248, 246, 236), Coal = Color.FromBytes(28, 28, 34);
+
+    // Spots on the equator (and a band round the orange ones) show each ball's spin as it rolls.
+    static readonly Picture CuePicture = BallArt("DemoCueBall", Ivory, null, Color.FromBytes(214, 70, 80));
+    static readonly Picture EightPicture = BallArt("DemoEightBall", Coal, null, Ivory);
+    static readonly Picture BluePicture = BallArt("DemoBlueBall", Color.SideBlue, null, Ivory);
+    static readonly Picture OrangePicture = BallArt("DemoOrangeBall", Ivory, Color.SideOrange, Ivory);
+
+    static Picture BallPicture(int i) => i switch
     {
-        0 => Color.FromBytes(248, 246, 236),
-        8 => Color.FromBytes(28, 28, 34),
-        < 8 => Color.SideBlue,
-        _ => Color.SideOrange,
+        0 => CuePicture,
+        8 => EightPicture,
+        < 8 => BluePicture,
+        _ => OrangePicture,
     };
+
+    /// <summary>A ball's cover, wrapped round the sphere: longitude across, latitude down.</summary>
+    static Picture BallArt(string name, Color body, Color? band, Color spot) => new(name, 128, 64, c =>
+    {
+        c.Clear(body);
+        if (band is { } b) c.FillRect(0, 12, 128, 40, b);
+        c.FillCircle(32, 32, 7, spot);
+        c.FillCircle(96, 32, 7, spot);
+    });
 
     /// <summary>
     /// A cushion along one edge: a rounded nose at the height of a ball's centre, so a hit pushes straight back, with
