@@ -71,6 +71,12 @@ static class PhysicsBench
             Console.WriteLine($"  frame       median {frameMs[frameMs.Count / 2]:F3} ms  p99 {frameMs[(int)(frameMs.Count * 0.99)]:F3} ms");
             Console.WriteLine($"  allocated   {bytes / (double)measured:F1} bytes per frame ({measured} frames)");
             Console.WriteLine($"  errors      {app.Log.ErrorCount}");
+            // The same seed gives the same poses in every process: compare this line between runs.
+            ulong hash = 14695981039346656037;
+            foreach (var b in table.Balls)
+                foreach (float f in new[] { b.Position.X, b.Position.Y, b.Position.Z, b.Rotation.X, b.Rotation.Y, b.Rotation.Z, b.Rotation.W })
+                    hash = (hash ^ BitConverter.SingleToUInt32Bits(f)) * 1099511628211;
+            Console.WriteLine($"  pose hash   {hash:X16}");
             if (ticks is not null) foreach (var (t, n) in ticks.Types.OrderByDescending(kv => kv.Value)) Console.WriteLine($"  alloc tick {n} {t}");
         }
         finally { Cleanup(dir); }
