@@ -20,7 +20,7 @@ namespace Tavelo.Platform.Physics3D;
 /// code runs inside the engine's step, so callbacks may create, destroy, move and switch anything.
 /// World units are 10 cm: a pool ball has a radius of 0.29, gravity is 98.1 units/s².
 /// </summary>
-public sealed class Physics3DWorld : IFixedStepSystem
+public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
 {
     /// <summary>Longest ray a cast follows when given no limit.</summary>
     public const float MaxRayDistance = 10_000f;
@@ -187,9 +187,23 @@ public sealed class Physics3DWorld : IFixedStepSystem
 
     // ---- the step ----
 
+    /// <summary>Frees the engine's memory when the application ends; the world does nothing afterwards.</summary>
+    public void Dispose()
+    {
+        if (Engine.IsDisposed) return;
+        // Components may still be read afterwards: they must not reach into the freed engine.
+        foreach (var rb in bodies) rb.ForgetBody();
+        foreach (var c in colliders)
+        {
+            c.Shape = null;
+            c.StaticBody = null;
+        }
+        Engine.Dispose();
+    }
+
     public void Step(float dt)
     {
-        if (!(dt > 0)) return;
+        if (!(dt > 0) || Engine.IsDisposed) return;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         CheckScene();
         StepCount++;
@@ -258,6 +272,7 @@ public sealed class Physics3DWorld : IFixedStepSystem
     internal void Remove(Rigidbody rb)
     {
         bodies.Remove(rb);
+        if (Engine.IsDisposed) return;
         for (int i = rb.Attached.Count - 1; i >= 0; i--)
         {
             var c = rb.Attached[i];
@@ -291,6 +306,7 @@ public sealed class Physics3DWorld : IFixedStepSystem
     /// <summary>Brings the engine up to date with the components: bodies made, shapes built, moved solids placed.</summary>
     internal void Sync()
     {
+        if (Engine.IsDisposed) return;
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].EngineBody is null) bodies[i].CreateBody(Engine);
         for (int i = 0; i < colliders.Count; i++)
@@ -377,7 +393,7 @@ public sealed class Physics3DWorld : IFixedStepSystem
     /// <summary>Takes a collider's shape out of the engine; its contacts end (reported at the next dispatch).</summary>
     void Detach(Collider c)
     {
-        if (c.Shape is { } shape)
+        if (c.Shape is { } shape && !Engine.IsDisposed)
         {
             byShape.Remove(shape.ShapeId);
             if (c.StaticBody is { } own) Engine.Remove(own);
@@ -615,6 +631,7 @@ public sealed class Physics3DWorld : IFixedStepSystem
         hit = default;
         float len = direction.Length();
         if (!(len > 1e-9f) || !(maxDistance > 0) || !Rigidbody.IsFinite(origin) || !Rigidbody.IsFinite(direction)) return false;
+        if (Engine.IsDisposed) return false;
         CheckScene();
         Sync();
         var dir = direction / len;
