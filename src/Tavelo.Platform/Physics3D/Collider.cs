@@ -31,6 +31,8 @@ public abstract class Collider : Behaviour, IWorldPointerTarget, IHasPixelBounds
     internal int BuiltVersion = -1;
     internal Vector3 BuiltScale;
     internal float HalfExtent, Reach;
+    internal Vector3 BuiltTranslation;
+    internal Quaternion BuiltTurn = Quaternion.Identity;
 
     /// <summary>Serial number in the world, so pairs and their events have one order.</summary>
     internal int Order { get; set; }

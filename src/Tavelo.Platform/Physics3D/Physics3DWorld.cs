@@ -315,6 +315,11 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
             var rb = BodyOf(c);
             var t = c.Transform;
             if (c.ShapeDirty || c.Shape is null || rb != c.Attached || t.LossyScale != c.BuiltScale) Build(c, rb);
+            else if (rb is not null && rb.GameObject != c.GameObject && t.Version != c.BuiltVersion)
+            {
+                if (MovedInBody(c, rb)) Build(c, rb);
+                else c.BuiltVersion = t.Version;
+            }
             else if (c.StaticBody is { } sb && t.Version != c.BuiltVersion)
             {
                 // A solid on its own moved by code (a tweened piece): carry its engine body along.
@@ -358,12 +363,9 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
         else
         {
             body = rb.EngineBody;
-            var bodyRot = Quaternion.Normalize((Quaternion)body.Orientation);
-            var inv = Quaternion.Conjugate(bodyRot);
-            var rot = Quaternion.Normalize(t.Rotation);
-            var centre = t.Position + Vector3.Transform(offset, rot);
-            translation = Vector3.Transform(centre - (Vector3)body.Position, inv);
-            turn = inv * rot * c.AxisTurn;
+            (translation, turn) = PoseInBody(c, rb, offset);
+            c.BuiltTranslation = translation;
+            c.BuiltTurn = turn;
         }
         if (translation.LengthSquared() > 1e-12f || MathF.Abs(MathF.Abs(turn.W) - 1) > 1e-6f)
             shape = new TransformedShape(shape, translation, JMatrix.CreateFromQuaternion(Quaternion.Normalize(turn)));
@@ -388,6 +390,22 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
         c.HalfExtent = c.SmallestHalfExtent;
         c.Reach = c.BoundingRadius;
         c.ShapeDirty = false;
+    }
+
+    /// <summary>Where a collider's shape sits in its body's frame (from the two transforms, which the step keeps on the bodies).</summary>
+    static (Vector3 Translation, Quaternion Turn) PoseInBody(Collider c, Rigidbody rb, Vector3 offset)
+    {
+        var inv = Quaternion.Conjugate(Quaternion.Normalize(rb.Transform.Rotation));
+        var rot = Quaternion.Normalize(c.Transform.Rotation);
+        var centre = c.Transform.Position + Vector3.Transform(offset, rot);
+        return (Vector3.Transform(centre - rb.Transform.Position, inv), inv * rot * c.AxisTurn);
+    }
+
+    /// <summary>Whether a collider on a child of its body has moved within the body (an animated part) since it was built.</summary>
+    static bool MovedInBody(Collider c, Rigidbody rb)
+    {
+        var (translation, turn) = PoseInBody(c, rb, (c.Center + c.ShapeOffset) * c.BuiltScale);
+        return Vector3.DistanceSquared(translation, c.BuiltTranslation) > 1e-8f || MathF.Abs(Quaternion.Dot(turn, c.BuiltTurn)) < 0.999999f;
     }
 
     /// <summary>Takes a collider's shape out of the engine; its contacts end (reported at the next dispatch).</summary>

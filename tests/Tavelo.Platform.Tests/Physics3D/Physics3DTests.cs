@@ -241,6 +241,26 @@ public sealed class Physics3DTests : IDisposable
     }
 
     [Fact]
+    public void A_collider_on_a_child_moves_with_its_body_and_within_it()
+    {
+        App.Physics3D.Gravity = Vector3.Zero;
+        var body = Ball(App, "Body", Vector3.Zero, setup: rb => rb.Velocity = new Vector3(0, 0, 5));
+        var arm = new GameObject(App, "Arm", body.Transform);
+        arm.Transform.LocalPosition = new Vector3(2, 0, 0);
+        arm.Add<BoxCollider>(b => b.Size = new Vector3(0.5f, 0.5f, 0.5f));
+        Run(App, 50);
+        var world = App.Physics3D;
+        Assert.True(world.Raycast(new Vector3(2, 5, 5), -Vector3.UnitY, out var hit));
+        Assert.Equal("Arm", hit.Collider!.Name);
+        Assert.Same(body.GetComponent<Rigidbody>(), hit.Rigidbody);
+
+        arm.Transform.LocalPosition = new Vector3(-2, 0, 0);
+        Assert.True(world.Raycast(new Vector3(-2, 5, 5), -Vector3.UnitY, out hit));
+        Assert.Equal("Arm", hit.Collider!.Name);
+        Assert.False(world.Raycast(new Vector3(2, 5, 5), -Vector3.UnitY, out _));
+    }
+
+    [Fact]
     public void A_kinematic_body_moved_to_a_point_pushes_a_ball_and_ignores_gravity()
     {
         Floor(App);
