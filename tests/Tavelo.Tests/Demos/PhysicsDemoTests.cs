@@ -42,6 +42,24 @@ public class PhysicsDemoTests
     }
 
     [Fact]
+    public void Escape_and_the_home_button_lead_home()
+    {
+        using (var g = new GameFixture(10))
+        {
+            g.Host.Key(Platform.Input.Key.Escape);
+            g.Host.Step(2);
+            Assert.Equal(0, g.App.Scenes.ActiveNumber);
+        }
+        using (var g = new GameFixture(10))
+        {
+            g.Tap("Home");
+            g.Host.Step(2);
+            Assert.Equal(0, g.App.Scenes.ActiveNumber);
+            Assert.Equal(0, g.App.Log.ErrorCount);
+        }
+    }
+
+    [Fact]
     public void Seeded_random_strikes_up_to_the_strongest_shot_keep_every_ball_on_the_table_and_settle_in_time()
     {
         using var g = new GameFixture(10);
