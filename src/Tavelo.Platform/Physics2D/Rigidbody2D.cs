@@ -302,6 +302,20 @@ public sealed class Rigidbody2D : Behaviour
 
     internal Body? EngineBody => body;
 
+    /// <summary>Whether one body sits under the other in the hierarchy: they move as one rig and never collide.</summary>
+    internal static bool SameRig(Rigidbody2D? a, Rigidbody2D? b)
+    {
+        if (a is null || b is null || a == b) return false;
+        return Below(a.Transform, b.Transform) || Below(b.Transform, a.Transform);
+    }
+
+    static bool Below(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
     /// <summary>Half the smallest size among the body's solid shapes; infinite when it has none.</summary>
     internal float SmallestHalfExtent()
     {

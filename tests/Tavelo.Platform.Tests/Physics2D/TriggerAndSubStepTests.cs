@@ -14,12 +14,12 @@ public sealed class TriggerAndSubStepTests : IDisposable
     public void Dispose() => _rt.Dispose();
 
     /// <summary>Counts trigger callbacks without allocating.</summary>
-    sealed class TriggerCounter : Behaviour
+    sealed class TriggerCounter : Behaviour, ITriggerEnter2DHandler, ITriggerStay2DHandler, ITriggerExit2DHandler
     {
         public int Enters, Stays, Exits;
-        protected internal override void OnTriggerEnter2D(Collider2D other) => Enters++;
-        protected internal override void OnTriggerStay2D(Collider2D other) => Stays++;
-        protected internal override void OnTriggerExit2D(Collider2D other) => Exits++;
+        public void OnTriggerEnter2D(Collider2D other) => Enters++;
+        public void OnTriggerStay2D(Collider2D other) => Stays++;
+        public void OnTriggerExit2D(Collider2D other) => Exits++;
     }
 
     public enum Kind { Circle, Box, Edge }

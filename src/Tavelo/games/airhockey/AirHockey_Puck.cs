@@ -10,7 +10,7 @@ using Tavelo.Shell;
 namespace Tavelo.Games.AirHockey;
 
 /// <summary>The puck: its speed limit, goals by the regions it enters, hit effects, and putting it back after a goal.</summary>
-public sealed class AirHockey_Puck : Behaviour
+public sealed class AirHockey_Puck : Behaviour, ITriggerEnter2DHandler, ICollisionEnter2DHandler
 {
     /// <summary>The tween package's default length, used for the puck's pop after a goal.</summary>
     public const float PunchSeconds = 1f;
@@ -42,7 +42,7 @@ public sealed class AirHockey_Puck : Behaviour
         if (v.LengthSquared() > MaxSpeed * MaxSpeed) rb.Velocity = Vector2.Normalize(v) * MaxSpeed;
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         if (rb is null) return;
         int kickX = App.Random.Range(0, 4);
@@ -61,7 +61,7 @@ public sealed class AirHockey_Puck : Behaviour
         StartRoutine(ResetPuck(didAiScore));
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         if (collision.Tag == "PA" && !WasGoal && TouchEffect is not null) ShowEffect(TouchEffect, Transform.Position, 0.5f);
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.PuckCollision);
