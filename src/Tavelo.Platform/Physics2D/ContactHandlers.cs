@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Tavelo.Platform.Core;
 
 namespace Tavelo.Platform.Physics2D;
@@ -18,7 +19,10 @@ public interface ICollisionEnter2DHandler { void OnCollisionEnter2D(Collision2D 
 /// <summary>A solid contact ended.</summary>
 public interface ICollisionExit2DHandler { void OnCollisionExit2D(Collision2D collision); }
 
-/// <summary>Which contact handlers a behaviour's type implements, found once per type.</summary>
+/// <summary>
+/// Which contact handlers a behaviour's type implements, found once per type, with a call for each. The calls go
+/// through the exact type, not a cast to the interface at each dispatch, so a busy step allocates nothing.
+/// </summary>
 internal static class ContactHandlers
 {
     [Flags]
@@ -27,19 +31,54 @@ internal static class ContactHandlers
         None = 0, TriggerEnter = 1, TriggerStay = 2, TriggerExit = 4, CollisionEnter = 8, CollisionExit = 16,
     }
 
-    // Type metadata never changes, so one cache serves every application in the process.
-    static readonly ConcurrentDictionary<Type, Kind> byType = new();
-
-    internal static Kind Of(Behaviour b) => byType.GetOrAdd(b.GetType(), static t =>
+    internal sealed class OfType
     {
-        var k = Kind.None;
-        if (typeof(ITriggerEnter2DHandler).IsAssignableFrom(t)) k |= Kind.TriggerEnter;
-        if (typeof(ITriggerStay2DHandler).IsAssignableFrom(t)) k |= Kind.TriggerStay;
-        if (typeof(ITriggerExit2DHandler).IsAssignableFrom(t)) k |= Kind.TriggerExit;
-        if (typeof(ICollisionEnter2DHandler).IsAssignableFrom(t)) k |= Kind.CollisionEnter;
-        if (typeof(ICollisionExit2DHandler).IsAssignableFrom(t)) k |= Kind.CollisionExit;
-        return k;
+        public Kind Kinds;
+        public Action<Behaviour, Collider2D>? TriggerEnter, TriggerStay, TriggerExit;
+        public Action<Behaviour, Collision2D>? CollisionEnter, CollisionExit;
+    }
+
+    // Type metadata never changes, so one cache serves every application in the process.
+    static readonly ConcurrentDictionary<Type, OfType> byType = new();
+
+    internal static OfType Of(Behaviour b) => byType.GetOrAdd(b.GetType(), static t =>
+    {
+        var h = new OfType();
+        if (typeof(ITriggerEnter2DHandler).IsAssignableFrom(t)) { h.Kinds |= Kind.TriggerEnter; h.TriggerEnter = Make<Collider2D>(typeof(TriggerEnterCall<>), t); }
+        if (typeof(ITriggerStay2DHandler).IsAssignableFrom(t)) { h.Kinds |= Kind.TriggerStay; h.TriggerStay = Make<Collider2D>(typeof(TriggerStayCall<>), t); }
+        if (typeof(ITriggerExit2DHandler).IsAssignableFrom(t)) { h.Kinds |= Kind.TriggerExit; h.TriggerExit = Make<Collider2D>(typeof(TriggerExitCall<>), t); }
+        if (typeof(ICollisionEnter2DHandler).IsAssignableFrom(t)) { h.Kinds |= Kind.CollisionEnter; h.CollisionEnter = Make<Collision2D>(typeof(CollisionEnterCall<>), t); }
+        if (typeof(ICollisionExit2DHandler).IsAssignableFrom(t)) { h.Kinds |= Kind.CollisionExit; h.CollisionExit = Make<Collision2D>(typeof(CollisionExitCall<>), t); }
+        return h;
     });
+
+    static Action<Behaviour, T> Make<T>(Type call, Type behaviour) =>
+        call.MakeGenericType(behaviour).GetMethod("Run")!.CreateDelegate<Action<Behaviour, T>>();
+
+    static class TriggerEnterCall<T> where T : Behaviour, ITriggerEnter2DHandler
+    {
+        public static void Run(Behaviour b, Collider2D other) => Unsafe.As<T>(b).OnTriggerEnter2D(other);
+    }
+
+    static class TriggerStayCall<T> where T : Behaviour, ITriggerStay2DHandler
+    {
+        public static void Run(Behaviour b, Collider2D other) => Unsafe.As<T>(b).OnTriggerStay2D(other);
+    }
+
+    static class TriggerExitCall<T> where T : Behaviour, ITriggerExit2DHandler
+    {
+        public static void Run(Behaviour b, Collider2D other) => Unsafe.As<T>(b).OnTriggerExit2D(other);
+    }
+
+    static class CollisionEnterCall<T> where T : Behaviour, ICollisionEnter2DHandler
+    {
+        public static void Run(Behaviour b, Collision2D c) => Unsafe.As<T>(b).OnCollisionEnter2D(c);
+    }
+
+    static class CollisionExitCall<T> where T : Behaviour, ICollisionExit2DHandler
+    {
+        public static void Run(Behaviour b, Collision2D c) => Unsafe.As<T>(b).OnCollisionExit2D(c);
+    }
 
     internal static string Name(Kind kind) => kind switch
     {

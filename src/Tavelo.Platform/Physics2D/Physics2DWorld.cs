@@ -210,8 +210,10 @@ public sealed class Physics2DWorld : IFixedStepSystem
         RunDeferred();
         // A layer changed since the last step: the shape's pairs are judged again.
         for (int i = 0; i < colliders.Count; i++) colliders[i].CheckLayer();
+        OrderBodies();
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
         for (int i = 0; i < colliders.Count; i++) colliders[i].SyncShape();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].BeginRide();
         SubStep(dt);
         Engine.ClearForces();
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
@@ -226,13 +228,38 @@ public sealed class Physics2DWorld : IFixedStepSystem
     /// <summary>Steps the engine through <paramref name="dt"/> in as many equal pieces as the fastest body needs.</summary>
     void SubStep(float dt)
     {
+        // Bodies under moving bodies take their places first, so the count sees how fast they are carried.
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Ride();
         int pieces = SubSteps.Choose(bodies, colliders, dt);
         LastSubSteps = pieces;
+        float h = dt / pieces;
         for (int i = 0; i < pieces; i++)
         {
+            if (i > 0)
+                for (int k = 0; k < bodies.Count; k++) bodies[k].Ride();
+            for (int k = 0; k < bodies.Count; k++)
+                if (bodies[k].HasSpeedLimit) bodies[k].BeginSubStep();
             guard.Begin(bodies);
-            Engine.Step(dt / pieces, ref iterations);
+            Engine.Step(h, ref iterations);
             guard.End();
+            for (int k = 0; k < bodies.Count; k++)
+                if (bodies[k].HasSpeedLimit) bodies[k].HoldSpeed(h);
+        }
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Ride();
+    }
+
+    /// <summary>Parents before the bodies that ride on them (stable, and nearly sorted already from the last step).</summary>
+    void OrderBodies()
+    {
+        bool nested = false;
+        for (int i = 0; i < bodies.Count; i++) nested |= bodies[i].FindParentBody() > 0;
+        if (!nested) return;
+        for (int i = 1; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            int j = i - 1;
+            while (j >= 0 && bodies[j].Depth > rb.Depth) { bodies[j + 1] = bodies[j]; j--; }
+            bodies[j + 1] = rb;
         }
     }
 
@@ -524,12 +551,13 @@ public sealed class Physics2DWorld : IFixedStepSystem
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || (ContactHandlers.Of(b) & hook) == 0 || !b.IsActiveAndEnabled) continue;
+            if (comps[i] is not Behaviour b) continue;
+            var h = ContactHandlers.Of(b);
+            if ((h.Kinds & hook) == 0 || !b.IsActiveAndEnabled) continue;
             try
             {
-                if (hook == ContactHandlers.Kind.TriggerEnter) ((ITriggerEnter2DHandler)b).OnTriggerEnter2D(other);
-                else if (hook == ContactHandlers.Kind.TriggerStay) ((ITriggerStay2DHandler)b).OnTriggerStay2D(other);
-                else ((ITriggerExit2DHandler)b).OnTriggerExit2D(other);
+                var call = hook == ContactHandlers.Kind.TriggerEnter ? h.TriggerEnter : hook == ContactHandlers.Kind.TriggerStay ? h.TriggerStay : h.TriggerExit;
+                call!(b, other);
             }
             catch (Exception ex) { app.ReportException(b, ContactHandlers.Name(hook), ex); }
         }
@@ -540,11 +568,13 @@ public sealed class Physics2DWorld : IFixedStepSystem
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || (ContactHandlers.Of(b) & hook) == 0 || !b.IsActiveAndEnabled) continue;
+            if (comps[i] is not Behaviour b) continue;
+            var h = ContactHandlers.Of(b);
+            if ((h.Kinds & hook) == 0 || !b.IsActiveAndEnabled) continue;
             try
             {
-                if (hook == ContactHandlers.Kind.CollisionEnter) ((ICollisionEnter2DHandler)b).OnCollisionEnter2D(report);
-                else ((ICollisionExit2DHandler)b).OnCollisionExit2D(report);
+                var call = hook == ContactHandlers.Kind.CollisionEnter ? h.CollisionEnter : h.CollisionExit;
+                call!(b, report);
             }
             catch (Exception ex) { app.ReportException(b, ContactHandlers.Name(hook), ex); }
         }
