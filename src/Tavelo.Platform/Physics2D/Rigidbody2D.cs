@@ -366,6 +366,34 @@ public sealed class Rigidbody2D : Behaviour
         return smallest;
     }
 
+    /// <summary>How far the body's solid shapes reach from the point it turns about (its centre of mass).</summary>
+    internal float Reach()
+    {
+        if (body is null) return 0;
+        var centre = body.LocalCenter;
+        float reach = 0;
+        for (int i = 0; i < Attached.Count; i++)
+        {
+            if (Attached[i].IsTrigger || Attached[i].EngineFixture is not { } f) continue;
+            switch (f.Shape)
+            {
+                case nkast.Aether.Physics2D.Collision.Shapes.CircleShape c:
+                    reach = MathF.Max(reach, (c.Position - centre).Length() + c.Radius);
+                    break;
+                case nkast.Aether.Physics2D.Collision.Shapes.PolygonShape p:
+                    for (int k = 0; k < p.Vertices.Count; k++) reach = MathF.Max(reach, (p.Vertices[k] - centre).Length());
+                    break;
+                case nkast.Aether.Physics2D.Collision.Shapes.EdgeShape e:
+                    reach = MathF.Max(reach, MathF.Max((e.Vertex1 - centre).Length(), (e.Vertex2 - centre).Length()));
+                    break;
+                case nkast.Aether.Physics2D.Collision.Shapes.ChainShape ch:
+                    for (int k = 0; k < ch.Vertices.Count; k++) reach = MathF.Max(reach, (ch.Vertices[k] - centre).Length());
+                    break;
+            }
+        }
+        return reach;
+    }
+
     /// <summary>After a collider joined or left: the engine recomputes the mass from shapes; keep the set mass.</summary>
     internal void ApplyMass()
     {
