@@ -629,11 +629,24 @@ public sealed class Rigidbody2D : Behaviour
         var v = b.LinearVelocity;
         float speed = v.Length();
         if (speed > maxSpeed) b.LinearVelocity = v * (maxSpeed / speed);
-        // Position corrections move a body without velocity; a squeeze must not carry it farther than its top speed.
+        // Position corrections move a body without velocity: a squeeze must not carry it farther than its top speed,
+        // though a faster paddle that touches it may still push it along ahead of itself.
         var moved = b.Position - subStepStart;
-        float reach = maxSpeed * h;
+        float reach = MathF.Max(maxSpeed, FastestPusher(b)) * h;
         float d = moved.Length();
         if (d > reach) b.SetTransform(subStepStart + moved * (reach / d), b.Rotation);
+    }
+
+    /// <summary>The speed of the fastest kinematic body touching this one.</summary>
+    static float FastestPusher(Body b)
+    {
+        float fastest = 0;
+        for (var edge = b.ContactList; edge is not null; edge = edge.Next)
+        {
+            if (!edge.Contact.IsTouching || edge.Other.BodyType != EngineBodyType.Kinematic) continue;
+            fastest = MathF.Max(fastest, edge.Other.LinearVelocity.Length());
+        }
+        return fastest;
     }
 
     static EngineBodyType Map(RigidbodyType2D t) => t switch

@@ -33,12 +33,13 @@ public sealed class AirHockeyScene : Scene
     /// <summary>Walls are thick so that a puck squeezed between a paddle and a wall is always pushed back onto the table.</summary>
     const float Wall = 1f;
     /// <summary>
-    /// Room kept between a paddle at the edge of its rectangle and a wall: wide enough that a puck pressed between
-    /// them keeps its centre on the table, narrow enough that the paddle still reaches a puck at rest in a corner.
+    /// Room kept between a paddle at the edge of its rectangle and a rail: all but a hair of the puck's width, so a
+    /// puck pressed between them is squeezed by at most that hair and slips out along the rail, while the paddle
+    /// still reaches a puck at rest against any rail.
     /// </summary>
-    const float WallMargin = 0.4f;
-    /// <summary>The side of the square turned into each corner: a corner puck sits far enough out for a paddle to reach it.</summary>
-    const float CornerCut = 0.7f;
+    const float WallMargin = 2 * PuckRadius - 0.02f;
+    /// <summary>Pieces of rail in each rounded corner (the drawing's corner radius).</summary>
+    const int CornerPieces = 8;
     /// <summary>Room kept between a paddle and the centre line.</summary>
     const float LineMargin = 0.05f;
 
@@ -146,9 +147,26 @@ public sealed class AirHockeyScene : Scene
             Block(app, end + "WallRight", new Vector2(g + segment / 2, sy * (h + Wall / 2)), new Vector2(segment, Wall));
             // The back of the goal pocket, off the table, so a scored puck stays put until it is brought back.
             Block(app, end + "GoalBack", new Vector2(0, sy * (h + 1.5f * Wall)), new Vector2(2 * g + 2 * Wall, Wall));
-            // Cut corners, matching the rounded rails, so the puck never wedges in a square corner.
+            // Rounded corners as drawn, so the puck never wedges in a square corner.
             foreach (float sx in new[] { -1f, 1f })
-                Block(app, end + (sx < 0 ? "CornerLeft" : "CornerRight"), new Vector2(sx * w, sy * h), new Vector2(CornerCut, CornerCut), 45);
+                Corner(app, end + (sx < 0 ? "CornerLeft" : "CornerRight"), sx, sy);
+        }
+    }
+
+    /// <summary>A quarter ring of rail pieces whose inner faces follow the drawn corner's arc.</summary>
+    static void Corner(App app, string name, float sx, float sy)
+    {
+        float radius = CornerRadius;
+        var centre = new Vector2(sx * (HalfWidth - radius), sy * (HalfHeight - radius));
+        float piece = MathF.PI / 2 / CornerPieces;
+        // Each piece's inner face touches the arc at its middle; it is made a little longer so the pieces overlap.
+        float length = 2 * radius * MathF.Tan(piece / 2) + 0.04f;
+        for (int i = 0; i < CornerPieces; i++)
+        {
+            float a = (i + 0.5f) * piece;
+            var outward = new Vector2(sx * MathF.Cos(a), sy * MathF.Sin(a));
+            float turn = MathF.Atan2(outward.Y, outward.X) * 180 / MathF.PI;
+            Block(app, name + i, centre + outward * (radius + Wall / 2), new Vector2(Wall, length), turn);
         }
     }
 

@@ -38,6 +38,8 @@ public sealed class AirHockey_Puck : Behaviour, ITriggerEnter2DHandler, ICollisi
     protected override void FixedUpdate()
     {
         if (rb is null) return;
+        // The body holds the same limit inside the step too, so a squeeze or a paddle's hit cannot fling it past.
+        rb.MaxSpeed = MaxSpeed;
         var v = rb.Velocity;
         if (v.LengthSquared() > MaxSpeed * MaxSpeed) rb.Velocity = Vector2.Normalize(v) * MaxSpeed;
     }
