@@ -43,7 +43,8 @@ static class AirHockeyBench
     }
 
     /// <summary>5 minutes per seed with nobody at the bottom paddle; a finished match is restarted at once.</summary>
-    public static (int Goals, int OwnGoals, int Matches, int PlayerWins) Soak(int[]? seeds = null, float minutes = 5, bool print = true)
+    public static (int Goals, int OwnGoals, int Matches, int PlayerWins) Soak(int[]? seeds = null, float minutes = 5, bool print = true,
+        Action<Tavelo.Platform.Core.App>? tweak = null)
     {
         int goals = 0, own = 0, matches = 0, playerWins = 0;
         foreach (int seed in seeds ?? [1, 2, 3, 4, 5, 6])
@@ -54,11 +55,27 @@ static class AirHockeyBench
                 var app = host.App;
                 var score = app.Find("ScoreKeeper")!.GetComponent<AirHockey_ScoreScript>()!;
                 var manager = app.Find("UiManager")!.GetComponent<AirHockey_UiManager>()!;
+                tweak?.Invoke(app);
                 int frames = (int)(minutes * 60 / host.FrameSeconds), ai = 0, player = 0, done = 0, wins = 0;
                 int lastAi = 0, lastPlayer = 0;
+                var trace = new Queue<string>();
+                bool debug = Environment.GetEnvironmentVariable("AH_TRACE") is not null;
+                var puckBody = app.Find("Puck")!.GetComponent<Rigidbody2D>()!;
+                var aiBody = app.Find("OpponentPaddle")!.GetComponent<Rigidbody2D>()!;
+                int shown = 0;
                 for (int f = 0; f < frames; f++)
                 {
                     host.Step();
+                    if (debug)
+                    {
+                        if (f % 3 == 0) trace.Enqueue($"  f{f} puck {puckBody.Position.X:F2},{puckBody.Position.Y:F2} v {puckBody.Velocity.X:F1},{puckBody.Velocity.Y:F1} ai {aiBody.Position.X:F2},{aiBody.Position.Y:F2}");
+                        if (trace.Count > 20) trace.Dequeue();
+                        if (score.PlayerScore > lastPlayer && shown++ < 4)
+                        {
+                            Console.WriteLine($"own goal seed {seed} frame {f}:");
+                            foreach (var l in trace) Console.WriteLine(l);
+                        }
+                    }
                     if (score.AiScore > lastAi) ai += score.AiScore - lastAi;
                     if (score.PlayerScore > lastPlayer) player += score.PlayerScore - lastPlayer;
                     lastAi = score.AiScore;
@@ -83,6 +100,26 @@ static class AirHockeyBench
             Console.WriteLine($"airhockey idle soak: {goals} goals, computer {computer}, own goals {own} " +
                               $"({(computer == 0 ? 0 : 100.0 * own / computer):F1} % of the computer's goals), {matches} matches, idle player won {playerWins}");
         return (goals, own, matches, playerWins);
+    }
+
+    /// <summary>Tries scene values of the computer's paddle against the idle soak (shorter runs), to choose them.</summary>
+    public static void Tune()
+    {
+        foreach (float speed in new[] { 12f, 14f, 16f })
+            foreach (float home in new[] { 3.38f })
+                foreach (float puckSpeed in new[] { 13f, 14f, 16f })
+                {
+                    var r = Soak(minutes: 5, print: false, tweak: app =>
+                    {
+                        var ai = app.Find("OpponentPaddle")!.GetComponent<AirHockey_AI>()!;
+                        ai.MaxMovementSpeed = speed;
+                        ai.startingPosition = new Vector2(0, home);
+                        ai.rb!.Position = ai.startingPosition;
+                        app.Find("Puck")!.GetComponent<AirHockey_Puck>()!.MaxSpeed = puckSpeed;
+                    });
+                    int computer = r.Goals - r.OwnGoals;
+                    Console.WriteLine($"speed {speed} home {home} puck {puckSpeed}: computer {computer}, own {r.OwnGoals} ({(computer == 0 ? 0 : 100.0 * r.OwnGoals / computer):F0} %)");
+                }
     }
 
     /// <summary>Seeded squeezes (the paddle pressed at the puck against rails and corners) and fast sweeps, checked after each step.</summary>
@@ -169,6 +206,7 @@ static class AirHockeyBench
                 TaveloGame.Start(app, 2, GameMode.Player_VS_Player);
             });
             var travel = new[] { new List<float>(), new List<float>() };
+            var rate = new[] { new List<float>(), new List<float>() };
             var pacing = new List<float>();
             Rigidbody2D? puck = null;
             Vector3 last = default;
@@ -195,6 +233,7 @@ static class AirHockeyBench
                     if (at > 3)
                     {
                         travel[run].Add(drawn.Y - last.Y);
+                        rate[run].Add((drawn.Y - last.Y) / Math.Max(app.Time.UnscaledDeltaTime, 1e-4f));
                         pacing.Add(app.Time.UnscaledDeltaTime);
                     }
                     last = drawn;
@@ -212,9 +251,15 @@ static class AirHockeyBench
                 float median = Median(t);
                 float worst = t.Max(v => MathF.Abs(v - median)) / MathF.Max(median, 1e-6f);
                 int still = t.Count(v => v < median * 0.5f || v < 1e-5f);
+                // The window's frames are not all equally long (Xvfb jitters), so the step is also read per second of frame.
+                var r = rate[run];
+                float rateMedian = Median(r);
+                float rateWorst = r.Max(v => MathF.Abs(v - rateMedian)) / MathF.Max(rateMedian, 1e-6f);
+                var sorted = t.Select(v => MathF.Abs(v - median) / MathF.Max(median, 1e-6f)).OrderBy(v => v).ToList();
                 Console.WriteLine($"airhockey drawn steps ({(run == 0 ? "physics pose, no blend" : "blended")}): {t.Count} frames at 3 units/s, " +
-                                  $"median travel {median:F4} per frame, min {t.Min():F4}, max {t.Max():F4}, largest difference from the median {worst * 100:F1} %, " +
-                                  $"frames without motion {still}");
+                                  $"median travel {median:F4} per frame, min {t.Min():F4}, max {t.Max():F4}, difference from the median: " +
+                                  $"p90 {sorted[(int)(sorted.Count * 0.9)] * 100:F1} %, largest {worst * 100:F1} %; frames without motion {still}; " +
+                                  $"per second of frame time: median {rateMedian:F3}, largest difference {rateWorst * 100:F1} %");
             }
             Console.WriteLine($"airhockey drawn steps: frame time median {Median(pacing) * 1000:F2} ms, min {pacing.Min() * 1000:F2}, max {pacing.Max() * 1000:F2}");
             return 0;

@@ -31,6 +31,7 @@ static class Program
         if (what is "fps" or "all") FpsBench.Run();
         if (what is "ads" or "all") AdsBench.Run();
         if (what is "airhockey" or "all") AirHockeyBench.Run();
+        if (what is "airhockey-tune") AirHockeyBench.Tune();
         return 0;
     }
 }

@@ -22,8 +22,12 @@ public sealed class AirHockeyScene : Scene
     public override string Name => nameof(GameName.AirHockey);
 
     public const float PuckRadius = 0.26f, PaddleRadius = 0.42f;
-    /// <summary>The paddles' home spots.</summary>
-    public static readonly Vector2 BottomHome = new(0, -3.3f), TopHome = new(0, 3.3f);
+    /// <summary>
+    /// The paddles' home spots, at the ends of their rectangles: the gap left to the end rail is narrower than the
+    /// puck, so nothing slips behind a paddle standing at home.
+    /// </summary>
+    public static readonly Vector2 BottomHome = new(0, -HomeLine), TopHome = new(0, HomeLine);
+    const float HomeLine = HalfHeight - PaddleRadius - WallMargin;
     /// <summary>
     /// The puck object's scale. The pop after a goal punches the scale by 20, so at this scale it swells by a fifth
     /// instead of twentyfold; the puck's picture and shape are sized in these small local units.
@@ -63,7 +67,7 @@ public sealed class AirHockeyScene : Scene
         var aiGoal = Goal(app, "AiGoal", top: true);
         Goal(app, "PlayerGoal", top: false);
 
-        float side = HalfWidth - PaddleRadius - WallMargin, end = HalfHeight - PaddleRadius - WallMargin, line = PaddleRadius + LineMargin;
+        float side = HalfWidth - PaddleRadius - WallMargin, end = HomeLine, line = PaddleRadius + LineMargin;
         var bottomRect = Markers(app, "PlayerBoundary", up: -line, down: -end, left: -side, right: side);
         var topRect = Markers(app, "OpponentBoundary", up: end, down: line, left: -side, right: side);
         var puckRect = Markers(app, "PuckBoundary", up: HalfHeight, down: 0, left: -HalfWidth, right: HalfWidth);
@@ -80,7 +84,9 @@ public sealed class AirHockeyScene : Scene
         topTouch.Enabled = false;
         var ai = top.Add<AirHockey_AI>(a =>
         {
-            a.MaxMovementSpeed = 7f;
+            // Quick enough to be back on its line before a rebound arrives: slower, it is caught out of place and
+            // the idle-player soak shows most of its goals against going in past it.
+            a.MaxMovementSpeed = 16f;
             a.Puck = puck.GetComponent<Rigidbody2D>();
             a.PlayerBoundaryHolder = topRect;
             a.PuckBoundaryHolder = puckRect;
@@ -259,7 +265,7 @@ public sealed class AirHockeyScene : Scene
         });
         go.Add<AirHockey_Puck>(p =>
         {
-            p.MaxSpeed = 16f;
+            p.MaxSpeed = 13f;
             p.Picture = picture;
             p.GoalEffect = GoalEffect;
             p.TouchEffect = TouchEffect;

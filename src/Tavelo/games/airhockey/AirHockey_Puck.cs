@@ -21,7 +21,7 @@ public sealed class AirHockey_Puck : Behaviour, ITriggerEnter2DHandler, ICollisi
     public static bool WasGoal { get => wasGoal.Value; set => wasGoal.Value = value; }
 
     public AirHockey_ScoreScript? ScoreScriptInstance;
-    public float MaxSpeed = 16f;
+    public float MaxSpeed = 13f;
     public Rigidbody2D? rb;
     public Template? GoalEffect, TouchEffect;
     /// <summary>The picture hidden while a goal is pending.</summary>
