@@ -107,6 +107,13 @@ public sealed class AirHockeyScene : Scene
         });
         var puckScript = puck.GetComponent<AirHockey_Puck>()!;
         puckScript.ScoreScriptInstance = score;
+        puckScript.Moment = new GameObject(app, "GoalMoment").Add<GoalMoment>(g =>
+        {
+            g.TopMouth = MouthFlash(app, "TopMouthFlash", top: true, Blue);
+            g.BottomMouth = MouthFlash(app, "BottomMouthFlash", top: false, Orange);
+            g.BottomScores = [ui.PlayerScore.Transform, ui.PlayerScoreMirror.Transform];
+            g.TopScores = [ui.AiScore.Transform, ui.AiScoreMirror.Transform];
+        });
         var manager = new GameObject(app, "UiManager").Add<AirHockey_UiManager>(m =>
         {
             m.winPanel = ui.WinPanel;
@@ -304,6 +311,43 @@ public sealed class AirHockeyScene : Scene
     }
 
     // ---- effects ----
+
+    /// <summary>A glow over a goal mouth and its slot lit up, in the colour of the side that scores into it, played by <see cref="GoalMoment"/>.</summary>
+    static SpriteRenderer[] MouthFlash(App app, string name, bool top, Color scorer)
+    {
+        float sy = top ? 1 : -1;
+        var go = new GameObject(app, name);
+        go.Transform.Position = new Vector3(0, sy * HalfHeight, 0);
+        var glow = go.AddComponent<SpriteRenderer>();
+        glow.Picture = AirHockeyArt.Glow;
+        glow.Size = new Vector2(2 * GoalHalfWidth + 3.4f, 4.6f);
+        glow.Color = scorer.WithAlpha(0);
+        glow.SortingOrder = 3;
+        glow.Enabled = false;
+        // A hot core over the mouth itself, laid twice: the soft glow picture alone reads faint at its edge.
+        var core = new GameObject(app, name + "Core", go.Transform).AddComponent<SpriteRenderer>();
+        core.Picture = AirHockeyArt.Glow;
+        core.Size = new Vector2(2 * GoalHalfWidth + 1.2f, 2f);
+        core.Color = Color.Lerp(scorer, Color.White, 0.45f).WithAlpha(0);
+        core.SortingOrder = 3;
+        core.Enabled = false;
+        var hot = new GameObject(app, name + "Hot", go.Transform).AddComponent<SpriteRenderer>();
+        hot.Picture = AirHockeyArt.Glow;
+        hot.Size = new Vector2(2 * GoalHalfWidth + 0.4f, 1.1f);
+        hot.Color = Color.Lerp(scorer, Color.White, 0.7f).WithAlpha(0);
+        hot.SortingOrder = 4;
+        hot.Enabled = false;
+        var slot = new GameObject(app, name + "Slot", go.Transform);
+        slot.Transform.LocalPosition = new Vector3(0, sy * (Rail / 2 + 0.02f), 0);
+        var lit = slot.AddComponent<SpriteRenderer>();
+        lit.Shape = SpriteShape.Rect;
+        lit.Size = new Vector2(2 * GoalHalfWidth, Rail + 0.05f);
+        lit.CornerRadius = 0.05f;
+        lit.Color = Color.Lerp(scorer, Color.White, 0.6f).WithAlpha(0);
+        lit.SortingOrder = 4;
+        lit.Enabled = false;
+        return [glow, core, hot, lit];
+    }
 
     static readonly Template GoalEffect = new("GoalEffect", go =>
     {

@@ -28,6 +28,8 @@ public sealed class AirHockey_Puck : Behaviour, ITriggerEnter2DHandler, ICollisi
     public WorldRenderer? Picture;
     /// <summary>Where the effects' copies are kept for reuse; without one each copy is built and destroyed.</summary>
     public EffectPool? Effects;
+    /// <summary>The flash of the goal mouth and the pop of the score.</summary>
+    public GoalMoment? Moment;
 
     protected override void Start()
     {
@@ -57,6 +59,7 @@ public sealed class AirHockey_Puck : Behaviour, ITriggerEnter2DHandler, ICollisi
         else return;
         if (GoalEffect is not null) ShowEffect(GoalEffect, other.Transform.Position, 2f);
         ScoreScriptInstance?.Increment(didAiScore ? AirHockey_ScoreScript.Score.AiScore : AirHockey_ScoreScript.Score.PlayerScore);
+        Moment?.Play(topGoal: !didAiScore);
         WasGoal = true;
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Goal);
         if (Picture is not null) Picture.Enabled = false;
