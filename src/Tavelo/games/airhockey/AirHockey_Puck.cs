@@ -31,6 +31,8 @@ public sealed class AirHockey_Puck : Behaviour, ITriggerEnter2DHandler, ICollisi
     /// <summary>The flash of the goal mouth and the pop of the score.</summary>
     public GoalMoment? Moment;
 
+    readonly WaitSeconds oneRealSecond = Wait.RealSeconds(1f);
+
     protected override void Start()
     {
         rb = GetComponent<Rigidbody2D>();
@@ -82,7 +84,7 @@ public sealed class AirHockey_Puck : Behaviour, ITriggerEnter2DHandler, ICollisi
     public IEnumerator ResetPuck(bool didAiScore)
     {
         Transform.DoPunchScale(new Vector3(20, 20, 0), PunchSeconds).SetEase(Ease.InOutExpo).SetDelay(0.5f);
-        yield return Wait.RealSeconds(1f);
+        yield return oneRealSecond;
         if (Picture is not null) Picture.Enabled = true;
         WasGoal = false;
         if (rb is null) yield break;
