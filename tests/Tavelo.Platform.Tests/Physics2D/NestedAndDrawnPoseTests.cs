@@ -61,6 +61,69 @@ public sealed class NestedAndDrawnPoseTests : IDisposable
         Assert.Contains("hit:Knife:Knife", probe.Seen);
     }
 
+    /// <summary>A thrown knife that sticks where it strikes the target: made kinematic and put under the rotor.</summary>
+    sealed class Sticks : Behaviour, ICollisionEnter2DHandler
+    {
+        public int Stuck, HitKnife;
+
+        public void OnCollisionEnter2D(Collision2D c)
+        {
+            var rb = GetComponent<Rigidbody2D>()!;
+            if (c.Tag == "Knife") HitKnife++;
+            if (c.Tag != "Rotor" || rb.BodyType == RigidbodyType2D.Kinematic) return;
+            rb.BodyType = RigidbodyType2D.Kinematic;
+            rb.Velocity = Vector2.Zero;
+            Transform.SetParent(c.Transform);
+            GameObject.Tag = "Knife";
+            Stuck++;
+        }
+    }
+
+    GameObject Throw(string name)
+    {
+        var knife = new GameObject(App, name);
+        knife.Transform.Position = new Vector3(0, -3, 0);
+        App.BeginConstruction();
+        var rb = knife.AddComponent<Rigidbody2D>();
+        rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
+        rb.Velocity = new Vector2(0, 20);
+        knife.AddComponent<BoxCollider2D>().Size = new Vector2(0.12f, 0.6f);
+        knife.AddComponent<Sticks>();
+        App.EndConstruction();
+        return knife;
+    }
+
+    [Fact]
+    public void A_knife_stuck_at_run_time_turns_with_the_target_and_the_next_knife_strikes_it_there()
+    {
+        var (rotor, _) = Target();
+        App.Destroy(App.Find("Knife"));
+        _rt.Step(10);
+        var first = Throw("First");
+        _rt.Step(20);
+        Assert.True(first.GetComponent<Sticks>()!.Stuck == 1, $"knife at {first.Transform.Position} moving {first.GetComponent<Rigidbody2D>()!.Velocity}, rotor at {rotor.Transform.Position}");
+        var stuckAt = first.Transform.LocalPosition;
+
+        // A quarter turn later it is still on the rotor, a quarter round from where it struck.
+        _rt.Step(30);
+        Assert.Equal(stuckAt, first.Transform.LocalPosition);
+        var p = first.GetComponent<Rigidbody2D>()!.Position;
+        Assert.True(Vector2.Distance(p, new Vector2(first.Transform.Position.X, first.Transform.Position.Y)) < 1e-3f);
+        Assert.True(MathF.Abs(p.Y) < 0.5f && MathF.Abs(p.X) > 0.5f, $"the knife's body at {p}");
+
+        // Thrown up the same line as it comes round, leading it by the 17° it turns while the second one flies.
+        Assert.True(_rt.Host.RunUntil(() =>
+        {
+            var q = first.Transform.Position;
+            return MathF.Abs(MathF.Atan2(q.Y, q.X) * 180 / MathF.PI + 107) < 2.5f;
+        }, 3));
+        var second = Throw("Second");
+        _rt.Step(12);
+        Assert.Equal(1, second.GetComponent<Sticks>()!.HitKnife);
+        _ = rotor;
+    }
+
     [Fact]
     public void A_dynamic_body_under_a_moving_body_is_carried_along()
     {
