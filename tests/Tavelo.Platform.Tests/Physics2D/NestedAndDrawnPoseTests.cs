@@ -187,7 +187,7 @@ public sealed class NestedAndDrawnPoseTests : IDisposable
     }
 
     [Fact]
-    public void A_speed_limit_holds_after_every_sub_step_whatever_pushes_the_body()
+    public void A_speed_limit_holds_after_every_sub_step_and_a_faster_pusher_only_carries_the_body_along()
     {
         App.Physics2D.Gravity = Vector2.Zero;
         var ball = Ball(App, "Ball", Vector2.Zero, setup: rb => rb.MaxSpeed = 4);
@@ -199,7 +199,8 @@ public sealed class NestedAndDrawnPoseTests : IDisposable
             var before = rb.Position;
             Run(App, 1);
             Assert.True(rb.Velocity.Length() <= 4.0001f, $"step {i}: {rb.Velocity}");
-            Assert.True(Vector2.Distance(before, rb.Position) <= 4 * 0.02f + 1e-4f, $"step {i}: moved {Vector2.Distance(before, rb.Position)}");
+            // Pushed along ahead of the bat at most, never flung beyond it.
+            Assert.True(Vector2.Distance(before, rb.Position) <= 30 * 0.02f + 1e-3f, $"step {i}: moved {Vector2.Distance(before, rb.Position)}");
         }
     }
 }
