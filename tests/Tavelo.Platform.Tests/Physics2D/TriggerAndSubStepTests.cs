@@ -166,20 +166,28 @@ public sealed class TriggerAndSubStepTests : IDisposable
     public enum Heading { TipFirst, Sideways, Turned }
 
     [Theory]
-    [InlineData(Heading.TipFirst)]
-    [InlineData(Heading.Sideways)]
-    [InlineData(Heading.Turned)]
-    public void A_thin_fast_box_never_passes_a_thin_wall_and_reports_the_hit(Heading heading)
+    [InlineData(Heading.TipFirst, 0.05f, 200)]
+    [InlineData(Heading.Sideways, 0.05f, 200)]
+    [InlineData(Heading.Turned, 0.05f, 200)]
+    [InlineData(Heading.TipFirst, 1f, 200)]
+    [InlineData(Heading.Turned, 1f, 200)]
+    // Too fast for the sub-steps: the guard must set it back by its length, not its width.
+    [InlineData(Heading.TipFirst, 1f, 800)]
+    [InlineData(Heading.TipFirst, 0.05f, 800)]
+    [InlineData(Heading.Turned, 0.05f, 800)]
+    [InlineData(Heading.Turned, 1f, 800)]
+    public void A_thin_fast_box_never_passes_into_a_wall_and_reports_the_hit(Heading heading, float thickness, float speed)
     {
         App.Physics2D.Gravity = Vector2.Zero;
-        Box(App, "Wall", new Vector2(2, 0), new Vector2(0.05f, 4));
+        // The wall's face is at 1.975 whatever its thickness.
+        Box(App, "Wall", new Vector2(1.975f + thickness / 2, 0), new Vector2(thickness, 4));
         var knife = new GameObject(App, "Knife");
         knife.Transform.EulerAngles = new Vector3(0, 0, heading switch { Heading.TipFirst => 90, Heading.Sideways => 0, _ => 30 });
         knife.Add<Rigidbody2D>(rb =>
         {
             rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
             rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
-            rb.Velocity = new Vector2(400, 0);
+            rb.Velocity = new Vector2(speed, 0);
         });
         knife.Add<BoxCollider2D>(b => b.Size = new Vector2(0.06f, 0.5f));
         var probe = knife.AddComponent<ContactProbe>();
