@@ -171,3 +171,26 @@ public sealed class LayerAndSceneTests : IDisposable
         Assert.Equal(0, off.Enters);
     }
 }
+
+public sealed class CoreBoundaryTests
+{
+    [Fact]
+    public void The_core_object_model_names_nothing_of_the_2d_world()
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static |
+            System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        var physics = typeof(Rigidbody2D).Namespace!;
+        bool Names(Type? t) => t is not null && (t.Namespace == physics || (t.IsGenericType && t.GetGenericArguments().Any(Names)) ||
+                                                 (t.HasElementType && Names(t.GetElementType())));
+        var found = new List<string>();
+        foreach (var type in typeof(App).Assembly.GetTypes().Where(t => t.Namespace == typeof(App).Namespace))
+        {
+            if (Names(type.BaseType) || type.GetInterfaces().Any(Names)) found.Add(type.Name);
+            foreach (var f in type.GetFields(all)) if (Names(f.FieldType)) found.Add($"{type.Name}.{f.Name}");
+            foreach (var p in type.GetProperties(all)) if (Names(p.PropertyType)) found.Add($"{type.Name}.{p.Name}");
+            foreach (var m in type.GetMethods(all))
+                if (Names(m.ReturnType) || m.GetParameters().Any(p => Names(p.ParameterType))) found.Add($"{type.Name}.{m.Name}");
+        }
+        Assert.Empty(found);
+    }
+}
