@@ -42,7 +42,6 @@ public sealed class Physics2DWorld : IFixedStepSystem
     readonly QueryReportFixtureDelegate pointQuery;
     readonly QueryReportFixtureDelegate triggerQuery;
     readonly RayCastReportFixtureDelegate rayQuery;
-    readonly CollisionFilterDelegate solidPair;
     Body? ground;
     int colliderSerial;
 
@@ -76,7 +75,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
         Engine.ContactManager.BeginContact = OnBeginContact;
         Engine.ContactManager.EndContact = OnEndContact;
         // Sensors never reach the engine's contacts: its overlap test for them allocates on every step.
-        Engine.ContactManager.ContactFilter = solidPair = SolidPair;
+        Engine.ContactManager.ContactFilter = SolidPair;
         pointQuery = PointQuery;
         triggerQuery = TriggerQuery;
         guard = new TunnelGuard(Engine);

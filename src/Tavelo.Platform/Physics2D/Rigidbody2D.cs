@@ -501,8 +501,9 @@ public sealed class Rigidbody2D : Behaviour
             // A kinematic or fixed body under another keeps its place on it: its local pose stays as set,
             // and it is drawn through its parent's drawn pose.
             following = false;
-            b.LinearVelocity = ownVelocity;
-            b.AngularVelocity = ownAngular;
+            // Its own velocity back (a move-to asked of it is dropped: where it is comes from its parent).
+            b.LinearVelocity = overrodeLinear ? Aether(savedVelocity) : ownVelocity;
+            b.AngularVelocity = overrodeAngular ? savedAngular : ownAngular;
             writtenPosition = Num(b.Position);
             writtenAngle = b.Rotation;
             syncedVersion = Transform.Version;
