@@ -125,6 +125,23 @@ public sealed class NestedAndDrawnPoseTests : IDisposable
     }
 
     [Fact]
+    public void Riding_bodies_and_blended_drawing_allocate_nothing_once_running()
+    {
+        var (rotor, knife) = Target();
+        knife.AddComponent<Tavelo.Platform.Drawing.SpriteRenderer>();
+        rotor.AddComponent<Tavelo.Platform.Drawing.SpriteRenderer>();
+        new GameObject(App, "Camera").AddComponent<Tavelo.Platform.Drawing.Camera>();
+        Ball(App, "Ball", new Vector2(-2, 2), setup: rb => rb.Velocity = new Vector2(3, 0));
+        var list = new Tavelo.Platform.Drawing.DrawList();
+        for (int i = 0; i < 60; i++) { _rt.Step(); App.Draw(list); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) { _rt.Step(); App.Draw(list); }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_dynamic_body_under_a_moving_body_is_carried_along()
     {
         App.Physics2D.Gravity = Vector2.Zero;
