@@ -55,6 +55,19 @@ public class GoalFlowTests
     }
 
     [Fact]
+    public void The_trail_is_laid_where_the_puck_is_drawn_not_a_step_ahead()
+    {
+        using var t = new AirHockeyTable(GameMode.Player_VS_Player);
+        t.Puck.Position = new Vector2(1.2f, -3);
+        t.Puck.Velocity = new Vector2(0, 12);
+        t.Step(7);
+        var trail = t.Game.Find("PuckTrail").Transform.Position;
+        var drawn = t.Puck.Transform.DrawnPosition;
+        Assert.True(Vector2.Distance(new Vector2(trail.X, trail.Y), new Vector2(drawn.X, drawn.Y)) < 1e-4f, $"trail at {trail}, puck drawn at {drawn}");
+        Assert.NotEqual(t.Puck.Transform.Position.Y, drawn.Y);
+    }
+
+    [Fact]
     public void A_region_entered_during_a_pending_goal_only_kicks_the_puck()
     {
         using var t = new AirHockeyTable(GameMode.Player_VS_Player);
