@@ -80,7 +80,7 @@ public sealed class TrailRenderer : WorldRenderer
         int n = 0;
         for (int i = -1; i < count; i++)
         {
-            var w = i < 0 ? Transform.Position : points[Index(i)];
+            var w = i < 0 ? Transform.DrawnPosition : points[Index(i)];
             n = Sample(n, Vector2.Transform(new Vector2(w.X, w.Y), worldToPixels), ppu, i);
         }
         Strip(list, n);
@@ -91,7 +91,7 @@ public sealed class TrailRenderer : WorldRenderer
         int n = 0;
         for (int i = -1; i < count; i++)
         {
-            var w = i < 0 ? Transform.Position : points[Index(i)];
+            var w = i < 0 ? Transform.DrawnPosition : points[Index(i)];
             if (!view.Project(w, out var pixel, out float ppu)) break;
             n = Sample(n, pixel, ppu, i);
         }

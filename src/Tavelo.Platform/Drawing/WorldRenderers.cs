@@ -12,12 +12,12 @@ public abstract class WorldRenderer : Behaviour
     protected internal override void OnEnable() => App.WorldRenderers.Add(this);
     protected internal override void OnDisable() => App.WorldRenderers.Remove(this);
 
-    /// <summary>The object's world pose flattened to the XY plane.</summary>
+    /// <summary>The object's drawn world pose (blended between physics steps) flattened to the XY plane.</summary>
     protected Matrix3x2 World2D
     {
         get
         {
-            var m = Transform.WorldMatrix;
+            var m = Transform.DrawnWorldMatrix;
             return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
         }
     }
@@ -30,7 +30,7 @@ public abstract class WorldRenderer : Behaviour
     /// </summary>
     public virtual void DrawInView(DrawList list, in WorldView view)
     {
-        if (view.Billboard(Transform.Position, out var m)) Draw(list, m);
+        if (view.Billboard(Transform.DrawnPosition, out var m)) Draw(list, m);
     }
 }
 
@@ -77,7 +77,7 @@ public sealed class LineRenderer : WorldRenderer
     {
         int n = Points.Count;
         if (n < 2) return;
-        var local = Transform.WorldMatrix;
+        var local = Transform.DrawnWorldMatrix;
         for (int i = 0; i + 1 < n || (Loop && n > 2 && i < n); i++)
         {
             var a = UseWorldSpace ? Points[i] : Vector3.Transform(Points[i], local);

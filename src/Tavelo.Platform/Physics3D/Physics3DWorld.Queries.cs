@@ -20,7 +20,6 @@ public sealed partial class Physics3DWorld
         float len = direction.Length();
         if (!(len > 1e-9f) || !(maxDistance > 0) || !Rigidbody.IsFinite(origin) || !Rigidbody.IsFinite(direction)) return false;
         if (Engine.IsDisposed) return false;
-        CheckScene();
         Sync();
         var dir = direction / len;
         rayMask = layerMask;

@@ -46,7 +46,6 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
     readonly ContactFilter filter;
     readonly DynamicTree.RayCastFilterPre rayFilter;
     int serial;
-    int seenLoad;
     long subStep;
     Vector3 gravity = DefaultGravity;
 
@@ -67,7 +66,6 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         Engine.NarrowPhaseFilter = filter;
         rayFilter = RayPre;
         ResetSettings();
-        seenLoad = app.Scenes.LoadCount;
     }
 
     /// <summary>The world of an application, made (and added to its fixed-step systems) on first use.</summary>
@@ -87,13 +85,11 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
     {
         get
         {
-            CheckScene();
-            return gravity;
+                return gravity;
         }
         set
         {
-            CheckScene();
-            if (!Rigidbody.IsFinite(value)) return;
+                if (!Rigidbody.IsFinite(value)) return;
             gravity = value;
             Engine.Gravity = value;
         }
@@ -131,7 +127,6 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
     /// <summary>Whether colliders on two layers (0–31) meet; all do at the start of every scene.</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
-        CheckScene();
         if ((uint)a > 31 || (uint)b > 31) return;
         if (ignore)
         {
@@ -147,7 +142,6 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
 
     public bool GetIgnoreLayerCollision(int a, int b)
     {
-        CheckScene();
         return (uint)a <= 31 && (uint)b <= 31 && (layerCollides[a] & (1u << b)) == 0;
     }
 
@@ -166,20 +160,14 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         return ignoredPairs.Count > 0 && ignoredPairs.Contains(Key(a.Order, b.Order));
     }
 
+    /// <summary>A scene load puts gravity and layers back to their defaults before the new scene sets its own.</summary>
+    public void ResetForScene() => ResetSettings();
+
     void ResetSettings()
     {
         gravity = DefaultGravity;
         Engine.Gravity = gravity;
         Array.Fill(layerCollides, uint.MaxValue);
-    }
-
-    /// <summary>A scene load puts gravity and layers back to their defaults before the new scene sets its own.</summary>
-    void CheckScene()
-    {
-        int loads = app.Scenes.LoadCount;
-        if (loads == seenLoad) return;
-        seenLoad = loads;
-        ResetSettings();
     }
 
     // ---- the step ----
@@ -202,7 +190,6 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
     {
         if (!(dt > 0) || Engine.IsDisposed) return;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        CheckScene();
         StepCount++;
         Sync();
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);

@@ -16,7 +16,7 @@ public sealed class Rigidbody : Behaviour
     internal readonly List<Collider> Attached = new();
     Physics3DWorld? world;
     JRigidBody? body;
-    bool kinematic, useGravity = true;
+    bool kinematic, useGravity = true, interpolate = true;
     float mass = 1, drag, angularDrag = 0.05f, rollingResistance, sleepThreshold = 0.316f;
     Vector3 velocity, angularVelocity;
     RigidbodyConstraints constraints;
@@ -249,13 +249,17 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>
-    /// Where to draw the body a fraction <paramref name="alpha"/> (0..1) of the way from the pose before the last
-    /// physics step to the pose after it; game logic reads <see cref="Position"/>, the physics pose.
+    /// Drawn between its last two physics poses, so motion looks smooth at any display rate (on unless switched off).
+    /// Game code always reads the pose after the last step; a teleport is drawn at once where it lands.
     /// </summary>
-    public (Vector3 Position, Quaternion Rotation) PoseBetweenSteps(float alpha)
+    public bool Interpolate
     {
-        alpha = Math.Clamp(float.IsFinite(alpha) ? alpha : 1, 0, 1);
-        return (Vector3.Lerp(PreviousPosition, CurrentPosition, alpha), Quaternion.Slerp(PreviousRotation, CurrentRotation, alpha));
+        get => interpolate;
+        set
+        {
+            interpolate = value;
+            if (!value) Transform.ClearDrawnMotion();
+        }
     }
 
     // ---- lifecycle ----
@@ -439,6 +443,8 @@ public sealed class Rigidbody : Behaviour
         CurrentPosition = pos;
         CurrentRotation = rot;
         SyncedVersion = t.Version;
+        if (interpolate && (pos != PreviousPosition || rot != PreviousRotation)) t.SetDrawnMotion(PreviousPosition, PreviousRotation);
+        else t.ClearDrawnMotion();
     }
 
     static MotionAxes Motion(RigidbodyConstraints c)
