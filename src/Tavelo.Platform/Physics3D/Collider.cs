@@ -77,8 +77,23 @@ public abstract class Collider : Behaviour, IWorldPointerTarget, IHasPixelBounds
 
     // ---- pointer ----
 
-    /// <summary>Distance along the camera's ray through the pixel to the first hit, or null.</summary>
-    public float? HitTest(Camera camera, Vector2 screenPoint) => Raycast(camera.ScreenPointToRay(screenPoint));
+    /// <summary>
+    /// Distance along the camera's ray through the pixel to the first hit, or null. A trigger takes presses only when
+    /// its object (or a parent) handles them: a region over a ball must not swallow the press meant for the ball.
+    /// </summary>
+    public float? HitTest(Camera camera, Vector2 screenPoint)
+    {
+        if (isTrigger && !HandlesPointer()) return null;
+        return Raycast(camera.ScreenPointToRay(screenPoint));
+    }
+
+    bool HandlesPointer()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            foreach (var c in t.GameObject.Components)
+                if (c is IPointerDownHandler or IDragHandler or IPointerUpHandler or IPointerClickHandler) return true;
+        return false;
+    }
 
     /// <summary>Distance along a world ray (unit direction) to the first hit, or null. Exact, whatever the engine holds.</summary>
     public float? Raycast(Ray ray)
@@ -90,9 +105,10 @@ public abstract class Collider : Behaviour, IWorldPointerTarget, IHasPixelBounds
         return LocalHit(origin, direction);
     }
 
-    /// <summary>The screen rectangle around the solid; null when any of it is behind the camera.</summary>
+    /// <summary>The screen rectangle around the solid; null when any of it is behind the camera (or a press would pass through it).</summary>
     public PixelRect? PixelBounds(Camera camera)
     {
+        if (isTrigger && !HandlesPointer()) return null;
         var toClip = Transform.WorldMatrix * camera.ViewMatrix * camera.ProjectionMatrix;
         var h = LocalHalfExtents;
         var min = new Vector2(float.MaxValue);

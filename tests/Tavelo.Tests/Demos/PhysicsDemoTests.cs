@@ -39,6 +39,15 @@ public class PhysicsDemoTests
         g.Host.Step(3);
         Assert.True(cue.Velocity.Z > 20, $"struck up the table: {cue.Velocity}");
         Assert.InRange(MathF.Abs(cue.Velocity.X), 0, 1);
+
+        // Inside the ring, under its trigger, the cue ball still takes the press.
+        cue.Position = DemoTable.RingCentre with { Y = DemoTable.BallRadius };
+        cue.Velocity = Vector3.Zero;
+        g.Host.Step(2);
+        from = cam.WorldToScreenPoint(cue.Position);
+        g.Host.Drag(from, cam.WorldToScreenPoint(cue.Position - new Vector3(1, 0, 0)), 0.2f);
+        g.Host.Step(2);
+        Assert.True(cue.Velocity.X > 5, $"struck from inside the ring: {cue.Velocity}");
     }
 
     [Fact]
