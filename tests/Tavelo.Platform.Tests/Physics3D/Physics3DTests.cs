@@ -261,6 +261,35 @@ public sealed class Physics3DTests : IDisposable
     }
 
     [Fact]
+    public void The_same_seed_gives_the_same_poses_in_a_fresh_application()
+    {
+        static string Poses(int seed)
+        {
+            using var rt = new RuntimeFixture();
+            var app = rt.App;
+            Floor(app);
+            var random = new Random(seed);
+            var balls = new List<Rigidbody>();
+            for (int i = 0; i < 12; i++)
+            {
+                var at = new Vector3(random.NextSingle() * 8 - 4, 0.3f + random.NextSingle() * 3, random.NextSingle() * 8 - 4);
+                balls.Add(Ball(app, "Ball" + i, at, setup: rb => rb.Velocity = new Vector3(random.NextSingle() * 40 - 20, 0, random.NextSingle() * 40 - 20))
+                    .GetComponent<Rigidbody>()!);
+            }
+            World3D.Run(app, 200);
+            var hash = new HashCode();
+            foreach (var b in balls)
+            {
+                hash.Add(b.Position);
+                hash.Add(b.Rotation);
+            }
+            return hash.ToHashCode().ToString("X8");
+        }
+        Assert.Equal(Poses(5), Poses(5));
+        Assert.NotEqual(Poses(5), Poses(6));
+    }
+
+    [Fact]
     public void A_kinematic_body_moved_to_a_point_pushes_a_ball_and_ignores_gravity()
     {
         Floor(App);
