@@ -304,7 +304,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
                 if (MovedInBody(c, rb)) Build(c, rb);
                 else c.BuiltVersion = t.Version;
             }
-            else if (c.StaticBody is { } sb && t.Version != c.BuiltVersion)
+            else if (c.StaticBody is { } sb && t.Version != c.BuiltVersion && Rigidbody.IsFinite(t.Position))
             {
                 // A solid on its own moved by code (a tweened piece): carry its engine body along.
                 sb.Position = t.Position;

@@ -61,7 +61,7 @@ public sealed class Rigidbody : Behaviour
         get => mass;
         set
         {
-            mass = float.IsFinite(value) && value > 0 ? value : 1;
+            mass = float.IsFinite(value) && value > 0 ? Math.Clamp(value, 1e-4f, 1e6f) : 1;
             if (body is not null) ApplyMass();
         }
     }
@@ -332,6 +332,12 @@ public sealed class Rigidbody : Behaviour
     {
         if (body is null) return;
         var t = Transform;
+        // A transform broken by code (not a number) must not reach the engine; the body stays where it was.
+        if (!IsFinite(t.Position))
+        {
+            SyncedVersion = t.Version;
+            return;
+        }
         body.Position = t.Position;
         body.Orientation = Quaternion.Normalize(t.Rotation);
         Wake(body);
