@@ -331,6 +331,8 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         Detach(c);
         var t = c.Transform;
         var scale = t.LossyScale;
+        // An object put nowhere (not a number) by code stays out of the world until it is somewhere.
+        if (!Rigidbody.IsFinite(t.Position) || !Rigidbody.IsFinite(scale)) return;
         RigidBodyShape shape = c.MakeShape(scale);
         var offset = (c.Center + c.ShapeOffset) * scale;
         Vector3 translation;

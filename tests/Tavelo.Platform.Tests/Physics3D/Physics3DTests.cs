@@ -261,6 +261,27 @@ public sealed class Physics3DTests : IDisposable
     }
 
     [Fact]
+    public void Bad_numbers_from_code_never_reach_the_engine()
+    {
+        Floor(App);
+        var ball = Ball(App, "Ball", new Vector3(0, 1, 0));
+        var rb = ball.GetComponent<Rigidbody>()!;
+        var pad = Box(App, "Pad", new Vector3(3, 0.5f, 0), Vector3.One);
+        rb.Velocity = new Vector3(float.NaN, 1, 0);
+        rb.AddForce(new Vector3(float.PositiveInfinity, 0, 0), ForceMode.Impulse);
+        rb.Mass = -3;
+        ball.Transform.Position = new Vector3(float.NaN, 0, 0);
+        pad.Transform.Position = new Vector3(0, float.NaN, 0);
+        Run(App, 20);
+        ball.Transform.Position = new Vector3(0, 2, 0);
+        pad.Transform.Position = new Vector3(3, 0.5f, 0);
+        Run(App, 60);
+        Assert.InRange(ball.Transform.Position.Y, 0.28f, 0.31f);
+        Assert.True(App.Physics3D.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit) && hit.Collider!.Name == "Pad");
+        Assert.Equal(1f, rb.Mass);
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_poses_in_a_fresh_application()
     {
         static string Poses(int seed)
