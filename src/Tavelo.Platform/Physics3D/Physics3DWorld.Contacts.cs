@@ -86,15 +86,15 @@ public sealed partial class Physics3DWorld
     void EndPairs(Collider c)
     {
         if (pairs.Count == 0) return;
-        scratchKeys.Clear();
+        endingKeys.Clear();
         foreach (var (key, p) in pairs)
-            if (p.A == c || p.B == c) scratchKeys.Add(key);
-        for (int i = 0; i < scratchKeys.Count; i++)
+            if (p.A == c || p.B == c) endingKeys.Add(key);
+        for (int i = 0; i < endingKeys.Count; i++)
         {
-            if (!pairs.Remove(scratchKeys[i], out var p)) continue;
+            if (!pairs.Remove(endingKeys[i], out var p)) continue;
             events.Add(new ContactEvent(p.Trigger ? EventKind.TriggerExit : EventKind.CollisionExit, p.A, p.B, default, default, default));
         }
-        scratchKeys.Clear();
+        endingKeys.Clear();
     }
 
     [Flags]

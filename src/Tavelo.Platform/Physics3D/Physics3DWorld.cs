@@ -39,6 +39,8 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
     readonly Dictionary<ulong, Collider> byShape = new();
     readonly Dictionary<long, Pair> pairs = new();
     readonly List<long> scratchKeys = new();
+    // Its own list: a collider leaving during the stay reports must not disturb the list those run over.
+    readonly List<long> endingKeys = new();
     readonly List<ContactEvent> events = new(64);
     readonly HashSet<long> ignoredPairs = new();
     readonly uint[] layerCollides = new uint[32];

@@ -16,7 +16,13 @@ sealed class ContactProbe3D : Behaviour, ITriggerEnterHandler, ITriggerStayHandl
         Seen.Add($"enter:{other.Name}:{other.Tag}");
     }
 
-    public void OnTriggerStay(Collider other) => Seen.Add($"stay:{other.Name}");
+    public Action<Collider>? OnStay;
+
+    public void OnTriggerStay(Collider other)
+    {
+        Seen.Add($"stay:{other.Name}");
+        OnStay?.Invoke(other);
+    }
     public void OnTriggerExit(Collider other) => Seen.Add($"exit:{other.Name}");
 
     public void OnCollisionEnter(Collision c)

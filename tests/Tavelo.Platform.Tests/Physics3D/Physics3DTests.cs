@@ -87,6 +87,28 @@ public sealed class Physics3DTests : IDisposable
     }
 
     [Fact]
+    public void Switching_things_off_from_inside_stay_reports_ends_their_overlaps_cleanly()
+    {
+        App.Physics3D.Gravity = Vector3.Zero;
+        var zone = Box(App, "Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var zoneProbe = zone.AddComponent<ContactProbe3D>();
+        var balls = Enumerable.Range(0, 4).Select(i => Ball(App, "Ball" + i, new Vector3(i - 1.5f, 0, 0))).ToList();
+        Run(App, 3);
+        // The first stay the zone hears in a step switches two balls off, one way and another.
+        zoneProbe.OnStay = _ =>
+        {
+            balls[1].SetActive(false);
+            balls[2].GetComponent<SphereCollider>()!.Enabled = false;
+        };
+        Run(App, 3);
+        Assert.Equal(1, zoneProbe.Count("exit:Ball1"));
+        Assert.Equal(1, zoneProbe.Count("exit:Ball2"));
+        // Every step after the enter, the switching one included, still reports the others' stays.
+        Assert.Equal(5, zoneProbe.Count("stay:Ball0"));
+        Assert.Equal(5, zoneProbe.Count("stay:Ball3"));
+    }
+
+    [Fact]
     public void Callbacks_may_destroy_switch_off_move_and_create_at_once()
     {
         var floor = Floor(App);
