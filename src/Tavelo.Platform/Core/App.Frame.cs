@@ -37,7 +37,8 @@ public sealed partial class App
                 try
                 {
                     Lifecycle.RunFixedUpdate();
-                    foreach (var s in FixedSystems) s.Step(Time.FixedDeltaTime);
+                    // By index: a contact callback of one world may bring the other into being.
+                    for (int i = 0; i < FixedSystems.Count; i++) FixedSystems[i].Step(Time.FixedDeltaTime);
                     Routines.TickFixed();
                 }
                 finally { Time.InFixedStep = false; }

@@ -80,3 +80,11 @@ static class World3D
         for (int i = 0; i < steps; i++) app.Physics3D.Step(app.Time.FixedDeltaTime);
     }
 }
+
+/// <summary>On a 2D trigger: the first thing to enter it makes a 3D ball, bringing the 3D world into being mid-step.</summary>
+sealed class Spawns3DOnEnter : Behaviour, Platform.Physics2D.ITriggerEnter2DHandler
+{
+    public GameObject? Made;
+
+    public void OnTriggerEnter2D(Platform.Physics2D.Collider2D other) => Made ??= World3D.Ball(App, "Made", new Vector3(0, 5, 0));
+}

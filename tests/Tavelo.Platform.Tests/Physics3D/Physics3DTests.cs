@@ -304,6 +304,17 @@ public sealed class Physics3DTests : IDisposable
     }
 
     [Fact]
+    public void A_2d_contact_may_bring_the_3d_world_into_being_in_the_middle_of_a_step()
+    {
+        var gate = Tavelo.Platform.Tests.Physics2D.World2D.Box(App, "Gate", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1, 1), trigger: true);
+        var spawner = gate.AddComponent<Spawns3DOnEnter>();
+        Tavelo.Platform.Tests.Physics2D.World2D.Ball(App, "Puck", new System.Numerics.Vector2(0, 1.5f));
+        _rt.Step(60);
+        Assert.NotNull(spawner.Made);
+        Assert.True(spawner.Made!.Transform.Position.Y < 5, "the new 3D world steps from then on");
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_poses_in_a_fresh_application()
     {
         static string Poses(int seed)
