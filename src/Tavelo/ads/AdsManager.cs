@@ -49,21 +49,7 @@ public sealed class AdsManager : Behaviour
         {
             case ConfigOrigin.Remote:
                 App.Log.Write("New settings loaded this session; update values accordingly.");
-                fatchData = new FatchData
-                {
-                    idBanner = response.GetString("idBanner", ""),
-                    idInterstitial = response.GetString("idInterstitial", ""),
-                    idAppOpen = response.GetString("idAppOpen", ""),
-                    idReward = response.GetString("idReward", ""),
-                    intersitialSequence = response.GetString("intersitialSequence", ""),
-                    rewardSequence = response.GetString("rewardSequence", ""),
-                    isNuvo = response.GetBool("isNuvo", false),
-                    isAdmob = response.GetBool("isAdmob", false),
-                    isNuvoBanner = response.GetBool("isNuvoBanner", false),
-                    isAdmobBanner = response.GetBool("isAdmobBanner", false),
-                    androidGameId = response.GetString("androidGameId", ""),
-                    iOSGameId = response.GetString("iOSGameId", ""),
-                };
+                fatchData = FatchData.FromRemote(response);
                 App.Log.Write("<color=cyan>" + string.Concat(fatchData.Values().Select(static v => Printable(v) + "\n")) + "</color>");
                 WriteAllData();
                 if (AdsId.Instance is { } holder) fatchData.CopyTo(holder);

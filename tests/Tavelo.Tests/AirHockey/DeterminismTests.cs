@@ -11,12 +11,12 @@ public class DeterminismTests
     [InlineData(GameMode.Player_VS_Player, 11, 14618825109117061514UL)]
     public void Same_seed_and_input_give_the_same_poses(GameMode mode, int seed, ulong stored)
     {
-        var first = PoseHash.AfterRun(scene: 2, mode, seed, seconds: 20);
-        var second = PoseHash.AfterRun(scene: 2, mode, seed, seconds: 20);
+        var first = PoseHash.AfterRun(scene: SceneTable.AirHockey, mode, seed, seconds: 20);
+        var second = PoseHash.AfterRun(scene: SceneTable.AirHockey, mode, seed, seconds: 20);
         Assert.Equal(3, first.Bodies);
         Assert.Equal(first.Value, second.Value);
         Assert.Equal(stored, first.Value);
         // A hash that ignored the play would pass the lines above too.
-        Assert.NotEqual(first.Value, PoseHash.AfterRun(scene: 2, mode, seed + 1, seconds: 20).Value);
+        Assert.NotEqual(first.Value, PoseHash.AfterRun(scene: SceneTable.AirHockey, mode, seed + 1, seconds: 20).Value);
     }
 }
