@@ -24,6 +24,16 @@ public static class TaveloGame
     };
 
     /// <summary>
+    /// Makes, off the main loop, what the first scene's build would otherwise wait for: the synthesized clips
+    /// (every scene's persistent objects take them) and, for home, its pictures. Touches no app.
+    /// </summary>
+    public static void Prepare(int scene)
+    {
+        if (scene == SceneTable.Home) _ = HomeScene.WarmPictures();
+        _ = GameSounds.Clips;
+    }
+
+    /// <summary>
     /// Opens the first scene. A game scene opened directly gets the session the home screen would have
     /// made, in the given mode, so it plays as if chosen from home.
     /// </summary>

@@ -136,11 +136,5 @@ public sealed class AdsManager : Behaviour
         }
         if (fatchData.isNuvo) NuvoAdsTemplate?.Spawn();
         if (fatchData.isAdmob) AdmobAdsTemplate?.Spawn();
-        // The first ad shows at a match's end: have its code compiled long before.
-        if (fatchData.isNuvo || fatchData.isAdmob)
-        {
-            _ = CodeWarmer.Prepare(typeof(AdsId), typeof(AdmobAds), typeof(NuvoAds), typeof(HouseAds), typeof(Platform.Ads.HouseAdOverlay),
-                typeof(Platform.Ads.InterstitialAd), typeof(Platform.Ads.AppOpenAd), typeof(Platform.Ads.VideoAdNetwork), typeof(Platform.Ads.DisplayAdNetwork));
-        }
     }
 }
