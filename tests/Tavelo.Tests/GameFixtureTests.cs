@@ -25,3 +25,18 @@ public class GameFixtureTests
         Assert.Equal(1, expected.App.Log.ErrorCount);
     }
 }
+
+public class PrepareTests
+{
+    [Fact]
+    public async Task Preparing_any_first_scene_beside_the_window_works_and_leaves_the_caller_without_an_app()
+    {
+        for (int scene = SceneTable.Home; scene <= SceneTable.Knife; scene++)
+        {
+            int s = scene;
+            // As the window host runs it: on a pool thread, whose app of its own must not leak out.
+            await Task.Run(() => TaveloGame.Prepare(s, s == SceneTable.Home ? GameMode.NONE : GameMode.Player_VS_Computer));
+        }
+        Assert.Null(App.CurrentOrNull);
+    }
+}
