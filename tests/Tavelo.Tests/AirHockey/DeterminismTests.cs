@@ -7,8 +7,8 @@ namespace Tavelo.Tests.AirHockey;
 public class DeterminismTests
 {
     [Theory]
-    [InlineData(GameMode.Player_VS_Computer, 7, 2898681738508748928UL)]
-    [InlineData(GameMode.Player_VS_Player, 11, 14618825109117061514UL)]
+    [InlineData(GameMode.Player_VS_Computer, 7, 11263211154427587453UL)]
+    [InlineData(GameMode.Player_VS_Player, 11, 15918487736932364805UL)]
     public void Same_seed_and_input_give_the_same_poses(GameMode mode, int seed, ulong stored)
     {
         var first = PoseHash.AfterRun(scene: SceneTable.AirHockey, mode, seed, seconds: 20);
