@@ -35,7 +35,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// A host that runs <paramref name="setup"/> (register scenes, open the first) on the loop once the window is
     /// open. <paramref name="prepare"/> runs on a spare core while the window opens: it may make what the first
-    /// build will ask for (synthesized clips, painted pictures) but touches no app.
+    /// build will ask for (synthesized clips, painted pictures, compiled code) but never touches the host's app.
     /// </summary>
     public WindowHost(HostOptions options, Action<App>? setup = null, Action? prepare = null)
         : this(options, setup, Environment.GetEnvironmentVariable, null, Console.Error, prepare)
@@ -163,7 +163,7 @@ public sealed class WindowHost : IDisposable
             _ = core;
             try { preparing.GetAwaiter().GetResult(); }
             // Whatever it did not make, the build makes itself.
-            catch (Exception e) { core.Log.Warn($"Preparing the first scene failed: {e.Message}"); }
+            catch (Exception e) { core.Log.Warn($"Preparing the first scene failed: {LogText.Clean(e.Message)}"); }
             // The app was made on another thread; the set-up's class-wide values must find it on this one.
             App.MakeCurrent(App);
             setup?.Invoke(App);
