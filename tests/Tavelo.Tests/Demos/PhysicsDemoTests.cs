@@ -86,6 +86,18 @@ public class PhysicsDemoTests
     }
 
     [Fact]
+    public void Same_seed_and_random_input_give_the_same_poses_in_every_process()
+    {
+        var first = Harness.PoseHash.AfterRun(scene: 10, Tavelo.Shell.GameMode.NONE, seed: 3, seconds: 12);
+        var second = Harness.PoseHash.AfterRun(scene: 10, Tavelo.Shell.GameMode.NONE, seed: 3, seconds: 12);
+        Assert.Equal(16, first.Bodies);
+        Assert.Equal(first.Value, second.Value);
+        Assert.Equal(14464295457231156406UL, first.Value);
+        // A hash that ignored the play would pass the lines above too.
+        Assert.NotEqual(first.Value, Harness.PoseHash.AfterRun(scene: 10, Tavelo.Shell.GameMode.NONE, seed: 4, seconds: 12).Value);
+    }
+
+    [Fact]
     public void The_same_seed_and_strikes_give_the_same_poses()
     {
         static string Run()
