@@ -154,14 +154,16 @@ public sealed class DemoHud : Behaviour
     readonly float[] life = new float[Flashes];
     int nextFlash, hits, hitsShown;
     DemoTable table = null!;
-    Label stepValue = null!, subValue = null!, contactValue = null!, awakeValue = null!, ringValue = null!, hitValue = null!;
-    readonly float[] recent = new float[30], sorted = new float[30];
+    Label frameValue = null!, stepValue = null!, subValue = null!, contactValue = null!, bodyValue = null!, awakeValue = null!, ringValue = null!, hitValue = null!;
+    readonly float[] recent = new float[30], sorted = new float[30], frames = new float[30];
+    float shownFrame = -1;
     int recentAt;
     float shownMs = -1, sinceShown;
 
     // Numbers as texts, made once, so a steady frame allocates nothing.
     static readonly string[] numbers = Texts(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture));
     static readonly string[] hundredths = Texts(h => (h / 100f).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ms");
+    static readonly string[] tenths = Texts(t => (t / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
 
     static string[] Texts(Func<int, string> make)
     {
@@ -181,20 +183,25 @@ public sealed class DemoHud : Behaviour
         var hud = root.GameObject.AddComponent<DemoHud>();
         hud.table = table;
         var p = panel.Transform;
-        Caption(p, "StepName", "Step", new Vector2(-330, 90));
-        hud.stepValue = Value(p, "StepCost", new Vector2(-330, 30));
-        Caption(p, "SubStepName", "Sub-steps", new Vector2(0, 90));
-        hud.subValue = Value(p, "SubSteps", new Vector2(0, 30));
-        Caption(p, "ContactName", "Contacts", new Vector2(330, 90));
-        hud.contactValue = Value(p, "Contacts", new Vector2(330, 30));
-        Caption(p, "AwakeName", "Awake", new Vector2(-330, -40));
-        hud.awakeValue = Value(p, "Awake", new Vector2(-330, -100));
-        Caption(p, "RingName", "In the ring", new Vector2(0, -40));
-        hud.ringValue = Value(p, "InRing", new Vector2(0, -100));
-        Caption(p, "HitName", "Hits a second", new Vector2(330, -40));
-        hud.hitValue = Value(p, "Hits", new Vector2(330, -100));
-        Widgets.Text(root.Transform, "Hint", "Drag back from the white ball and let go", Theme.CaptionSize, Color.White.WithAlpha(0.8f), A.Top,
-            new Vector2(1000, 70), new Vector2(0, -345)).RaycastTarget = false;
+        // Two rows of four: what a frame and a physics step cost, then what the world holds.
+        Caption(p, "FrameName", "Frame", new Vector2(-375, 90));
+        hud.frameValue = Value(p, "FrameTime", new Vector2(-375, 30));
+        Caption(p, "StepName", "Physics step", new Vector2(-125, 90));
+        hud.stepValue = Value(p, "StepCost", new Vector2(-125, 30));
+        Caption(p, "SubStepName", "Sub-steps", new Vector2(125, 90));
+        hud.subValue = Value(p, "SubSteps", new Vector2(125, 30));
+        Caption(p, "ContactName", "Contacts", new Vector2(375, 90));
+        hud.contactValue = Value(p, "Contacts", new Vector2(375, 30));
+        Caption(p, "BodyName", "Bodies", new Vector2(-375, -40));
+        hud.bodyValue = Value(p, "Bodies", new Vector2(-375, -100));
+        Caption(p, "AwakeName", "Awake", new Vector2(-125, -40));
+        hud.awakeValue = Value(p, "Awake", new Vector2(-125, -100));
+        Caption(p, "RingName", "In the ring", new Vector2(125, -40));
+        hud.ringValue = Value(p, "InRing", new Vector2(125, -100));
+        Caption(p, "HitName", "Hits a second", new Vector2(375, -40));
+        hud.hitValue = Value(p, "Hits", new Vector2(375, -100));
+        Widgets.Text(root.Transform, "Hint", "Drag back from the white ball and let go", Theme.CaptionSize, Color.White.WithAlpha(0.8f), A.Bottom,
+            new Vector2(1000, 70), new Vector2(0, 240)).RaycastTarget = false;
 
         Widgets.Pill(root.Transform, "Break", "Break", Theme.Orange, A.BottomLeft, new Vector2(300, 130), new Vector2(190, 120), () => table.Break(app));
         Widgets.Pill(root.Transform, "Rack", "Rack", Theme.Blue, A.Bottom, new Vector2(300, 130), new Vector2(0, 120), table.Rack);
@@ -217,11 +224,11 @@ public sealed class DemoHud : Behaviour
     }
 
     static void Caption(Transform parent, string name, string text, Vector2 at) =>
-        Widgets.Text(parent, name, text, Theme.CaptionSize - 6, Color.White.WithAlpha(0.6f), A.Centre, new Vector2(320, 50), at).RaycastTarget = false;
+        Widgets.Text(parent, name, text, Theme.CaptionSize - 8, Color.White.WithAlpha(0.6f), A.Centre, new Vector2(250, 50), at).RaycastTarget = false;
 
     static Label Value(Transform parent, string name, Vector2 at)
     {
-        var l = Widgets.Text(parent, name, "0", Theme.HeadingSize - 12, Color.White, A.Centre, new Vector2(320, 70), at);
+        var l = Widgets.Text(parent, name, "0", Theme.HeadingSize - 18, Color.White, A.Centre, new Vector2(250, 70), at);
         l.RaycastTarget = false;
         return l;
     }
@@ -247,6 +254,7 @@ public sealed class DemoHud : Behaviour
     {
         var world = App.Physics3D;
         recent[recentAt] = (float)world.LastStepMilliseconds;
+        frames[recentAt] = Time.UnscaledDeltaTime * 1000;
         recentAt = (recentAt + 1) % recent.Length;
         sinceShown += Time.UnscaledDeltaTime;
         if (sinceShown >= 0.5f)
@@ -261,11 +269,20 @@ public sealed class DemoHud : Behaviour
                 shownMs = typical;
                 stepValue.Text = Milliseconds(typical);
             }
+            Array.Copy(frames, sorted, frames.Length);
+            Array.Sort(sorted);
+            float frame = sorted[sorted.Length / 2];
+            if (frame != shownFrame)
+            {
+                shownFrame = frame;
+                frameValue.Text = FrameMilliseconds(frame);
+            }
             hitsShown = hits * 2;
             hits = 0;
         }
         Set(subValue, world.LastSubSteps);
         Set(contactValue, world.ContactCount);
+        Set(bodyValue, world.BodyCount);
         Set(awakeValue, world.AwakeCount);
         Set(ringValue, table.Ring.Inside);
         Set(hitValue, hitsShown);
@@ -290,10 +307,17 @@ public sealed class DemoHud : Behaviour
         return numbers[n];
     }
 
+    static string FrameMilliseconds(float ms)
+    {
+        int t = (int)MathF.Round(ms * 10);
+        if ((uint)t >= tenths.Length) return t < 0 ? tenths[0] : "99.9+ ms";
+        return tenths[t];
+    }
+
     static string Milliseconds(float ms)
     {
         int h = (int)MathF.Round(ms * 100);
-        if ((uint)h >= hundredths.Length) return "9.99+ ms";
+        if ((uint)h >= hundredths.Length) return h < 0 ? hundredths[0] : "9.99+ ms";
         return hundredths[h];
     }
 }
