@@ -173,6 +173,33 @@ public sealed class Physics3DTests : IDisposable
     }
 
     [Fact]
+    public void Forces_impulses_and_torques_change_velocity_by_their_figures()
+    {
+        App.Physics3D.Gravity = Vector3.Zero;
+        var rb = Ball(App, "Ball", Vector3.Zero, radius: 0.3f, setup: r =>
+        {
+            r.Mass = 2;
+            r.AngularDrag = 0;
+        }).GetComponent<Rigidbody>()!;
+        rb.AddForce(new Vector3(10, 0, 0));
+        Run(App, 1);
+        // A force acts over one fixed step: 10 / 2 × 0.02.
+        Assert.Equal(0.1f, rb.Velocity.X, 4);
+        Run(App, 1);
+        Assert.Equal(0.1f, rb.Velocity.X, 4);
+
+        rb.AddForce(new Vector3(0, 0, 3), ForceMode.Impulse);
+        rb.AddForce(new Vector3(0, 1, 0), ForceMode.VelocityChange);
+        Assert.True(Vector3.Distance(new Vector3(0.1f, 1, 1.5f), rb.Velocity) < 1e-4f, $"{rb.Velocity}");
+
+        // A ball's inertia is 2/5 m r²: an angular impulse of that much turns it at 1 rad/s, and moves it not at all.
+        float inertia = 0.4f * 2 * 0.3f * 0.3f;
+        rb.AddTorque(new Vector3(0, inertia, 0), ForceMode.Impulse);
+        Assert.Equal(1f, rb.AngularVelocity.Y, 3);
+        Assert.True(Vector3.Distance(new Vector3(0.1f, 1, 1.5f), rb.Velocity) < 1e-4f, $"{rb.Velocity}");
+    }
+
+    [Fact]
     public void Ray_casts_take_the_nearest_solid_skip_triggers_and_masked_layers()
     {
         Box(App, "Near", new Vector3(0, 0, 2), Vector3.One);
