@@ -24,6 +24,8 @@ public abstract class Collider : Behaviour, IWorldPointerTarget, IHasPixelBounds
     // Engine side, kept by the world.
     internal Physics3DWorld? World;
     internal RigidBodyShape? Shape;
+    /// <summary>A mesh's other triangles (the first is <see cref="Shape"/>).</summary>
+    internal List<RigidBodyShape>? MoreShapes;
     internal JRigidBody? StaticBody;
     internal Rigidbody? Attached;
     internal bool ShapeDirty = true;
@@ -330,4 +332,51 @@ public sealed class PlaneCollider : Collider
         var s = Vector3.Abs(scale);
         return new BoxShape(Math.Max(1e-3f, size.X * s.X), Math.Max(1e-3f, thickness * s.Y), Math.Max(1e-3f, size.Y * s.Z));
     }
+}
+
+/// <summary>
+/// A solid surface of triangles from a mesh, for a shaped table top or floor. It always stands still (a body above it
+/// is not followed; move the object to move it), and meets moving solids from either side of each triangle; keep
+/// fast balls to surfaces with something thick beneath.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    Mesh? mesh;
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            ShapeDirty = true;
+        }
+    }
+
+    protected override float? LocalHit(Vector3 origin, Vector3 direction)
+    {
+        if (mesh is null) return null;
+        float? best = null;
+        var p = mesh.Positions;
+        var ix = mesh.Indices;
+        for (int i = 0; i + 2 < ix.Length; i += 3)
+            if (RayMath.Triangle(origin, direction, p[ix[i]], p[ix[i + 1]], p[ix[i + 2]]) is { } t && (best is null || t < best)) best = t;
+        return best;
+    }
+
+    protected override Vector3 LocalHalfExtents => mesh is null ? Vector3.Zero : (mesh.BoundsMax - mesh.BoundsMin) / 2;
+
+    /// <summary>The triangles at a scale, one engine shape each; the first is <see cref="MakeShape"/>'s.</summary>
+    internal List<RigidBodyShape> MakeShapes(Vector3 scale)
+    {
+        var shapes = new List<RigidBodyShape>();
+        if (mesh is null || mesh.Indices.Length < 3) return shapes;
+        var corners = new Jitter2.LinearMath.JVector[mesh.Positions.Length];
+        for (int i = 0; i < corners.Length; i++) corners[i] = (mesh.Positions[i] + Center) * scale;
+        var triangles = new TriangleMesh(corners, mesh.Indices, true);
+        foreach (var s in TriangleShape.CreateAllShapes(triangles)) shapes.Add(s);
+        return shapes;
+    }
+
+    internal override RigidBodyShape MakeShape(Vector3 scale) => throw new InvalidOperationException("A mesh is made of many shapes.");
 }

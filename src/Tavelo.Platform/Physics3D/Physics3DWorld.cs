@@ -183,6 +183,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         foreach (var c in colliders)
         {
             c.Shape = null;
+            c.MoreShapes = null;
             c.StaticBody = null;
         }
         Engine.Dispose();
@@ -319,6 +320,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
     /// <summary>The nearest enabled body at or above the collider, if any.</summary>
     static Rigidbody? BodyOf(Collider c)
     {
+        if (c is MeshCollider) return null;
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
             var comps = t.GameObject.Components;
@@ -335,6 +337,11 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         var scale = t.LossyScale;
         // An object put nowhere (not a number) by code stays out of the world until it is somewhere.
         if (!Rigidbody.IsFinite(t.Position) || !Rigidbody.IsFinite(scale)) return;
+        if (c is MeshCollider mc)
+        {
+            BuildMesh(mc, scale);
+            return;
+        }
         RigidBodyShape shape = c.MakeShape(scale);
         var offset = (c.Center + c.ShapeOffset) * scale;
         Vector3 translation;
@@ -380,6 +387,30 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         c.ShapeDirty = false;
     }
 
+    /// <summary>A mesh stands on its own static body, one engine shape per triangle.</summary>
+    void BuildMesh(MeshCollider c, Vector3 scale)
+    {
+        var t = c.Transform;
+        c.ShapeDirty = false;
+        c.BuiltScale = scale;
+        c.BuiltVersion = t.Version;
+        // Triangles have no thickness to choose sub-steps from; they are left out of that choice.
+        c.HalfExtent = float.PositiveInfinity;
+        c.Reach = c.BoundingRadius;
+        var shapes = c.MakeShapes(scale);
+        if (shapes.Count == 0) return;
+        var body = Engine.CreateRigidBody();
+        body.Tag = c;
+        body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        body.Position = t.Position;
+        body.Orientation = Quaternion.Normalize(t.Rotation);
+        body.MotionType = MotionType.Static;
+        c.StaticBody = body;
+        c.Shape = shapes[0];
+        c.MoreShapes = shapes;
+        foreach (var s in shapes) byShape[s.ShapeId] = c;
+    }
+
     /// <summary>Where a collider's shape sits in its body's frame (from the two transforms, which the step keeps on the bodies).</summary>
     static (Vector3 Translation, Quaternion Turn) PoseInBody(Collider c, Rigidbody rb, Vector3 offset)
     {
@@ -402,6 +433,8 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         if (c.Shape is { } shape && !Engine.IsDisposed)
         {
             byShape.Remove(shape.ShapeId);
+            if (c.MoreShapes is { } more)
+                foreach (var s in more) byShape.Remove(s.ShapeId);
             if (c.StaticBody is { } own) Engine.Remove(own);
             else if (c.Attached?.EngineBody is { } b)
             {
@@ -411,6 +444,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         }
         c.Attached?.Attached.Remove(c);
         c.Shape = null;
+        c.MoreShapes = null;
         c.StaticBody = null;
         c.Attached = null;
         EndPairs(c);

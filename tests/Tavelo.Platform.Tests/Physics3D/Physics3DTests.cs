@@ -371,6 +371,28 @@ public sealed class Physics3DTests : IDisposable
     }
 
     [Fact]
+    public void A_ball_rolls_on_a_mesh_surface_and_rays_and_presses_find_it()
+    {
+        var ground = new GameObject(App, "Green");
+        ground.Transform.Position = new Vector3(0, -1, 0);
+        ground.Transform.EulerAngles = new Vector3(0, 0, 10);
+        ground.Add<MeshCollider>(m => m.Mesh = Tavelo.Platform.Drawing3D.Primitives.Plane(20, 20));
+        var ball = Ball(App, "Ball", new Vector3(0, 0, 0));
+        Run(App, 40);
+        var at = ball.Transform.Position;
+        // On the tilted surface (lower towards -X), rolling down it, not through it.
+        var up = ground.Transform.Up;
+        float height = Vector3.Dot(at - ground.Transform.Position, up);
+        Assert.True(at.X < -0.3f, $"ball at {at}");
+        Assert.InRange(height, 0.25f, 0.35f);
+        Assert.True(App.Physics3D.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Green", hit.Collider!.Name);
+        var mesh = ground.GetComponent<MeshCollider>()!;
+        Assert.NotNull(mesh.Raycast(new Ray(new Vector3(3, 5, 0), -Vector3.UnitY)));
+        Assert.Null(mesh.Raycast(new Ray(new Vector3(30, 5, 0), -Vector3.UnitY)));
+    }
+
+    [Fact]
     public void A_kinematic_body_moved_to_a_point_pushes_a_ball_and_ignores_gravity()
     {
         Floor(App);
