@@ -1,0 +1,48 @@
+using Tavelo.Platform.Core;
+using Tavelo.Platform.UI;
+
+namespace Tavelo.Games.MiniGolf;
+
+/// <summary>
+/// What the score bar keeps showing between the turn signs: which side is putting (its chip lit, the other dimmed)
+/// and which board of how many is in play. Texts change only when the state does.
+/// </summary>
+public sealed class MatchStatus : Behaviour
+{
+    public Image? BlueChip, OrangeChip;
+    public Label? HoleLabel, TurnLabel;
+
+    int board = int.MinValue, boards = -1;
+    SelectPlayer player = (SelectPlayer)(-1);
+    string[] holeTexts = [];
+
+    protected override void LateUpdate()
+    {
+        var game = GameController_Mini.THIS;
+        if (game is null) return;
+        if (game.LevelBoards.Count != boards)
+        {
+            boards = game.LevelBoards.Count;
+            holeTexts = new string[boards];
+            for (int i = 0; i < boards; i++) holeTexts[i] = $"Hole {i + 1}/{boards}";
+            board = int.MinValue;
+        }
+        if (game.BoardNumber != board)
+        {
+            board = game.BoardNumber;
+            if (HoleLabel is not null) HoleLabel.Text = (uint)board < (uint)boards ? holeTexts[board] : boards > 0 ? holeTexts[0] : "";
+        }
+        var now = game.Ball is null || game.Ball.IsDestroyed ? SelectPlayer.None : game.CurrentPlayer;
+        if (now == player) return;
+        player = now;
+        if (BlueChip is not null) BlueChip.Alpha = player == SelectPlayer.Player2 ? 0.6f : 1f;
+        if (OrangeChip is not null) OrangeChip.Alpha = player == SelectPlayer.Player1 ? 0.6f : 1f;
+        if (TurnLabel is not null)
+            TurnLabel.Text = player switch
+            {
+                SelectPlayer.Player1 => "Blue to putt",
+                SelectPlayer.Player2 => GameController_Mini.isSelectSinglePlayer ? "Computer putting" : "Orange to putt",
+                _ => "",
+            };
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Tavelo.Games.MiniGolf;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Hosts;
+using Tavelo.Platform.Physics2D;
+using Tavelo.Platform.Scenes;
+
+namespace Tavelo.Tests.MiniGolf;
+
+/// <summary>
+/// One board and one ball in an otherwise empty scene, with no match around them: a putt is an exact drag applied
+/// through the ball's own release, and the lab tells whether it dropped.
+/// </summary>
+sealed class BoardLab : IDisposable
+{
+    sealed class LabScene : Scene
+    {
+        public override int Number => 70;
+        public override string Name => "BoardLab";
+
+        public override void Build(App app)
+        {
+            app.Physics2D.Gravity = Vector2.Zero;
+            var camera = new GameObject(app, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            camera.OrthographicSize = 8.5f;
+            camera.Transform.Position = new Vector3(0, 0, -10);
+        }
+    }
+
+    readonly string dir = Path.Combine(Path.GetTempPath(), "tavelo-lab-" + Guid.NewGuid().ToString("N"));
+
+    public BoardLab(BoardLayout layout, bool turned)
+    {
+        Host = new HeadlessHost(new HostOptions { DataDir = dir, LogToConsole = false }, app =>
+        {
+            app.Scenes.Register(new LabScene());
+            app.Scenes.Open(70);
+        });
+        Host.Step();
+        Layout = layout;
+        Board = new BoardCreater(layout).BoardTemplate.Spawn();
+        Start = turned ? layout.Hole : layout.Tee;
+        if (turned)
+        {
+            Board.Transform.GetChild(1).Position = new Vector3(layout.Hole, 0);
+            Board.Transform.GetChild(2).Position = new Vector3(layout.Tee, 0);
+            Host.Step();
+            Board.Transform.GetChild(2).GameObject.GetComponent<Cup>()!.Moved();
+        }
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+    public BoardLayout Layout { get; }
+    public GameObject Board { get; }
+    public Vector2 Start { get; }
+    public App App => Host.App;
+
+    /// <summary>The ball of the last putt, until the next one.</summary>
+    public BallController_Mini? Ball { get; private set; }
+
+    /// <summary>Putts from the tee with this drag (from the ball to where the finger lets go) and plays it out.</summary>
+    public bool Putt(Vector2 drag, Action<Rigidbody2D>? eachFrame = null)
+    {
+        if (Ball is not null) App.Destroy(Ball.GameObject);
+        var go = MiniGolfScene.BallTemplate.Spawn(position: new Vector3(Start, 0));
+        go.Name = "Lab";
+        Host.Step();
+        var ball = Ball = go.GetComponent<BallController_Mini>()!;
+        var rb = go.GetComponent<Rigidbody2D>()!;
+        ball.dragStartPos = new Vector3(Start, 0);
+        ball.IsMove = true;
+        ball.CpuMoveRelease(new Vector3(Start + drag, 0));
+        int still = 0;
+        for (int f = 0; f < 400 && !ball.isCollide && !ball.isDestroy; f++)
+        {
+            Host.Step();
+            eachFrame?.Invoke(rb);
+            still = rb.Velocity == Vector2.Zero ? still + 1 : 0;
+            // A ball at rest away from the cup has missed (nothing on these boards moves a resting ball on to the cup).
+            if (still > 20 && Vector2.Distance(rb.Position, -Start) > 1.5f) break;
+        }
+        return ball.isCollide;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}
