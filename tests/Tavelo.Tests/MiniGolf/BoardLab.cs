@@ -56,30 +56,39 @@ sealed class BoardLab : IDisposable
     public GameObject Board { get; }
     public Vector2 Start { get; }
     public App App => Host.App;
+    Vector2 CupAt => new(Board.Transform.GetChild(2).Position.X, Board.Transform.GetChild(2).Position.Y);
 
     /// <summary>The ball of the last putt, until the next one.</summary>
     public BallController_Mini? Ball { get; private set; }
 
+    /// <summary>Rolls a ball from anywhere at a given velocity and plays it out.</summary>
+    public bool PuttFrom(Vector2 from, Vector2 velocity, Func<Rigidbody2D, bool>? stopWhen = null) =>
+        PuttFrom(from, -velocity * MiniGolfScene.BallMass / 10f, null, stopWhen);
+
     /// <summary>Putts from the tee with this drag (from the ball to where the finger lets go) and plays it out.</summary>
-    public bool Putt(Vector2 drag, Action<Rigidbody2D>? eachFrame = null)
+    public bool Putt(Vector2 drag, Action<Rigidbody2D>? eachFrame = null) => PuttFrom(Start, drag, eachFrame, null);
+
+    bool PuttFrom(Vector2 from, Vector2 drag, Action<Rigidbody2D>? eachFrame, Func<Rigidbody2D, bool>? stopWhen)
     {
+        var start = from;
         if (Ball is not null) App.Destroy(Ball.GameObject);
-        var go = MiniGolfScene.BallTemplate.Spawn(position: new Vector3(Start, 0));
+        var go = MiniGolfScene.BallTemplate.Spawn(position: new Vector3(start, 0));
         go.Name = "Lab";
         Host.Step();
         var ball = Ball = go.GetComponent<BallController_Mini>()!;
         var rb = go.GetComponent<Rigidbody2D>()!;
-        ball.dragStartPos = new Vector3(Start, 0);
+        ball.dragStartPos = new Vector3(start, 0);
         ball.IsMove = true;
-        ball.CpuMoveRelease(new Vector3(Start + drag, 0));
+        ball.CpuMoveRelease(new Vector3(start + drag, 0));
         int still = 0;
         for (int f = 0; f < 400 && !ball.isCollide && !ball.isDestroy; f++)
         {
             Host.Step();
             eachFrame?.Invoke(rb);
+            if (!ball.isCollide && stopWhen?.Invoke(rb) == true) break;
             still = rb.Velocity == Vector2.Zero ? still + 1 : 0;
             // A ball at rest away from the cup has missed (nothing on these boards moves a resting ball on to the cup).
-            if (still > 20 && Vector2.Distance(rb.Position, -Start) > 1.5f) break;
+            if (still > 20 && Vector2.Distance(rb.Position, CupAt) > 1.5f) break;
         }
         return ball.isCollide;
     }

@@ -178,7 +178,7 @@ public sealed class MiniGolfScene : Scene
 
         var bar = UiFactory.Rect(root.Transform, "ScoreBar", A.Top, new Vector2(1080, 230), new Vector2(0, -topInset));
         bar.Pivot = new Vector2(0.5f, 1);
-        Widgets.Round(bar.Transform, "Home", Icons.Home, Color.White.WithAlpha(0.18f), A.Left, 120, new Vector2(90, -8), exit.Exit);
+        Widgets.Round(bar.Transform, "Back", Icons.Home, Color.White.WithAlpha(0.18f), A.Left, 120, new Vector2(90, -8), exit.Exit);
         var (blueChip, blue) = Chip(bar, "Player1Score", "Blue", Theme.Blue, new Vector2(-150, -8), null);
         var (orangeChip, orange) = Chip(bar, "Player2Score", vsComputer ? "Computer" : "Orange", Theme.Orange, new Vector2(150, -8), out var avatar);
         var hole = Widgets.Text(bar.Transform, "HoleNumber", "", Theme.CaptionSize, Color.White, A.Right, new Vector2(200, 60), new Vector2(-110, 12));
@@ -264,7 +264,8 @@ public sealed class MiniGolfScene : Scene
     static Counter BuildCounter(UiRect root, GameObject hand)
     {
         var panel = UiFactory.Rect(root.Transform, "CounterPanel");
-        UiFactory.Image(panel, Theme.Night.WithAlpha(0.55f));
+        // It dims the board but lets the way home through.
+        UiFactory.Image(panel, Theme.Night.WithAlpha(0.55f)).RaycastTarget = false;
         var title = Widgets.Text(panel.Transform, "GetReady", "Get ready!", Theme.HeadingSize, Color.White, A.Centre, new Vector2(900, 120), new Vector2(0, 260));
         title.Wrap = false;
         var disc = UiFactory.Rect(panel.Transform, "Disc", A.Centre, new Vector2(300), Vector2.Zero);
