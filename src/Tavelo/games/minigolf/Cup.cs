@@ -54,7 +54,7 @@ public sealed class Cup : Behaviour
 
     void Work(Collider2D other)
     {
-        if (other.Tag != "Ball" || other.AttachedRigidbody is not { } rb || rb.Constraints.HasFlag(RigidbodyConstraints2D.FreezePositionX)) return;
+        if (other.Tag != "Ball" || other.AttachedRigidbody is not { } rb || (rb.Constraints & RigidbodyConstraints2D.FreezePositionX) != 0) return;
         var to = Centre - rb.Position;
         float d = to.Length();
         var v = rb.Velocity;

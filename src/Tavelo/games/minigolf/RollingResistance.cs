@@ -21,7 +21,7 @@ public sealed class RollingResistance : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (rb is null || rb.Constraints.HasFlag(RigidbodyConstraints2D.FreezePositionX)) return;
+        if (rb is null || (rb.Constraints & RigidbodyConstraints2D.FreezePositionX) != 0) return;
         var v = rb.Velocity;
         float speed = v.Length();
         if (speed == 0) return;
