@@ -107,3 +107,33 @@ public class ShotTests
         Assert.True(cpu.GetComponent<Rigidbody2D>()!.Velocity.Y < 0);
     }
 }
+
+/// <summary>The aim's look follows the drag: the arrow points where the ball will go and the gauge fills with the drag.</summary>
+public class AimLookTests
+{
+    [Fact]
+    public void While_dragging_the_arrow_points_away_from_the_finger_and_the_gauge_grows()
+    {
+        using var t = new MiniGolfTable();
+        var ball = t.NextBall();
+        var host = t.Game.Host;
+        var at = t.BallAt;
+        var shaft = t.Game.Find("AimShaft").GetComponent<Platform.Drawing.SpriteRenderer>()!;
+        var fill = t.Game.Find("GaugeFill").GetComponent<Platform.Drawing.SpriteRenderer>()!;
+        host.Press(t.Pixel(at));
+        t.Step();
+        host.MoveTo(t.Pixel(at + new Vector2(-1, -1)));
+        t.Step();
+        float weak = fill.Size.Y;
+        Assert.True(shaft.Enabled && weak > 0);
+        var arrow = shaft.Transform.Position - ball.Transform.Position;
+        Assert.True(arrow.X > 0 && arrow.Y > 0, $"the arrow should point up and right, away from the finger: {arrow}");
+        host.MoveTo(t.Pixel(at + new Vector2(-3, -3)));
+        t.Step();
+        Assert.True(fill.Size.Y > weak * 2);
+        host.Release(t.Pixel(at + new Vector2(-3, -3)));
+        t.Step(2);
+        Assert.False(shaft.Enabled);
+        Assert.Empty(ball.lr!.Points);
+    }
+}

@@ -153,7 +153,7 @@ public static class MiniGolfArt
             float r = MathF.Min(ww, hh) * 0.3f;
             var body = Shape.RoundedRect(x, y, ww, hh, r);
             c.DropShadow(body, U(0.05f), U(0.1f), U(0.1f), Shadow(0.45f));
-            Color baseColour = w.Kind == WallKind.Stone ? Stone : w.Kind == WallKind.Rail ? Shade(Wood, -0.15f) : Wood;
+            Color baseColour = w.Kind == WallKind.Stone ? Stone : w.Kind == WallKind.Rail ? Shade(Wood, -0.45f) : Wood;
             bool wide = ww >= hh;
             var paint = wide
                 ? Paint.Vertical(y, Shade(baseColour, 0.2f), y + hh, Shade(baseColour, -0.22f))

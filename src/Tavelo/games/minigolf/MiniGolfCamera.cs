@@ -7,7 +7,7 @@ namespace Tavelo.Games.MiniGolf;
 
 /// <summary>
 /// Fits the board to the viewport below the score bar: as large as the width allows, never under the bar or past the
-/// bottom hint, on any portrait shape and with a cut-out. The board stays at the world's origin; the camera moves.
+/// bottom hint, centred in the room between them, on any portrait shape and with a cut-out. The board stays at the world's origin; the camera moves.
 /// </summary>
 public sealed class MiniGolfCamera : Behaviour
 {
@@ -42,7 +42,9 @@ public sealed class MiniGolfCamera : Behaviour
         if (!(k > 0)) return;
         float half = size.Y / (2 * k);
         Camera.OrthographicSize = half;
-        float y = board.Y / 2 + top / k - half;
+        // On a tall screen the room left over is shared above and below the board.
+        float spare = MathF.Max(0, size.Y - top - BottomBar - board.Y * k);
+        float y = board.Y / 2 + (top + spare / 2) / k - half;
         Camera.Transform.Position = new Vector3(0, y, -10);
     }
 }
