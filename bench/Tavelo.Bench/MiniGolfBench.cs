@@ -76,7 +76,7 @@ static class MiniGolfBench
                     {
                         times.Add(ms);
                         bytes += used;
-                        if (used > 0) allocating.Add($"{i}:{used}");
+                        if (used > 0) allocating.Add($"{i}:{used}{(ball.isCollide ? " (dropped)" : "")}");
                     }
                 }
                 for (int i = 0; i < 600 && !ball.IsDestroyed; i++) host.Step();

@@ -124,8 +124,9 @@ public static class BoardBuilder
                 c.Offset = new Vector2(0.2f + (m.BladeLength - 0.2f) / 2, 0);
                 c.Material = MillMaterial;
             });
+            // A turning blade's shadow sits straight under it: an offset would swing round with the blade.
             Shadowed(blade, new Vector2(0.2f + (m.BladeLength - 0.2f) / 2, 0), new Vector2(m.BladeLength - 0.2f, thick),
-                Color.FromBytes(240, 236, 226), 0.1f, 8);
+                Color.FromBytes(240, 236, 226), 0.1f, 8, Vector2.Zero);
             // The sail along the blade's leading half.
             var sail = new GameObject(parent.App, "Sail", blade.Transform);
             sail.Transform.LocalPosition = new Vector3(0.35f + (m.BladeLength - 0.35f) / 2, thick * 0.9f, 0);
@@ -175,14 +176,14 @@ public static class BoardBuilder
     }
 
     /// <summary>A plain block with a soft offset shadow under it, drawn in the world layer.</summary>
-    static void Shadowed(GameObject go, Vector2 at, Vector2 size, Color colour, float corner, int order)
+    static void Shadowed(GameObject go, Vector2 at, Vector2 size, Color colour, float corner, int order, Vector2? shadowOffset = null)
     {
         var shadow = new GameObject(go.App, "Shadow", go.Transform);
-        shadow.Transform.LocalPosition = new Vector3(at + new Vector2(0.06f, -0.1f), 0);
+        shadow.Transform.LocalPosition = new Vector3(at + (shadowOffset ?? new Vector2(0.06f, -0.1f)), 0);
         shadow.Add<SpriteRenderer>(r =>
         {
             r.Shape = SpriteShape.Rect;
-            r.Size = size + new Vector2(0.06f);
+            r.Size = size + new Vector2(shadowOffset == Vector2.Zero ? 0.14f : 0.06f);
             r.CornerRadius = corner + 0.03f;
             r.Color = Color.FromBytes(16, 18, 42, 80);
             r.SortingOrder = order - 2;

@@ -60,9 +60,12 @@ public sealed class TurnIdicator_Mini : Behaviour
 
     public IEnumerator WaitForTurnOff(GameObject? sign)
     {
-        yield return Wait.Seconds(1f);
+        // Both waits are made as the turn starts, so nothing is allocated in the frames of the putt.
+        var backdropOff = Wait.Seconds(1f);
+        var signOff = Wait.Seconds(0.8f);
+        yield return backdropOff;
         SetBackdrop(false);
-        yield return Wait.Seconds(0.8f);
+        yield return signOff;
         sign?.SetActive(false);
     }
 
