@@ -93,6 +93,37 @@ sealed class BoardLab : IDisposable
         return ball.isCollide;
     }
 
+    /// <summary>
+    /// The computer's putt from this end, with the board as the match's current one: returns whether it dropped and the
+    /// direction it was sent off in.
+    /// </summary>
+    public (bool Holed, Vector2 Launch) ComputerPutt()
+    {
+        if (GameController_Mini.THIS is null)
+        {
+            var game = new GameObject(App, "GameController").AddComponent<GameController_Mini>();
+            game.LevelBoards = [new BoardCreater(Layout)];
+            game.BoardNumber = 0;
+            Host.Step();
+        }
+        if (Ball is not null) App.Destroy(Ball.GameObject);
+        GameController_Mini.isSelectSinglePlayer = true;
+        var go = MiniGolfScene.BallTemplate.Spawn(position: new Vector3(Start, 0));
+        go.Name = "Player2";
+        var ball = Ball = go.GetComponent<BallController_Mini>()!;
+        var rb = go.GetComponent<Rigidbody2D>()!;
+        Vector2 launch = default;
+        int still = 0;
+        for (int f = 0; f < 420 && !ball.isCollide && !ball.isDestroy; f++)
+        {
+            Host.Step();
+            if (launch == default && rb.Velocity.LengthSquared() > 0.01f) launch = rb.Velocity;
+            still = launch != default && rb.Velocity == Vector2.Zero ? still + 1 : 0;
+            if (still > 20 && Vector2.Distance(rb.Position, CupAt) > 1.5f) break;
+        }
+        return (ball.isCollide, launch);
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -47,3 +47,28 @@ public class HoleInOneTests(ITestOutputHelper output)
         return null;
     }
 }
+
+/// <summary>The computer's aiming step on each board sends its putt along the good line, and it can drop it.</summary>
+public class ComputerAimTests
+{
+    [Theory]
+    [MemberData(nameof(HoleInOneTests.Boards), MemberType = typeof(HoleInOneTests))]
+    public void The_computer_aims_along_the_good_line_and_sometimes_holes_it(int board, bool turned)
+    {
+        // The computer only ever putts from the far end; the first orientation is covered by its twin.
+        if (!turned) return;
+        var layout = Courses.All[board];
+        using var lab = new BoardLab(layout, turned: true);
+        var good = Vector2.Normalize(layout.GoodDrag);
+        int holed = 0;
+        for (int i = 0; i < 10 && holed == 0; i++)
+        {
+            var (dropped, launch) = lab.ComputerPutt();
+            Assert.True(launch != default, $"{layout.Name}: the computer did not putt");
+            // Shot the other way from its drag, which is the good drag turned round: along the good drag itself.
+            Assert.True(Vector2.Dot(Vector2.Normalize(launch), good) > 0.995f, $"{layout.Name}: launched along {launch}, good line {good}");
+            if (dropped) holed++;
+        }
+        Assert.True(holed > 0, $"{layout.Name}: ten computer putts, none dropped");
+    }
+}

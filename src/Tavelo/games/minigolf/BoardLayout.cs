@@ -108,19 +108,29 @@ public sealed class BoardLayout
     }
 
     /// <summary>
-    /// An aiming step whose walk stops by itself (the aim point passing the step value) when the drag has reached
-    /// <paramref name="wanted"/>, about 16 frames in; a slow aim that runs out of time first putts a little softer.
-    /// A straight drag never stops by itself, so its step is sized for an average aim.
+    /// An aiming step whose walk stops by itself (the aim point passing the step value) when the drag is as close as it
+    /// can get to <paramref name="wanted"/>, preferably 12 to 24 frames in (sooner where the tee is far to the side); a slow aim that runs out of time first putts
+    /// a little softer. A straight drag never stops by itself, so its step is sized for an average aim.
     /// </summary>
     public static Vector2 StepFor(Vector2 wanted, Vector2 start)
     {
         const float perFrame = 0.04f, averageFrames = 22f;
-        if (wanted.X == 0) return wanted / (perFrame * averageFrames);
-        for (int k = 16; k <= 40; k++)
-            if (StopFrame(wanted / (perFrame * k), start) == k) return wanted / (perFrame * k);
-        for (int k = 15; k >= 8; k--)
-            if (StopFrame(wanted / (perFrame * k), start) == k) return wanted / (perFrame * k);
-        return wanted / (perFrame * averageFrames);
+        var fallback = wanted / (perFrame * averageFrames);
+        if (wanted.X == 0) return fallback;
+        Vector2 best = fallback;
+        float bestError = float.MaxValue;
+        for (float scale = 1f / (perFrame * 40); scale <= 1f / (perFrame * 4); scale *= 1.002f)
+        {
+            int frames = StopFrame(wanted * scale, start);
+            if (frames > 40) continue;
+            float error = MathF.Abs(perFrame * frames * scale - 1) + (frames is >= 12 and <= 24 ? 0 : 0.05f);
+            if (error < bestError)
+            {
+                bestError = error;
+                best = wanted * scale;
+            }
+        }
+        return best;
     }
 
     static int StopFrame(Vector2 step, Vector2 start)
