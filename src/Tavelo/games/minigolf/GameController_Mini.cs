@@ -103,7 +103,7 @@ public sealed class GameController_Mini : Behaviour
     public void WaitforBallGenerate()
     {
         if (CurrentBoard is null || PlayerPos is null || OpponentPos is null || BallTemplate is null) return;
-        if (Gamstart)
+        if (Gamstart && (uint)BoardNumber < (uint)LevelBoards.Count)
         {
             var picture = CurrentBoard.GetComponent<SpriteRenderer>();
             var board = LevelBoards[BoardNumber];

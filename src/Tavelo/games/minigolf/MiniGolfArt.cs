@@ -37,12 +37,21 @@ public static class MiniGolfArt
     /// <summary>The orange side's avatars: [0] the computer, [1] a second person (the collection's shared avatars).</summary>
     public static Picture[] ProfilePics => [AirHockey.AirHockeyArt.Computer, AirHockey.AirHockeyArt.OrangePlayer];
 
-    /// <summary>The board as the first player sees it and turned round for the second.</summary>
-    public static Picture[] BoardPictures(BoardLayout layout) =>
-    [
-        new Picture($"minigolf.{layout.Name}.0", Px(2 * PictureHalfWidth), Px(2 * PictureHalfHeight), c => PaintBoard(c, layout, turned: false)),
-        new Picture($"minigolf.{layout.Name}.1", Px(2 * PictureHalfWidth), Px(2 * PictureHalfHeight), c => PaintBoard(c, layout, turned: true)),
-    ];
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<BoardLayout, Picture[]> boardPictures = new();
+
+    /// <summary>
+    /// The board as the first player sees it and turned round for the second. Painted once per layout for the life of
+    /// the process (pictures never change), so a new match or a reloaded scene does not paint them again.
+    /// </summary>
+    public static Picture[] BoardPictures(BoardLayout layout)
+    {
+        var pair = boardPictures.GetValue(layout, l =>
+        [
+            new Picture($"minigolf.{l.Name}.0", Px(2 * PictureHalfWidth), Px(2 * PictureHalfHeight), c => PaintBoard(c, l, turned: false)),
+            new Picture($"minigolf.{l.Name}.1", Px(2 * PictureHalfWidth), Px(2 * PictureHalfHeight), c => PaintBoard(c, l, turned: true)),
+        ]);
+        return [pair[0], pair[1]];
+    }
 
     static int Px(float units) => (int)MathF.Round(units * PixelsPerUnit);
 

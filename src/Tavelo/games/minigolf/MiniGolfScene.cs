@@ -66,8 +66,8 @@ public sealed class MiniGolfScene : Scene
             g.CounterPanel = ui.Counter;
         });
         _ = controller;
-        // Paint the boards on spare cores while the countdown runs, so no board's first frame waits for its picture.
-        _ = Picture.Warm(controller.LevelBoards.SelectMany(b => b.Boards).Take(4));
+        // Paint the boards on spare cores, the first ones first, so no board's first frame waits for its picture.
+        _ = Picture.Warm(controller.LevelBoards.SelectMany(b => b.Boards));
     }
 
     public static readonly Template HoleEffect = new("HoleEffect", go =>
@@ -291,7 +291,8 @@ public sealed class MiniGolfScene : Scene
         var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(820, 840), Vector2.Zero);
         var trophy = UiFactory.Rect(card.Transform, "Trophy", A.Top, new Vector2(160), new Vector2(0, -40));
         trophy.Pivot = new Vector2(0.5f, 1);
-        UiFactory.Image(trophy, Theme.Yellow, 0, Icons.Trophy).RaycastTarget = false;
+        var emblem = UiFactory.Image(trophy, Theme.Yellow, 0, Icons.Trophy);
+        emblem.RaycastTarget = false;
         var text = Widgets.Text(card.Transform, "WinText", "", Theme.HeadingSize + 24, Theme.Ink, A.Top, new Vector2(780, 130), new Vector2(0, -280));
         text.Wrap = false;
         var blue = Widgets.Text(card.Transform, "FirstPlayerScore", "0", 130, Theme.Blue, A.Centre, new Vector2(200, 160), new Vector2(-150, -20));
@@ -301,6 +302,9 @@ public sealed class MiniGolfScene : Scene
         var win = panel.GameObject.Add<WinPanel>(w =>
         {
             w.WinText = text;
+            w.Emblem = emblem;
+            w.WinEmblem = Icons.Trophy;
+            w.DrawEmblem = Icons.Star;
             w.PlayerColors = [Theme.Blue.WithAlpha(0.9f), Theme.Orange.WithAlpha(0.9f), MiniGolfArt.Draw.WithAlpha(0.9f)];
         });
         Widgets.Pill(card.Transform, "Restart", "Restart", Theme.Blue, A.Bottom, new Vector2(330, 140), new Vector2(-180, 120), win.RestartClick, Icons.Replay);

@@ -14,6 +14,9 @@ public sealed class WinPanel : Behaviour
     /// <summary>[0] the first player's win, [1] the second player's, [2] a draw.</summary>
     public Color[] PlayerColors = [Color.SideBlue, Color.SideOrange, Color.Grey];
     public Label? WinText;
+    /// <summary>The picture above the text: a trophy for a win, a star for a draw.</summary>
+    public Image? Emblem;
+    public Picture? WinEmblem, DrawEmblem;
 
     public void WinPlayer(SelectPlayer player)
     {
@@ -37,6 +40,7 @@ public sealed class WinPanel : Behaviour
     void Show(string text, int colour)
     {
         if (WinText is not null) WinText.Text = text;
+        if (Emblem is not null) Emblem.Picture = colour == 2 ? DrawEmblem : WinEmblem;
         if (GetComponent<Image>() is { } image && colour < PlayerColors.Length) image.Color = PlayerColors[colour];
     }
 
