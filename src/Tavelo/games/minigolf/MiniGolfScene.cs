@@ -198,6 +198,15 @@ public sealed class MiniGolfScene : Scene
         hint.Wrap = false;
 
         BuildTurnSigns(root, vsComputer);
+        var cheer = Widgets.Text(root.Transform, "Cheer", "In the hole!", Theme.HeadingSize + 30, Theme.Blue, A.Centre, new Vector2(1000, 180), new Vector2(0, 260));
+        cheer.Wrap = false;
+        cheer.Block.OutlineColor = Color.White;
+        root.GameObject.Add<DropCheer>(d =>
+        {
+            d.Text = cheer;
+            d.Blue = Theme.Blue;
+            d.Orange = Theme.Orange;
+        });
         var hand = BuildHand(root, canvas);
         var counter = BuildCounter(root, hand);
         var (win, blueResult, orangeResult) = BuildWinPanel(root, exit);
