@@ -1,4 +1,5 @@
 using Tavelo.Platform.Core;
+using Tavelo.Platform.Tweens;
 using Tavelo.Platform.UI;
 
 namespace Tavelo.Games.MiniGolf;
@@ -12,7 +13,7 @@ public sealed class MatchStatus : Behaviour
     public Image? BlueChip, OrangeChip;
     public Label? HoleLabel, TurnLabel;
 
-    int board = int.MinValue, boards = -1;
+    int board = int.MinValue, boards = -1, blueScore, orangeScore;
     SelectPlayer player = (SelectPlayer)(-1);
     string[] holeTexts = [];
 
@@ -32,6 +33,13 @@ public sealed class MatchStatus : Behaviour
             board = game.BoardNumber;
             if (HoleLabel is not null) HoleLabel.Text = (uint)board < (uint)boards ? holeTexts[board] : boards > 0 ? holeTexts[0] : "";
         }
+        if (ScoreManager_Mini.THIS is { } score)
+        {
+            if (score.P1Score > blueScore) Pulse(BlueChip);
+            if (score.P2Score > orangeScore) Pulse(OrangeChip);
+            blueScore = score.P1Score;
+            orangeScore = score.P2Score;
+        }
         var now = game.Ball is null || game.Ball.IsDestroyed ? SelectPlayer.None : game.CurrentPlayer;
         if (now == player) return;
         player = now;
@@ -44,5 +52,14 @@ public sealed class MatchStatus : Behaviour
                 SelectPlayer.Player2 => GameController_Mini.isSelectSinglePlayer ? "Computer putting" : "Orange to putt",
                 _ => "",
             };
+    }
+
+    /// <summary>A point won swells its chip and settles it back (a pulse of 1.1 over 0.2 s and back).</summary>
+    void Pulse(Image? chip)
+    {
+        if (chip is null) return;
+        var t = chip.Transform;
+        App.Tweens.KillAll(t, complete: true);
+        t.DoScale(1.1f, 0.2f).OnComplete(() => t.DoScale(1f, 0.2f));
     }
 }
