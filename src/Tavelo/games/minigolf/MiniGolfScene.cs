@@ -138,7 +138,7 @@ public sealed class MiniGolfScene : Scene
         var ball = go.Add<BallController_Mini>(b => b.ParticleEffect = HoleEffect);
         go.AddComponent<RollingResistance>();
 
-        SpriteRenderer Part(string name, SpriteShape shape, Vector2 size, Color colour, int order, Vector3 at = default)
+        SpriteRenderer Piece(string name, SpriteShape shape, Vector2 size, Color colour, int order, Vector3 at = default)
         {
             var o = new GameObject(go.App, name, go.Transform);
             o.Transform.LocalPosition = at;
@@ -151,10 +151,10 @@ public sealed class MiniGolfScene : Scene
                 s.CornerRadius = 0.04f;
             });
         }
-        var shaft = Part("AimShaft", SpriteShape.Rect, new Vector2(1, 0.09f), Color.White, 17);
-        var head = Part("AimHead", SpriteShape.Rect, new Vector2(0.26f), Color.White, 17);
-        var back = Part("GaugeBack", SpriteShape.Rect, new Vector2(0.24f, 1.28f), Color.FromBytes(16, 30, 20, 150), 21, new Vector3(0.62f, 0, 0));
-        var fill = Part("GaugeFill", SpriteShape.Rect, new Vector2(0.16f, 0), Color.White, 22, new Vector3(0.62f, -0.6f, 0));
+        var shaft = Piece("AimShaft", SpriteShape.Rect, new Vector2(1, 0.09f), Color.White, 17);
+        var head = Piece("AimHead", SpriteShape.Rect, new Vector2(0.26f), Color.White, 17);
+        var back = Piece("GaugeBack", SpriteShape.Rect, new Vector2(0.24f, 1.28f), Color.FromBytes(16, 30, 20, 150), 21, new Vector3(0.62f, 0, 0));
+        var fill = Piece("GaugeFill", SpriteShape.Rect, new Vector2(0.16f, 0), Color.White, 22, new Vector3(0.62f, -0.6f, 0));
         go.Add<AimGauge>(a =>
         {
             a.Ball = ball;
