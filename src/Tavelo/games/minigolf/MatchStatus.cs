@@ -6,12 +6,12 @@ namespace Tavelo.Games.MiniGolf;
 
 /// <summary>
 /// What the score bar keeps showing between the turn signs: which side is putting (its chip lit, the other dimmed)
-/// and which board of how many is in play. Texts change only when the state does.
+/// and which board of how many is in play, with its name. Texts change only when the state does.
 /// </summary>
 public sealed class MatchStatus : Behaviour
 {
     public Image? BlueChip, OrangeChip;
-    public Label? HoleLabel, TurnLabel;
+    public Label? HoleLabel, TitleLabel, TurnLabel;
 
     int board = int.MinValue, boards = -1, blueScore, orangeScore;
     SelectPlayer player = (SelectPlayer)(-1);
@@ -31,7 +31,9 @@ public sealed class MatchStatus : Behaviour
         if (game.BoardNumber != board)
         {
             board = game.BoardNumber;
-            if (HoleLabel is not null) HoleLabel.Text = (uint)board < (uint)boards ? holeTexts[board] : boards > 0 ? holeTexts[0] : "";
+            int shown = (uint)board < (uint)boards ? board : 0;
+            if (HoleLabel is not null) HoleLabel.Text = boards > 0 ? holeTexts[shown] : "";
+            if (TitleLabel is not null) TitleLabel.Text = boards > 0 ? game.LevelBoards[shown].Layout.Title : "";
         }
         if (ScoreManager_Mini.THIS is { } score)
         {
