@@ -14,7 +14,7 @@ namespace Tavelo.Games.MiniGolf;
 /// One putt's ball: a person aims by dragging back from it and shoots on release, the computer aims along the
 /// board's step; a shot clock ends the putt, the cup scores it, and the ball hands play on as it goes.
 /// </summary>
-public sealed class BallController_Mini : Behaviour
+public sealed class BallController_Mini : Behaviour, ITriggerEnter2DHandler, ITriggerStay2DHandler
 {
     public float power = 10;
     public float maxDrag = 5;
@@ -177,10 +177,10 @@ public sealed class BallController_Mini : Behaviour
         }
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other) => ReachHole(other);
+    public void OnTriggerEnter2D(Collider2D other) => ReachHole(other);
 
     // The cup decides on every step the ball is over it, not only the first: a ball that lipped can still drop.
-    protected override void OnTriggerStay2D(Collider2D other) => ReachHole(other);
+    public void OnTriggerStay2D(Collider2D other) => ReachHole(other);
 
     void ReachHole(Collider2D other)
     {

@@ -10,7 +10,7 @@ namespace Tavelo.Games.MiniGolf;
 /// takes a little of its speed and turns it aside. Near the rim the cup's slope draws a slow ball in, so one that
 /// dies on the lip still drops.
 /// </summary>
-public sealed class Cup : Behaviour
+public sealed class Cup : Behaviour, ITriggerEnter2DHandler, ITriggerStay2DHandler, ITriggerExit2DHandler
 {
     public float Radius = 0.5f;
     public float CaptureSpeed = 13f;
@@ -43,11 +43,11 @@ public sealed class Cup : Behaviour
 
     Vector2 Centre => new(Transform.Position.X, Transform.Position.Y);
 
-    protected override void OnTriggerStay2D(Collider2D other) => Work(other);
+    public void OnTriggerStay2D(Collider2D other) => Work(other);
 
-    protected override void OnTriggerEnter2D(Collider2D other) => Work(other);
+    public void OnTriggerEnter2D(Collider2D other) => Work(other);
 
-    protected override void OnTriggerExit2D(Collider2D other)
+    public void OnTriggerExit2D(Collider2D other)
     {
         if (other.AttachedRigidbody == lipped) lipped = null;
     }
