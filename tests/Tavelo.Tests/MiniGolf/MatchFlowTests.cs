@@ -61,6 +61,9 @@ public class MatchFlowTests
         Assert.Equal((1, SelectPlayer.Player1, "Player1", "Board2"), (c.BoardNumber, c.CurrentPlayer, third.Name, c.CurrentBoard!.Name));
         Assert.Same(c.LevelBoards[1].Boards[0], c.CurrentBoard.GetComponent<SpriteRenderer>()!.Picture);
         Assert.Equal(1, t.App.Objects.Count(o => o.Name == "Player1" || o.Name == "Player2"));
+        // Even were two balls about at once, they would pass through each other.
+        Assert.Equal(MiniGolfScene.BallLayer, third.GameObject.Layer);
+        Assert.True(t.App.Physics2D.GetIgnoreLayerCollision(MiniGolfScene.BallLayer, MiniGolfScene.BallLayer));
     }
 
     [Theory]

@@ -26,10 +26,14 @@ public sealed class MiniGolfScene : Scene
 
     static readonly PhysicsMaterial2D BallMaterial = new(0.1f, 0f);
 
+    /// <summary>The balls' layer: one side's ball never meets the other's, even in the frame they both exist.</summary>
+    public const int BallLayer = 8;
+
     public override void Build(App app)
     {
         bool vsComputer = GameController_Mini.isSelectSinglePlayer;
         app.Physics2D.Gravity = Vector2.Zero;
+        app.Physics2D.IgnoreLayerCollision(BallLayer, BallLayer);
 
         var cameraObject = new GameObject(app, "Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
@@ -93,6 +97,7 @@ public sealed class MiniGolfScene : Scene
     public static readonly Template BallTemplate = new("Ball", go =>
     {
         go.Tag = "Ball";
+        go.Layer = BallLayer;
         var rb = go.AddComponent<Rigidbody2D>();
         rb.Mass = BallMass;
         rb.GravityScale = 0;
