@@ -20,7 +20,8 @@ public static class MatchSoak
     /// <summary>How far a full-power ball may press into a wall for a step before the wall sends it back.</summary>
     const float Sink = 0.12f;
 
-    public static Result Run(int seed, int matches, int maxFramesPerMatch = 12_000)
+    /// <param name="atEnd">Sees the application once the matches are played, before it is closed.</param>
+    public static Result Run(int seed, int matches, int maxFramesPerMatch = 12_000, Action<Platform.Core.App>? atEnd = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tavelo-soak-" + Guid.NewGuid().ToString("N"));
         try
@@ -90,6 +91,7 @@ public static class MatchSoak
                 }
                 if (!ended && problem == "") problem = $"match {match} did not end";
             }
+            atEnd?.Invoke(app);
             return new Result(matches, panels, mismatches, outside, app.Log.ErrorCount, totalBlue, totalOrange, frames, hash, problem);
         }
         finally
