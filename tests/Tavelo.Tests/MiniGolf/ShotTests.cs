@@ -137,3 +137,22 @@ public class AimLookTests
         Assert.Empty(ball.lr!.Points);
     }
 }
+
+/// <summary>A press that misses a person's waiting ball makes it jump, and it settles back to its size.</summary>
+public class MissedPressTests
+{
+    [Fact]
+    public void A_press_beside_the_ball_makes_it_jump_and_it_settles()
+    {
+        using var t = new MiniGolfTable(GameMode.Player_VS_Player);
+        var ball = t.NextBall();
+        t.Game.Host.Press(t.Pixel(t.BallAt + new Vector2(1.5f, 0)));
+        t.Step(6);
+        Assert.False(ball.IsPlayerhit);
+        Assert.NotEqual(1f, ball.Transform.LocalScale.X);
+        t.Game.Host.Release(t.Pixel(t.BallAt + new Vector2(1.5f, 0)));
+        t.RunFor(0.6f);
+        Assert.Equal(1f, ball.Transform.LocalScale.X, 3);
+        Assert.False(ball.IsMove);
+    }
+}

@@ -145,6 +145,7 @@ public sealed class MiniGolfScene : Scene
         });
         var ball = go.Add<BallController_Mini>(b => b.ParticleEffect = HoleEffect);
         go.AddComponent<RollingResistance>();
+        go.Add<MissedPressHint>(h => h.Ball = ball);
 
         SpriteRenderer Piece(string name, SpriteShape shape, Vector2 size, Color colour, int order, Vector3 at = default)
         {
