@@ -23,6 +23,7 @@ public static class TaveloGame
         GameName.AirHockey => new Games.AirHockey.AirHockeyScene(),
         GameName.Checkers => new Games.Checkers.CheckersScene(),
         GameName.MiniGolf => new Games.MiniGolf.MiniGolfScene(),
+        GameName.Pool => new Games.Pool.PoolScene(),
         _ => null,
     };
 
