@@ -30,6 +30,10 @@ public sealed class OpponentAI : Behaviour
     public float distanceCoef;
     public bool canShoot;
     public GameObject? gameManager;
+    /// <summary>The group it aims at and the side it reports; the first player's group makes a stand-in for that side.</summary>
+    public string TargetGroup = GlobalGameManager.OpponentSide, SideName = GlobalGameManager.OpponentSide;
+    /// <summary>Shoots only when told to (<see cref="Strike"/>), never on its own.</summary>
+    public bool Manual;
 
     GlobalGameManager? manager;
 
@@ -53,6 +57,7 @@ public sealed class OpponentAI : Behaviour
 
     protected override void Update()
     {
+        if (Manual) return;
         var mode = manager?.gameMode ?? GameMode.NONE;
         if (mode == GameMode.Player_VS_Computer && GlobalGameManager.opponentsTurn && canShoot && !GlobalGameManager.gameIsFinished)
         {
@@ -77,7 +82,7 @@ public sealed class OpponentAI : Behaviour
     public bool Strike()
     {
         availableBalls = App.FindAllWithTag("WhiteBall");
-        availableTargets = App.FindAllWithTag(GlobalGameManager.OpponentSide);
+        availableTargets = App.FindAllWithTag(TargetGroup);
         if (availableTargets.Count == 0) availableTargets = App.FindAllWithTag("8Ball");
         if (availableBalls.Count == 0 || availableTargets.Count == 0) return false;
         var random = App.Random;
@@ -94,7 +99,7 @@ public sealed class OpponentAI : Behaviour
         var u = len > 0.00001f ? directionToTarget / len : Vector3.Zero;
         actor.GetComponent<Rigidbody>()?.AddForce(shootPower * (distanceToTarget + distanceCoef) * u, ForceMode.Impulse);
         Shots++;
-        if (manager is not null) StartRoutine(manager.managePostShoot(GlobalGameManager.OpponentSide));
+        if (manager is not null) StartRoutine(manager.managePostShoot(SideName));
         return true;
     }
 }
