@@ -37,6 +37,7 @@ static class Program
         if (what is "soaktrace") PhysicsBench.Trace(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
         if (what is "soak") PhysicsBench.Soak(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10_000);
         if (what is "minigolf" or "all") MiniGolfBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100);
+        if (what is "pool" or "all") PoolBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500);
         return 0;
     }
 }
