@@ -88,7 +88,7 @@ static class PoolBench
             using var host = Host(dir, GameMode.Player_VS_Computer, seed);
             var r = new PoolSelfPlay(() => host.App, s => host.RunFor(s)).Play(shots);
             Console.WriteLine($"soak: {r.Shots} shots, {r.Matches} matches finished, {r.Faults} checks with a ball inside a rail or below the bed, " +
-                $"{r.Unsettled} shots not at rest within 20 s (longest {r.LongestRest:F1} s), {host.App.Log.ErrorCount} error lines, " +
+                $"{r.Unsettled} shots not at rest within 20 s (longest {r.LongestRest:F1} s), {r.Stalls} stalled matches {r.FirstStall}, {host.App.Log.ErrorCount} error lines, " +
                 $"{clock.Elapsed.TotalSeconds:F1} s {r.FirstFault}");
         }
         finally

@@ -88,6 +88,7 @@ public class TableTests
         Assert.Equal(24, report.Shots);
         Assert.True(report.Faults == 0, report.FirstFault);
         Assert.Equal(0, report.Unsettled);
+        Assert.True(report.Stalls == 0, report.FirstStall);
     }
 
     [Theory]

@@ -177,6 +177,19 @@ public class TurnTests
     }
 
     [Fact]
+    public void A_legal_black_on_the_computers_turn_with_nothing_left_to_aim_at_still_ends_the_match()
+    {
+        using var lab = new PoolLab();
+        lab.Manager.Decide(P);
+        for (int n = 9; n <= 15; n++) lab.Pocket(n);
+        lab.Pocket(8);
+        Assert.True(lab.Manager._8BallCollected);
+        lab.G.Host.RunFor(2.5f);
+        Assert.Equal(0, lab.Ai.Shots);
+        Assert.Equal(0, lab.Manager.Result);
+    }
+
+    [Fact]
     public void In_a_two_person_match_the_second_persons_shot_reports_their_side()
     {
         using var lab = new PoolLab(GameMode.Player_VS_Player);

@@ -84,7 +84,12 @@ public sealed class OpponentAI : Behaviour
         availableBalls = App.FindAllWithTag("WhiteBall");
         availableTargets = App.FindAllWithTag(TargetGroup);
         if (availableTargets.Count == 0) availableTargets = App.FindAllWithTag("8Ball");
-        if (availableBalls.Count == 0 || availableTargets.Count == 0) return false;
+        if (availableBalls.Count == 0 || availableTargets.Count == 0)
+        {
+            // Nothing left to aim at after a late black: the decision still has to come, or the match would wait for ever.
+            if (manager is { _8BallCollected: true, Result: < 0 }) StartRoutine(manager.managePostShoot(SideName));
+            return false;
+        }
         var random = App.Random;
         target = availableTargets[random.Range(0, availableTargets.Count)];
         actor = availableBalls[random.Range(0, availableBalls.Count)];

@@ -12,7 +12,7 @@ namespace Tavelo.Games.Pool;
 /// </summary>
 public sealed class PoolSelfPlay
 {
-    public readonly record struct Report(int Shots, int Matches, int Faults, string? FirstFault, float LongestRest, int Unsettled);
+    public readonly record struct Report(int Shots, int Matches, int Faults, string? FirstFault, float LongestRest, int Unsettled, int Stalls, string? FirstStall);
 
     readonly Action<float> run;
     readonly Func<App> app;
@@ -27,8 +27,9 @@ public sealed class PoolSelfPlay
 
     public Report Play(int shots)
     {
-        int done = 0, matches = 0, faults = 0, unsettled = 0;
-        string? first = null;
+        int done = 0, matches = 0, faults = 0, unsettled = 0, stalls = 0;
+        string? first = null, firstStall = null;
+        float idle = 0;
         float longest = 0;
         while (done < shots)
         {
@@ -64,8 +65,21 @@ public sealed class PoolSelfPlay
             if (!struck)
             {
                 run(0.1f);
+                idle += 0.1f;
+                // Nobody could shoot for half a minute: note how the match stood and start another.
+                if (idle > 30)
+                {
+                    stalls++;
+                    firstStall ??= $"turn {manager.CurrentTurnPlayerName}, players {GlobalGameManager.playersTurn}, opponents {GlobalGameManager.opponentsTurn}, " +
+                        $"cue {(manager.playerController is { } c ? $"{c.canShoot} {c.GameObject.Tag}" : "none")}, ai {manager.OpponentAi?.canShoot}, " +
+                        $"balls {manager.BallsInPlay.Count}, black {manager._8BallCollected}";
+                    idle = 0;
+                    manager.Reload();
+                    run(0.3f);
+                }
                 continue;
             }
+            idle = 0;
             done++;
             float t = 0;
             while (t < 20)
@@ -79,7 +93,7 @@ public sealed class PoolSelfPlay
             longest = MathF.Max(longest, t);
             run(0.25f);
         }
-        return new Report(done, matches, faults, first, longest, unsettled);
+        return new Report(done, matches, faults, first, longest, unsettled, stalls, firstStall);
     }
 
     static OpponentAI Stand(App a, GlobalGameManager manager)
