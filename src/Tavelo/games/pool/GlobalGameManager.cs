@@ -67,6 +67,8 @@ public sealed class GlobalGameManager : Behaviour
     public GameObject? Win_screen;
     /// <summary>The result screen's heading; the same screen serves both outcomes, so it says which one it was.</summary>
     public Label? ResultTitle;
+    /// <summary>The picture over the heading: the gold trophy for the first player, the winner's own otherwise.</summary>
+    public Image? ResultEmblem;
     public AudioClip? loseSfx;
     public int playerBalls, opponentBalls, playerLine, opponentLine;
 
@@ -249,7 +251,13 @@ public sealed class GlobalGameManager : Behaviour
                 gameIsFinished = true;
             }
         }
-        if (ResultTitle is not null && Result >= 0) ResultTitle.Text = ResultText(Result == 1, gameMode);
+        if (Result < 0) return;
+        if (ResultTitle is not null) ResultTitle.Text = ResultText(Result == 1, gameMode);
+        if (ResultEmblem is not null && Result == 0)
+        {
+            ResultEmblem.Picture = gameMode == GameMode.Player_VS_Computer ? Shell.Art.Icons.Robot : Shell.Art.Icons.Trophy;
+            ResultEmblem.Color = Shell.UI.Theme.Orange;
+        }
     }
 
     public static string ResultText(bool firstPlayerWon, GameMode mode) => mode == GameMode.Player_VS_Computer

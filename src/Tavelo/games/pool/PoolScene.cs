@@ -91,6 +91,7 @@ public sealed class PoolScene : Scene
             g.orange_player = Icons.Person;
             g.Win_screen = ui.Win;
             g.ResultTitle = ui.ResultTitle;
+            g.ResultEmblem = ui.ResultEmblem;
             g.loseSfx = Clip("Lose");
         });
         ui.Pause.Add(manager);
@@ -202,7 +203,7 @@ public sealed class PoolScene : Scene
     // ---- the screen ----
 
     sealed record Screen(Label Mine, Label Theirs, Label MineResult, Label TheirsResult, GameObject Avatar, GameObject Banner, GameObject Win,
-        Label ResultTitle, PausePanel Pause);
+        Label ResultTitle, Image ResultEmblem, PausePanel Pause);
 
     static Screen BuildScreen(App app, Canvas canvas, bool vsComputer)
     {
@@ -218,8 +219,8 @@ public sealed class PoolScene : Scene
         var (theirChip, theirs) = Chip(bar, "AiBalls", vsComputer ? "Computer" : "Player 2", Theme.Orange, new Vector2(250, -6), Icons.Robot);
         var avatar = theirChip.Transform.GetChild(0).GameObject;
 
-        var hint = Widgets.Text(root.Transform, "Hint", "Drag back from the white ball, let go to shoot  ·  Esc: pause", Theme.CaptionSize - 14,
-            Color.White.WithAlpha(0.7f), A.Bottom, new Vector2(1040, 56), new Vector2(0, 34 + canvas.SafeArea.Min.Y));
+        var hint = Widgets.Text(root.Transform, "Hint", "Drag back from the white ball, let go to shoot  ·  Esc: pause", Theme.CaptionSize - 8,
+            Color.White.WithAlpha(0.75f), A.Bottom, new Vector2(1040, 60), new Vector2(0, 34 + canvas.SafeArea.Min.Y));
         hint.Wrap = false;
 
         var bannerRect = UiFactory.Rect(root.Transform, "ChangeModeText", A.Centre, new Vector2(700, 150), new Vector2(0, 120));
@@ -230,8 +231,8 @@ public sealed class PoolScene : Scene
         // The label is the banner's first child: the manager writes the turn's text and colour into it.
 
         panel.Build(root, canvas);
-        var (win, title, mineResult, theirsResult) = BuildWin(root, panel);
-        return new Screen(mine, theirs, mineResult, theirsResult, avatar, bannerRect.GameObject, win, title, panel);
+        var (win, title, emblem, mineResult, theirsResult) = BuildWin(root, panel);
+        return new Screen(mine, theirs, mineResult, theirsResult, avatar, bannerRect.GameObject, win, title, emblem, panel);
     }
 
     static (Image Chip, Label Count) Chip(UiRect bar, string name, string caption, Color colour, Vector2 at, Picture face)
@@ -245,13 +246,13 @@ public sealed class PoolScene : Scene
         UiFactory.Image(pic, Color.White, 0, face).RaycastTarget = false;
         var count = Widgets.Text(rect.Transform, name, "0", 88, Color.White, A.Right, new Vector2(100, 110), new Vector2(-58, 6));
         count.Wrap = false;
-        var label = Widgets.Text(rect.Transform, "Caption", caption, Theme.CaptionSize - 14, Color.White.WithAlpha(0.92f), A.Left, new Vector2(190, 40),
-            new Vector2(112, -46));
+        var label = Widgets.Text(rect.Transform, "Caption", caption, Theme.CaptionSize - 4, Color.White.WithAlpha(0.95f), A.Left, new Vector2(190, 48),
+            new Vector2(112, -44));
         label.Wrap = false;
         return (chip, count);
     }
 
-    static (GameObject Panel, Label Title, Label Mine, Label Theirs) BuildWin(UiRect root, PausePanel pause)
+    static (GameObject Panel, Label Title, Image Emblem, Label Mine, Label Theirs) BuildWin(UiRect root, PausePanel pause)
     {
         var panel = UiFactory.Rect(root.Transform, "Win_screen");
         panel.GameObject.AddComponent<CanvasGroup>();
@@ -259,10 +260,11 @@ public sealed class PoolScene : Scene
         var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(820, 800), Vector2.Zero);
         var trophy = UiFactory.Rect(card.Transform, "Trophy", A.Top, new Vector2(150), new Vector2(0, -40));
         trophy.Pivot = new Vector2(0.5f, 1);
-        UiFactory.Image(trophy, Theme.Yellow, 0, Icons.Trophy).RaycastTarget = false;
+        var emblem = UiFactory.Image(trophy, Theme.Yellow, 0, Icons.Trophy);
+        emblem.RaycastTarget = false;
         var title = Widgets.Text(card.Transform, "ResultText", "", Theme.HeadingSize + 16, Theme.Ink, A.Top, new Vector2(780, 120), new Vector2(0, -260));
         title.Wrap = false;
-        var caption = Widgets.Text(card.Transform, "Pocketed", "balls pocketed", Theme.CaptionSize - 8, Theme.Muted, A.Centre, new Vector2(600, 50), new Vector2(0, 40));
+        var caption = Widgets.Text(card.Transform, "Pocketed", "balls pocketed", Theme.CaptionSize, Theme.Muted, A.Centre, new Vector2(600, 50), new Vector2(0, 40));
         caption.Wrap = false;
         var mine = Widgets.Text(card.Transform, "My_textA", "0", 120, Theme.Blue, A.Centre, new Vector2(200, 150), new Vector2(-150, -60));
         var dash = Widgets.Text(card.Transform, "Dash", ":", 100, Theme.Muted, A.Centre, new Vector2(80, 150), new Vector2(0, -54));
@@ -270,8 +272,9 @@ public sealed class PoolScene : Scene
         mine.Wrap = dash.Wrap = theirs.Wrap = false;
         Widgets.Pill(card.Transform, "Replay", "Replay", Theme.Blue, A.Bottom, new Vector2(330, 130), new Vector2(-180, 110), () => pause.Manager?.Reload(), Icons.Replay);
         Widgets.Pill(card.Transform, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(330, 130), new Vector2(180, 110), () => pause.Manager?.Go_home(), Icons.Home);
+        panel.GameObject.Add<ReplayKey>(k => k.Pause = pause);
         panel.GameObject.SetActive(false);
-        return (panel.GameObject, title, mine, theirs);
+        return (panel.GameObject, title, emblem, mine, theirs);
     }
 
     /// <summary>Two upright bars.</summary>
@@ -302,6 +305,17 @@ public sealed class PausePanel(PauseManager pause)
         pause.pausePlane = panel.GameObject;
         panel.GameObject.SetActive(false);
         _ = canvas;
+    }
+}
+
+/// <summary>R or Enter on the result screen plays again, as its Replay button does.</summary>
+public sealed class ReplayKey : Behaviour
+{
+    public PausePanel? Pause;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Platform.Input.Key.R) || Input.GetKeyDown(Platform.Input.Key.Enter)) Pause?.Manager?.Reload();
     }
 }
 
