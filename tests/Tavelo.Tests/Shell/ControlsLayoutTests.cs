@@ -1,6 +1,6 @@
-using System.Numerics;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Hosts;
+using Tavelo.Platform.Overlays;
 using Tavelo.Platform.RemoteConfig;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
@@ -9,7 +9,7 @@ namespace Tavelo.Tests.Shell;
 
 /// <summary>
 /// Every scene's buttons and toggles stay inside the safe area and clear of one another, on a 9:16 and a 9:21
-/// screen, with a notch, and in the smallest window. Board cells, pieces and full-screen drag fields are not
+/// screen, with a notch, and in the smallest window, and no card or bar is drawn over them. Board cells, pieces and full-screen drag fields are not
 /// controls and are left out.
 /// </summary>
 public class ControlsLayoutTests
@@ -94,57 +94,18 @@ public class ControlsLayoutTests
     }
 
     /// <summary>A control the player can reach: active, shown, and what a tap at its centre lands on.</summary>
-    static List<(string Name, PixelRect Rect)> Controls(App app)
+    static List<(string Name, PixelRect Rect, GameObject Go)> Controls(App app)
     {
-        app.Ui.Layout();
-        var found = new List<(string, PixelRect)>();
-        if (app.Overlays.BlocksGame) return found;
-        foreach (var canvas in app.Ui.Canvases)
-        {
-            if (!canvas.IsActiveAndEnabled) continue;
-            foreach (var go in Descendants(canvas.GameObject))
-            {
-                if (!go.ActiveInHierarchy || !IsControl(go) || go.GetComponent<UiRect>() is not { } rect) continue;
-                var hit = app.Ui.HitTest(canvas.CanvasToPixels(rect.CanvasCentre));
-                if (hit is null || !IsWithin(hit.GameObject, go)) continue;
-                found.Add((go.Name, PixelRectOf(rect, canvas)));
-            }
-        }
-        return found;
+        var found = new List<(GameObject Control, PixelRect Rect)>();
+        ControlBounds.Collect(app, found);
+        return [.. found.Select(f => (f.Control.Name, f.Rect, f.Control))];
     }
 
-    static bool IsControl(GameObject go) =>
-        go.GetComponent<Button>() is { Enabled: true } || go.GetComponent<Toggle>() is { Enabled: true };
-
-    static bool IsWithin(GameObject hit, GameObject control)
+    static bool IsWithin(GameObject inner, GameObject outer)
     {
-        for (var t = hit.Transform; t is not null; t = t.Parent)
-            if (t.GameObject == control) return true;
+        for (var t = inner.Transform; t is not null; t = t.Parent)
+            if (t.GameObject == outer) return true;
         return false;
-    }
-
-    static IEnumerable<GameObject> Descendants(GameObject root)
-    {
-        var t = root.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i).GameObject;
-            yield return child;
-            foreach (var d in Descendants(child)) yield return d;
-        }
-    }
-
-    static PixelRect PixelRectOf(UiRect r, Canvas canvas)
-    {
-        var toPixels = r.ToCanvas * Matrix3x2.CreateScale(canvas.Scale);
-        Vector2[] corners =
-        [
-            Vector2.Transform(r.LocalMin, toPixels), Vector2.Transform(r.LocalMin + r.Size, toPixels),
-            Vector2.Transform(r.LocalMin + new Vector2(r.Size.X, 0), toPixels), Vector2.Transform(r.LocalMin + new Vector2(0, r.Size.Y), toPixels),
-        ];
-        var min = corners.Aggregate(Vector2.Min);
-        var max = corners.Aggregate(Vector2.Max);
-        return new PixelRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     static void Check(App app, string where)
@@ -153,7 +114,7 @@ public class ControlsLayoutTests
         var safe = app.Screen.SafeArea;
         // Half a pixel of slack for rounding in the smallest window.
         const float slack = 0.5f;
-        foreach (var (name, r) in controls)
+        foreach (var (name, r, _) in controls)
         {
             bool inside = r.X >= safe.X - slack && r.Y >= safe.Y - slack &&
                           r.X + r.Width <= safe.X + safe.Width + slack && r.Y + r.Height <= safe.Y + safe.Height + slack;
@@ -162,12 +123,49 @@ public class ControlsLayoutTests
         for (int i = 0; i < controls.Count; i++)
         for (int j = i + 1; j < controls.Count; j++)
         {
-            var (a, ra) = controls[i];
-            var (b, rb) = controls[j];
+            var (a, ra, _) = controls[i];
+            var (b, rb, _) = controls[j];
             float across = MathF.Min(ra.X + ra.Width, rb.X + rb.Width) - MathF.Max(ra.X, rb.X);
             float up = MathF.Min(ra.Y + ra.Height, rb.Y + rb.Height) - MathF.Max(ra.Y, rb.Y);
             Assert.False(across > slack && up > slack, $"{where}: controls '{a}' {Describe(ra)} and '{b}' {Describe(rb)} overlap");
         }
+        CheckUncovered(app, controls, where);
+    }
+
+    /// <summary>
+    /// A picture drawn after a control over a tenth of it or more (a card, a bar) hides it even when taps still get
+    /// through. Text boxes, the control's own parts and full-screen layers are left out.
+    /// </summary>
+    static void CheckUncovered(App app, List<(string Name, PixelRect Rect, GameObject Go)> controls, string where)
+    {
+        var drawn = new List<(UiGraphic Graphic, PixelRect Rect)>();
+        app.Ui.ForEachVisible((g, canvas) =>
+        {
+            var (min, max) = UiSystem.PixelBounds(g, canvas);
+            drawn.Add((g, new PixelRect(min.X, min.Y, max.X - min.X, max.Y - min.Y)));
+        });
+        float screenArea = app.Screen.Width * (float)app.Screen.Height;
+        foreach (var (name, r, go) in controls)
+        {
+            int own = drawn.FindIndex(d => IsWithin(d.Graphic.GameObject, go));
+            if (own < 0) continue;
+            for (int i = own + 1; i < drawn.Count; i++)
+            {
+                var (g, gr) = drawn[i];
+                if (g is not Image || g.Color.A < 0.25f || IsWithin(g.GameObject, go) || IsWithin(go, g.GameObject)) continue;
+                if (gr.Width * gr.Height >= screenArea * 0.9f) continue;
+                float area = Overlap(r, gr);
+                Assert.False(area > r.Width * r.Height * 0.1f,
+                    $"{where}: control '{name}' {Describe(r)} is drawn under '{g.GameObject.Name}' {Describe(gr)}");
+            }
+        }
+    }
+
+    static float Overlap(PixelRect a, PixelRect b)
+    {
+        float across = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X);
+        float up = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
+        return across > 0 && up > 0 ? across * up : 0;
     }
 
     static string Describe(PixelRect r) => FormattableString.Invariant($"[{r.X:0.#}, {r.Y:0.#}, {r.Width:0.#}x{r.Height:0.#}]");
