@@ -82,12 +82,12 @@ internal sealed class CheckersUi
         turnText.Wrap = false;
         topDown.GameObject.SetActive(false);
 
-        // The perspective view's turn line: the same words and colours, a slimmer strip under the score bar.
+        // The perspective view's turn line: the same words and colours, a slimmer strip under the score bar. The strip
+        // and its words are one object, so the end of a game hides both.
         var perspectiveTurn = UiFactory.Rect(screen.Transform, "PerspectiveTurn", A.Top, new Vector2(440, 76), new Vector2(0, -206));
-        var perspectiveBack = UiFactory.Image(perspectiveTurn, Theme.Card.WithAlpha(0.82f), 38);
-        perspectiveBack.RaycastTarget = false;
-        var perspectiveText = Widgets.Text(perspectiveTurn.Transform, "PerspectiveTurnText", "", Theme.CaptionSize + 2, BoardController.WhiteTurnColor,
-            A.Centre, new Vector2(400, 66), Vector2.Zero);
+        var line = UiFactory.Rect(perspectiveTurn.Transform, "PerspectiveTurnText");
+        UiFactory.Image(line, Theme.Card.WithAlpha(0.82f), 38).RaycastTarget = false;
+        var perspectiveText = UiFactory.Label(line, "", Theme.CaptionSize + 2, BoardController.WhiteTurnColor);
         perspectiveText.Wrap = false;
 
         // ---- bottom: colour choice, new game, no ads, keys ----
