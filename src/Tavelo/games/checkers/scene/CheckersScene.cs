@@ -233,7 +233,7 @@ public sealed class CheckersScene : Scene
         controller.SelectionRing = Cue(app, board, "SelectionRing", ringMesh, SelectionColor, 3);
         controller.LastMoveFrom = Cue(app, board, "LastMoveFrom", CheckersMeshes.Tile, LastMoveColor, 0, CheckersArt.LastMove);
         controller.LastMoveTo = Cue(app, board, "LastMoveTo", CheckersMeshes.Tile, LastMoveColor, 0, CheckersArt.LastMove);
-        var captureMesh = Primitives.Ring(0.4f, 0.5f, 40, "must capture ring");
+        var captureMesh = Primitives.Ring(0.38f, 0.6f, 40, "must capture ring");
         for (int i = 0; i < 12; i++) controller.MustCaptureRings.Add(Cue(app, board, "MustCapture", captureMesh, MustCaptureColor, 4));
     }
 
