@@ -131,6 +131,7 @@ public sealed class CheckersScene : Scene
         cameraController.GameController = controller;
         // A drag turns the board about as far as the finger went along its near edge; a flick coasts briefly and
         // settles within half a second.
+        cameraController.DegreesPerScreenWidth = DragDegreesPerScreenWidth;
         cameraController.Speed = DragDegreesPerScreenWidth / Math.Max(1, app.Screen.Width);
         cameraController.SpeedToStop = SpinSettleRate;
         var views = rig.AddComponent<CameraViews>();

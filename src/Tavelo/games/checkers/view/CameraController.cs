@@ -23,6 +23,8 @@ public sealed class CameraController : Behaviour
     public DragField? CameraDrag;
     /// <summary>Degrees of turn per pixel of horizontal drag.</summary>
     public float Speed = 1f;
+    /// <summary>When set, <see cref="Speed"/> follows the screen: this many degrees for a drag across its whole width.</summary>
+    public float DegreesPerScreenWidth;
     /// <summary>How fast a spin dies away: its rate falls by e every 1/SpeedToStop seconds.</summary>
     public float SpeedToStop = 1f;
     public Transform? LeftCanvasSide, RightCanvasSide;
@@ -104,6 +106,8 @@ public sealed class CameraController : Behaviour
 
     public void OnDrag(PointerEvent e)
     {
+        // A resized window keeps the feel: the same share of the screen turns the board as far.
+        if (DegreesPerScreenWidth > 0) Speed = DegreesPerScreenWidth / Math.Max(1, App.Screen.Width);
         _multiplier = e.Position.Y > App.Screen.Height / 2 ? -1 : 1;
         _valueToRotate = e.Delta.X * _multiplier * Speed;
     }
