@@ -107,7 +107,7 @@ internal sealed class CheckersUi
         var blocker = UiFactory.Image(UiFactory.Rect(screen.Transform, "BlockRaycastImage"), Color.Clear);
         blocker.Enabled = false;
 
-        // Above the tap blocker: R during a colour change may still ask.
+        // The question comes last, so it is drawn over everything and takes every tap while it is up.
         var (confirm, yes, no) = BuildConfirmPanel(screen.Transform);
 
         return new CheckersUi
