@@ -144,7 +144,6 @@ public sealed class WindowHost : IDisposable
             WarmCode.Renderer();
             return parts;
         });
-        GlDriverPin.Hold();
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(Side(options.Width, MinWindowWidth, 540), Side(options.Height, MinWindowHeight, 960), Title);
         if (!IsWindowReady())
