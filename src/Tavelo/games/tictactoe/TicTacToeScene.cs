@@ -24,7 +24,7 @@ public sealed partial class TicTacToeScene : Scene
     /// <summary>The top of the score cards' turn accent, from the screen's middle.</summary>
     const float ScoresTop = BoardY + BoardSize / 2 + 300 + 113;
 
-    public override int Number => 1;
+    public override int Number => SceneTable.TicTacToe;
     public override string Name => "TicTacToe";
 
     public override void Build(App app)
