@@ -71,6 +71,12 @@ static class PoolBench
                 }
             }
             times.Sort();
+            // Then the table at rest on a turn: the ring pulsing, the camera fitted, nothing else happening.
+            for (int i = 0; i < 600; i++) { host.Step(); host.App.Draw(list); }
+            long idle0 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 300; i++) { host.Step(); host.App.Draw(list); }
+            long idle = GC.GetAllocatedBytesForCurrentThread() - idle0;
+            Console.WriteLine($"{"at rest",-14} {mode,-20} {"",10} {"",10} {idle / 300.0,12:F1} {"",13} {300,7}");
             Console.WriteLine($"{"break",-14} {mode,-20} {times[times.Count / 2],10:F3} {times[(int)(times.Count * 0.99)],10:F3} {bytes / (double)times.Count,12:F1} {allocating,13} {times.Count,7}");
         }
         finally

@@ -71,7 +71,7 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
         // The ring lies level on the cloth under the ball, whatever way the ball has rolled.
         if (selectionCircle is not null)
         {
-            var p = Transform.Position;
+            var p = Transform.DrawnPosition;
             selectionCircle.Transform.Position = new Vector3(p.X, PoolTable.BedY + 0.015f, p.Z);
         }
     }

@@ -154,6 +154,7 @@ public sealed class PoolScene : Scene
             m.Material = new Material(Color.White, PoolArt.Ball(number)) { Specular = 0.75f, Shininess = 72 };
         });
         go.AddComponent<BallVoice>();
+        BallShadow.For(go);
     }
 
     static Template CueBall(AudioClip? hit) => new("WhiteBall", go =>
