@@ -114,3 +114,33 @@ public class ShotTests
 
     static Vector2 Screen(PoolLab lab, Vector3 world) => lab.App.MainCamera!.WorldToScreenPoint(world);
 }
+
+/// <summary>Aiming and shooting from the keyboard.</summary>
+public class KeyboardCueTests
+{
+    [Fact]
+    public void Arrows_aim_and_set_the_strength_and_space_shoots()
+    {
+        using var lab = new PoolLab();
+        var h = lab.G.Host;
+        var input = lab.App.Input;
+        input.SetKey(Platform.Input.Key.Up, true);
+        h.RunFor(2f);
+        input.SetKey(Platform.Input.Key.Up, false);
+        h.Step();
+        Assert.True(lab.Cue.Aiming);
+        Assert.Equal(180f, lab.Cue.pwr, 1);
+        // Straight up the table by default: the guide meets the apex ball.
+        Assert.Equal("Ball1", lab.App.FindFirstOfType<AimGuide>()!.Struck?.GameObject.Name);
+        input.SetKey(Platform.Input.Key.Right, true);
+        h.RunFor(0.5f);
+        input.SetKey(Platform.Input.Key.Right, false);
+        h.Step();
+        Assert.True(lab.Cue.shootDirectionVector.X < -0.3f, "turning right drags to the left");
+        h.Key(Platform.Input.Key.Space);
+        h.Step();
+        var v = lab.Cue.GetComponent<Platform.Physics3D.Rigidbody>()!.Velocity;
+        Assert.True(v.Length() > 100 && v.X > 30 && v.Z > 30, $"velocity {v}");
+        Assert.False(lab.Cue.canShoot);
+    }
+}

@@ -96,6 +96,7 @@ public sealed class PoolScene : Scene
         });
         ui.Pause.Add(manager);
         new GameObject(app, "AimGuide").Add<AimGuide>(a => a.Manager = manager);
+        new GameObject(app, "KeyboardCue").Add<KeyboardCue>(k => k.Manager = manager);
 
         PoolTable.Build(app);
         for (int i = 0; i < 15; i++) ObjectBall(app, PoolTable.RackNumber(i), PoolTable.RackSpot(i), Clip("Move"));
@@ -220,7 +221,7 @@ public sealed class PoolScene : Scene
         var (theirChip, theirs) = Chip(bar, "AiBalls", vsComputer ? "Computer" : "Player 2", Theme.Orange, new Vector2(250, -6), Icons.Robot);
         var avatar = theirChip.Transform.GetChild(0).GameObject;
 
-        var hint = Widgets.Text(root.Transform, "Hint", "Drag back from the white ball, let go to shoot  ·  Esc: pause", Theme.CaptionSize - 8,
+        var hint = Widgets.Text(root.Transform, "Hint", "Drag back from the white ball and let go  ·  keys: arrows, Space  ·  Esc: pause", Theme.CaptionSize - 8,
             Color.White.WithAlpha(0.75f), A.Bottom, new Vector2(1040, 60), new Vector2(0, 34 + canvas.SafeArea.Min.Y));
         hint.Wrap = false;
 
