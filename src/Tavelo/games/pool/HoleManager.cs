@@ -17,6 +17,8 @@ public sealed class HoleManager : Behaviour, ITriggerEnterHandler, ITriggerStayH
 {
     public GlobalGameManager? gamenManager;
     public Template? HoleEffect;
+    /// <summary>The knock of a ball dropping into a pocket.</summary>
+    public AudioClip? DropSfx;
 
     Rigidbody? body;
 
@@ -48,6 +50,7 @@ public sealed class HoleManager : Behaviour, ITriggerEnterHandler, ITriggerStayH
     {
         if (Tag == "Untagged") return;
         if (HoleEffect is not null) Destroy(HoleEffect.Spawn(null, pocket, new Vector3(90, 0, 0)), 2f);
+        GetComponent<BallVoice>()?.Play(DropSfx);
         var manager = gamenManager;
         switch (Tag)
         {

@@ -73,7 +73,7 @@ public sealed class PoolScene : Scene
         var ui = BuildScreen(app, canvas, vsComputer);
 
         var managerObject = new GameObject(app, "GameManager") { Tag = "GameManager" };
-        var cueTemplate = CueBall(Clip("PuckCollision"));
+        var cueTemplate = CueBall(Clip("PuckCollision"), Clip("Move"));
         var ai = new GameObject(app, "OpponentAI").AddComponent<OpponentAI>();
         var manager = managerObject.Add<GlobalGameManager>(g =>
         {
@@ -158,7 +158,7 @@ public sealed class PoolScene : Scene
         BallShadow.For(go);
     }
 
-    static Template CueBall(AudioClip? hit) => new("WhiteBall", go =>
+    static Template CueBall(AudioClip? hit, AudioClip? drop) => new("WhiteBall", go =>
     {
         go.Tag = "WhiteBall";
         BallBody(go, 0);
@@ -177,7 +177,11 @@ public sealed class PoolScene : Scene
             p.selectionCircle = ring;
             p.hitSfx = hit;
         });
-        go.Add<HoleManager>(h => h.HoleEffect = HoleEffect);
+        go.Add<HoleManager>(h =>
+        {
+            h.HoleEffect = HoleEffect;
+            h.DropSfx = drop;
+        });
         var pad = new GameObject(go.App, "CuePad") { Layer = PadLayer };
         pad.Add<SphereCollider>(c =>
         {
@@ -192,7 +196,11 @@ public sealed class PoolScene : Scene
         var go = new GameObject(app, "Ball" + number) { Tag = number == 8 ? "8Ball" : number < 8 ? GlobalGameManager.PlayerSide : GlobalGameManager.OpponentSide };
         go.Transform.Position = at;
         BallBody(go, number);
-        go.Add<HoleManager>(h => h.HoleEffect = HoleEffect);
+        go.Add<HoleManager>(h =>
+        {
+            h.HoleEffect = HoleEffect;
+            h.DropSfx = gone;
+        });
         go.AddComponent<PoolBallScript>();
         if (number != 8)
             go.Add<OpponentColliderManager>(o =>
