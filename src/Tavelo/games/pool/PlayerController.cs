@@ -94,13 +94,16 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
     public void Aim(Vector3 marker)
     {
         var ball = Transform.Position;
-        currentDistance = Vector3.Distance(ball, marker);
-        safeDistance = MathF.Min(currentDistance, distMax);
-        pwr = MathF.Abs(safeDistance) * PowerPerUnit;
-        UpdateArrow(ball, marker);
-        var v = marker - ball;
-        float len = v.Length();
-        shootDirectionVector = len > 0.00001f ? v / len : Vector3.Zero;
+        var drag = Slingshot.Measure(ball, marker, distMax, PowerPerUnit);
+        currentDistance = drag.CurrentDistance;
+        safeDistance = drag.SafeDistance;
+        pwr = drag.Power;
+        if (arrowPlane is not null)
+        {
+            if (arrow is not null) arrow.Enabled = true;
+            Slingshot.PlaceArrow(arrowPlane.Transform, ball, marker, currentDistance, safeDistance, distMax);
+        }
+        shootDirectionVector = drag.Direction;
         Aiming = true;
     }
 
@@ -123,7 +126,7 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
         if (!canShoot) return;
         canShoot = false;
         if (arrow is not null) arrow.Enabled = false;
-        body?.AddForce(new Vector3(-shootDirectionVector.X * pwr, 0, -shootDirectionVector.Z * pwr), ForceMode.Impulse);
+        body?.AddForce(Slingshot.Impulse(shootDirectionVector, pwr), ForceMode.Impulse);
         string shooter = manager is not null && manager.gameMode == GameMode.Player_VS_Player && manager.CurrentTurnPlayerName != GlobalGameManager.PlayerSide
             ? GlobalGameManager.OpponentSide
             : GlobalGameManager.PlayerSide;
@@ -131,32 +134,6 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
         currentDistance = 0;
         pwr = 0.1f;
         shootDirectionVector = Vector3.Zero;
-    }
-
-    void UpdateArrow(Vector3 ball, Vector3 marker)
-    {
-        if (arrowPlane is null) return;
-        if (arrow is not null) arrow.Enabled = true;
-        var v = marker - ball;
-        Vector3 at;
-        if (currentDistance <= distMax) at = new Vector3(2 * ball.X - marker.X, 2.5f, 2 * ball.Z - marker.Z);
-        else
-        {
-            at = ball - distMax * Vector3.Normalize(v);
-            at.Y = 2.5f;
-        }
-        arrowPlane.Transform.Position = at;
-        // Measured against the level axes: a rolling ball's own axes tumble, which would turn the arrow anywhere.
-        float a = Angle(v, Vector3.UnitZ), e = Angle(v, Vector3.UnitX);
-        arrowPlane.Transform.EulerAngles = new Vector3(0, a > 90 ? e : -e, 0);
-        arrowPlane.Transform.LocalScale = new Vector3(MathF.Log2(safeDistance / 10 + 1) + 0.2f, 2.5f, MathF.Log2(safeDistance / 20 + 1) + 0.1f);
-    }
-
-    static float Angle(Vector3 a, Vector3 b)
-    {
-        float d = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
-        if (d < 1e-15f) return 0;
-        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / d, -1f, 1f)) * 57.29578f;
     }
 
     public void OnTriggerEnter(Collider other)
