@@ -225,8 +225,10 @@ public sealed class PoolScene : Scene
         var pauseController = new GameObject(app, "PauseManager").AddComponent<PauseManager>();
         var panel = new PausePanel(pauseController);
         Widgets.Round(bar.Transform, "Btn-Pause", PauseIcon, Color.White.WithAlpha(0.2f), A.Left, 112, new Vector2(86, -6), () => pauseController.Press("Btn-Pause"));
-        var (_, mine) = Chip(bar, "MyBalls", vsComputer ? "You" : "1st Player", Theme.Blue, new Vector2(-60, -6), Icons.Person);
-        var (theirChip, theirs) = Chip(bar, "AiBalls", vsComputer ? "Computer" : "Player 2", Theme.Orange, new Vector2(250, -6), Icons.Robot);
+        var (_, mine) = Chip(bar, "MyBalls", vsComputer ? "You" : "1st Player", Theme.Blue, new Vector2(-60, 8), Icons.Person);
+        var (theirChip, theirs) = Chip(bar, "AiBalls", vsComputer ? "Computer" : "Player 2", Theme.Orange, new Vector2(250, 8), Icons.Robot);
+        Tray(bar, "MyTray", new Vector2(-60, -80), true, PoolArt.PlayerGroup);
+        Tray(bar, "AiTray", new Vector2(250, -80), false, PoolArt.OpponentGroup);
         var avatar = theirChip.Transform.GetChild(0).GameObject;
 
         var hint = Widgets.Text(root.Transform, "Hint", "Drag back from the white ball and let go  ·  keys: arrows, Space  ·  Esc: pause", Theme.CaptionSize - 8,
@@ -243,6 +245,25 @@ public sealed class PoolScene : Scene
         panel.Build(root, canvas);
         var (win, title, emblem, mineResult, theirsResult) = BuildWin(root, panel);
         return new Screen(mine, theirs, mineResult, theirsResult, avatar, bannerRect.GameObject, win, title, emblem, panel);
+    }
+
+    static void Tray(UiRect bar, string name, Vector2 at, bool firstPlayer, Color colour)
+    {
+        var rect = UiFactory.Rect(bar.Transform, name, A.Centre, new Vector2(280, 30), at);
+        var tray = rect.GameObject.Add<GroupTray>(t =>
+        {
+            t.FirstPlayer = firstPlayer;
+            t.Filled = colour;
+            t.Empty = Color.White.WithAlpha(0.18f);
+        });
+        for (int i = 0; i < 7; i++)
+        {
+            var dot = UiFactory.Rect(rect.Transform, "Dot" + i, A.Left, new Vector2(26), new Vector2(20 + i * 40, 0));
+            var image = UiFactory.Image(dot, tray.Empty);
+            image.Shape = ImageShape.Ellipse;
+            image.RaycastTarget = false;
+            tray.Dots.Add(image);
+        }
     }
 
     static (Image Chip, Label Count) Chip(UiRect bar, string name, string caption, Color colour, Vector2 at, Picture face)
