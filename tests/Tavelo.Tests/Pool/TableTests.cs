@@ -100,5 +100,10 @@ public class TableTests
         var second = PoseHash.AfterRun(SceneTable.Pool, mode, seed, seconds: 12);
         Assert.Equal(first.Value, second.Value);
         Assert.True(first.Bodies >= 16);
+        if (mode == GameMode.Player_VS_Computer)
+            Assert.True(first.Value == StoredHash, $"pose hash {first.Value:X16}, stored {StoredHash:X16}");
     }
+
+    /// <summary>The poses after that run in any process: the physics is deterministic across processes.</summary>
+    const ulong StoredHash = 0x8B66A811C11DC820UL;
 }
