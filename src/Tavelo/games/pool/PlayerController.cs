@@ -100,7 +100,12 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
         pwr = drag.Power;
         if (arrowPlane is not null)
         {
-            if (arrow is not null) arrow.Enabled = true;
+            if (arrow is not null)
+            {
+                arrow.Enabled = true;
+                // White for a soft shot warming to orange at full strength.
+                if (arrow.Material is { } look) look.Color = Color.Lerp(Color.White, PoolArt.FullPower, distMax > 0 ? safeDistance / distMax : 1);
+            }
             Slingshot.PlaceArrow(arrowPlane.Transform, ball, marker, currentDistance, safeDistance, distMax);
         }
         shootDirectionVector = drag.Direction;

@@ -9,6 +9,8 @@ public static class PoolArt
 {
     public static readonly Color Felt = Color.FromBytes(30, 128, 86);
     public static readonly Color CushionGreen = Color.FromBytes(24, 108, 72);
+    /// <summary>The aim arrow's colour at full strength.</summary>
+    public static readonly Color FullPower = Color.FromBytes(255, 140, 80);
     public static readonly Color Pearl = Color.FromBytes(244, 232, 204);
     public static readonly Color Ivory = Color.FromBytes(250, 248, 238);
     public static readonly Color Coal = Color.FromBytes(24, 24, 30);
