@@ -20,6 +20,7 @@ public static class TaveloGame
         GameName.TicTacToe => new Games.TicTacToe.TicTacToeScene(),
         GameName.AirHockey => new Games.AirHockey.AirHockeyScene(),
         GameName.Checkers => new Games.Checkers.CheckersScene(),
+        GameName.Snake => new Games.Snake.SnakeScene(),
         _ => null,
     };
 
