@@ -9,19 +9,16 @@ public sealed class CameraScript : Behaviour
 
     protected override void Awake()
     {
-        int w = App.Screen.Width, h = App.Screen.Height;
-        int q = h != 0 ? w / h : 0;
+        var (q, size, line) = Choose(App.Screen.Width, App.Screen.Height);
         screenRatio = q;
-        var camera = App.MainCamera;
-        if (q < 2)
-        {
-            if (camera is not null) camera.OrthographicSize = 22.3f;
-            App.Log.Write("C");
-        }
-        else
-        {
-            if (camera is not null) camera.OrthographicSize = 18.5f;
-            App.Log.Write("B");
-        }
+        if (App.MainCamera is { } camera) camera.OrthographicSize = size;
+        App.Log.Write(line);
+    }
+
+    /// <summary>The quotient, the size it picks and the line it logs, for a screen of that size.</summary>
+    public static (int Quotient, float Size, string Line) Choose(int width, int height)
+    {
+        int q = height != 0 ? width / height : 0;
+        return q < 2 ? (q, 22.3f, "C") : (q, 18.5f, "B");
     }
 }

@@ -16,7 +16,10 @@ public sealed class MatchWidth : Behaviour
         int w = App.Screen.Width, h = App.Screen.Height;
         // A zero-width screen (a window being made) would give a half-turn; keep the last view until it has a size.
         if (_camera is null || w <= 0) return;
-        float half = MathF.Tan(horizontalFoV / 2 * 0.017453292f);
-        _camera.FieldOfView = 2 * MathF.Atan(half * h / w) * 57.29578f;
+        _camera.FieldOfView = VerticalFor(horizontalFoV, w, h);
     }
+
+    /// <summary>The vertical field of view (degrees) that shows <paramref name="horizontal"/> degrees across the screen.</summary>
+    public static float VerticalFor(float horizontal, int width, int height) =>
+        2 * MathF.Atan(MathF.Tan(horizontal / 2 * 0.017453292f) * height / width) * 57.29578f;
 }
