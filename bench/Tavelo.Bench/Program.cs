@@ -3,7 +3,7 @@ using Tavelo.Shell;
 
 namespace Tavelo.Bench;
 
-/// <summary>Runs the benchmarks: scene frames (headless), the tic-tac-toe search, checkers turns, window start-up, window frame rate and the ad settings fetch.</summary>
+/// <summary>Runs the benchmarks: scene frames (headless), the tic-tac-toe search, checkers turns, the snake duel's field and soak, window start-up, window frame rate and the ad settings fetch.</summary>
 static class Program
 {
     static int Main(string[] args)
@@ -27,6 +27,7 @@ static class Program
             CheckersBench.Run();
             CheckersBench.RunWindow();
         }
+        if (what is "snake" or "all") SnakeBench.Run();
         if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7);
         if (what is "fps" or "all") FpsBench.Run();
         if (what is "ads" or "all") AdsBench.Run();

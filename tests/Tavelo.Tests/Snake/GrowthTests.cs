@@ -28,6 +28,19 @@ public class GrowthTests
     }
 
     [Fact]
+    public void Each_new_segment_pops_the_arena_pulse_from_nothing_back_to_full_size()
+    {
+        using var d = new SnakeDuel();
+        var pulse = d.Game.Find("Pulse").Transform;
+        d.RunFor(1.95f);
+        Assert.Equal(1f, pulse.LocalScale.X);
+        d.RunFor(0.2f);
+        Assert.InRange(pulse.LocalScale.X, 0.05f, 0.6f);
+        d.RunFor(0.5f);
+        Assert.Equal(1f, pulse.LocalScale.X);
+    }
+
+    [Fact]
     public void Segments_follow_a_spacing_apart_and_grow_to_full_size_in_a_third_of_a_second()
     {
         using var d = new SnakeDuel();

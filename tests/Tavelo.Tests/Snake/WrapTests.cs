@@ -82,4 +82,24 @@ public class WrapTests
         Assert.True(wrapped, "the blue snake should wrap within a few seconds");
         Assert.True(d.Controller.isGameStart, "wrapping decides nothing");
     }
+
+    [Fact]
+    public void A_long_close_chain_following_its_head_across_a_wrap_never_bites_it()
+    {
+        // Segments much closer than a head's width, so the chain keeps landing right behind the head, also after the
+        // head has jumped to the other edge and the chain jumps after it.
+        using var g = new GameFixture(3, Tavelo.Shell.GameMode.Player_VS_Player);
+        g.App.Scenes.Register(new SnakeScene { Values = new SnakeScene.Tuning { MoveSpeed = -0.5f, BonesDistance = 0.004f, PooledSegments = 200 } });
+        g.App.Scenes.Load(3);
+        g.Host.Step(2);
+        var blue = g.Find("MyPlayer").GetComponent<PlayerMovements>()!;
+        var orange = g.Find("OppoPlayer").GetComponent<PlayerMovements>()!;
+        while (blue.Trils.Count < 150)
+        {
+            blue.ate = orange.ate = true;
+            g.Host.Step();
+        }
+        g.Host.RunFor(20f); // a wrap or two
+        Assert.True(SnakeGameCanvasInstance.Instance!.isGameStart, $"decided: {SnakeGameCanvasInstance.Instance.WhoWin}");
+    }
 }

@@ -37,6 +37,8 @@ public sealed class PlayerMovements : Behaviour
     public float MoveSpeed = 1f;
     public JoystickMovement? movement;
     public List<Transform> Trils = new();
+    /// <summary>The <see cref="Trail"/> of each segment in <see cref="Trils"/>, in the same order, so the contact test need not look them up.</summary>
+    public readonly List<Trail> TrailParts = new();
     public Template? trailTemplate;
     public Picture? blue_snake, Orange_snake;
     public Label? Myscore_txt, opposcore_txt;
@@ -50,6 +52,8 @@ public sealed class PlayerMovements : Behaviour
 
     /// <summary>Segments laid before and kept for reuse, so a long round makes no garbage.</summary>
     public SegmentPool? Pool;
+    /// <summary>Within this of the head a segment lies under it (head and segment radii, with a margin).</summary>
+    public float NeckRadius;
     /// <summary>Our own: the snake's colour, for drawing.</summary>
     public Color Colour = Color.White;
 
@@ -92,6 +96,39 @@ public sealed class PlayerMovements : Behaviour
     {
         if (Playing) Steer();
         ShowScores();
+        GrowSegments();
+    }
+
+    // ---- a new segment's scale goes to 1 over 0.3 s, linear; at most a few grow at once ----
+
+    public const float SegmentGrowSeconds = 0.3f;
+    readonly Transform?[] growing = new Transform?[4];
+    readonly float[] growAge = new float[4];
+    readonly Vector3[] growFrom = new Vector3[4];
+
+    void Grow(Transform segment)
+    {
+        int slot = 0;
+        for (int i = 0; i < growing.Length; i++)
+            if (growing[i] is null) { slot = i; break; }
+            else if (growAge[i] > growAge[slot]) slot = i;
+        if (growing[slot] is { } old) old.LocalScale = Vector3.One;
+        growing[slot] = segment;
+        growAge[slot] = 0;
+        growFrom[slot] = segment.LocalScale;
+    }
+
+    void GrowSegments()
+    {
+        float dt = Time.DeltaTime;
+        for (int i = 0; i < growing.Length; i++)
+        {
+            if (growing[i] is not { } t) continue;
+            growAge[i] += dt;
+            float k = Math.Min(1, growAge[i] / SegmentGrowSeconds);
+            t.LocalScale = Vector3.Lerp(growFrom[i], Vector3.One, k);
+            if (k >= 1) growing[i] = null;
+        }
     }
 
     void Steer()
@@ -170,20 +207,25 @@ public sealed class PlayerMovements : Behaviour
         trail.ClearOfHead = false;
         segment.Tag = IsBlue ? "MyTrail" : "OppoTrail";
         segment.SetActive(true);
-        st.DoScale(Vector3.One, 0.3f).SetEase(Ease.Linear);
+        Grow(st);
         if (parent is { ChildCount: > 0 })
         {
             var first = parent.GetChild(0);
-            first.DoScale(Vector3.Zero, 0.01f).SetEase(Ease.Linear);
-            first.DoScale(Vector3.One, 0.5f).SetEase(Ease.Linear);
-            if (first.GameObject.GetComponent<WorldRenderer>() is { } look)
+            if (first.GameObject.GetComponent<PopFade>() is { } pop) pop.Pop();
+            else
             {
-                look.DoFade(0, 0.1f).SetEase(Ease.InSine);
-                look.DoFade(1, 0.3f).SetEase(Ease.InSine);
+                first.DoScale(Vector3.Zero, 0.01f).SetEase(Ease.Linear);
+                first.DoScale(Vector3.One, 0.5f).SetEase(Ease.Linear);
+                if (first.GameObject.GetComponent<WorldRenderer>() is { } look)
+                {
+                    look.DoFade(0, 0.1f).SetEase(Ease.InSine);
+                    look.DoFade(1, 0.3f).SetEase(Ease.InSine);
+                }
             }
         }
         segment.Name = NumberText.Of(Counter);
         Trils.Insert(0, st);
+        TrailParts.Insert(0, trail);
         ate = false;
         Counter++;
     }
@@ -191,16 +233,17 @@ public sealed class PlayerMovements : Behaviour
     /// <summary>Each segment takes the place of the one before it, once the head is a spacing away from the first.</summary>
     public void MoveTails()
     {
-        var p = Transform.LocalPosition;
-        float d = bonesDistance;
+        var head = Transform.LocalPosition;
+        var p = head;
+        float d = bonesDistance, neck2 = NeckRadius * NeckRadius;
         for (int i = 0; i < Trils.Count; i++)
         {
             var s = Trils[i];
             var at = s.LocalPosition;
             if (Vector3.Distance(at, p) < d) break;
             s.LocalPosition = p;
-            // The first segment lands on the head again; it counts against its own head only once the head is clear of it.
-            if (i == 0 && s.GameObject.GetComponent<Trail>() is { } front) front.ClearOfHead = false;
+            // A segment put down under the head (the first always is) counts against it only once the head is clear of it.
+            if (Vector3.DistanceSquared(p, head) <= neck2 && i < TrailParts.Count) TrailParts[i].ClearOfHead = false;
             p = at;
         }
     }
@@ -212,16 +255,19 @@ public sealed class PlayerMovements : Behaviour
         {
             if (Playing)
             {
-                yield return Wait.Seconds(GrowSeconds);
+                yield return growWait;
                 ate = true;
             }
             else
             {
-                yield return Wait.Seconds(IdleSeconds);
+                yield return idleWait;
                 ate = false;
             }
         }
     }
+
+    // Waits hold no state of their own, so the clock reuses two for ever.
+    static readonly WaitSeconds growWait = Wait.Seconds(GrowSeconds), idleWait = Wait.Seconds(IdleSeconds);
 }
 
 /// <summary>Decimal texts of small numbers, made once, so labels and names set every frame make no garbage.</summary>

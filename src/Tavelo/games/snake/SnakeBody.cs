@@ -12,8 +12,8 @@ public sealed class SnakeBody : WorldRenderer
 {
     public PlayerMovements? Snake;
     public float Width = 0.26f;
-    /// <summary>Links longer than this are a wrap, not body.</summary>
-    public float BreakDistance = 1f;
+    /// <summary>Links longer than this are a wrap across the screen, not body.</summary>
+    public float BreakDistance = 2f;
 
     public override void Draw(DrawList list, Matrix3x2 worldToPixels)
     {

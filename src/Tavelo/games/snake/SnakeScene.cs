@@ -74,12 +74,14 @@ public sealed class SnakeScene : Scene
         // The heads' parent: its first child takes the pop and fade each time a segment is laid.
         var field = new GameObject(app, "Snakes");
         game.Field = field.Transform;
-        new GameObject(app, "Pulse", field.Transform).Add<SpriteRenderer>(s =>
+        var pulse = new GameObject(app, "Pulse", field.Transform);
+        pulse.Add<SpriteRenderer>(s =>
         {
             s.Picture = SnakeArt.Ripple;
             s.Size = new Vector2(7f);
             s.SortingOrder = 1;
         });
+        pulse.AddComponent<PopFade>();
         var segment = SegmentTemplate();
         var pool = field.Add<SegmentPool>(p => p.Template = segment);
         pool.Warm(field.Transform, 2 * v.PooledSegments);
@@ -155,6 +157,7 @@ public sealed class SnakeScene : Scene
         {
             m.MoveSpeed = v.MoveSpeed;
             m.bonesDistance = v.BonesDistance;
+            m.NeckRadius = (v.HeadRadius + v.SegmentRadius) * TrailContacts.ClearMargin;
             m.trailTemplate = segment;
             m.Pool = pool;
             m.blue_snake = BlueBead;
@@ -171,7 +174,7 @@ public sealed class SnakeScene : Scene
         {
             b.Snake = snake;
             b.Width = 2 * v.SegmentRadius;
-            b.BreakDistance = 3 * v.BonesDistance;
+            b.BreakDistance = 2f;
             b.SortingOrder = 10;
         });
         go.AddComponent<BoundGetSet>();

@@ -9,8 +9,8 @@ public sealed class Trail : Component
     public PlayerMovements? player;
     public Picture? Picture;
     /// <summary>
-    /// Whether the segment's own head has been clear of it since it was laid (or since it last landed on the head):
-    /// only then does its own head entering it count, as a trigger reports entering, not lying under.
+    /// Whether the segment's own head has been clear of it since it was laid (or since the chain last moved it under
+    /// the head): only then does its own head entering it count. A segment put down under the head has not been entered.
     /// </summary>
     public bool ClearOfHead;
 

@@ -45,27 +45,34 @@ public sealed class TrailContacts : Behaviour
     {
         if (head is null || head.IsDestroyed || head.rb is not { Simulated: true }) return;
         var p = head.Transform.LocalPosition;
-        float touch = HeadRadius + SegmentRadius, touch2 = touch * touch;
-        Test(head, Blue, p, touch2);
-        Test(head, Orange, p, touch2);
+        float touch = HeadRadius + SegmentRadius;
+        Test(head, Blue, p, touch * touch);
+        Test(head, Orange, p, touch * touch);
     }
+
+    /// <summary>
+    /// How far past touching the head must get before its own segment counts against it: a margin, so a segment
+    /// that rounding puts a hair either side of the touching distance is not first clear and then touched.
+    /// </summary>
+    public const float ClearMargin = 1.1f;
 
     void Test(PlayerMovements head, PlayerMovements? snake, Vector3 p, float touch2)
     {
         if (snake is null) return;
         bool own = snake == head;
         var trils = snake.Trils;
-        for (int i = own ? Math.Min(OwnNeck, trils.Count) : 0; i < trils.Count; i++)
+        var parts = snake.TrailParts;
+        int n = Math.Min(trils.Count, parts.Count);
+        for (int i = own ? Math.Min(OwnNeck, n) : 0; i < n; i++)
         {
-            var s = trils[i];
-            var q = s.LocalPosition;
+            var trail = parts[i];
+            var q = trils[i].LocalPosition;
             float dx = q.X - p.X, dy = q.Y - p.Y;
-            bool touching = dx * dx + dy * dy <= touch2;
-            var trail = s.GameObject.GetComponent<Trail>();
-            if (trail is null) continue;
+            float d2 = dx * dx + dy * dy;
+            bool touching = d2 <= touch2;
             if (own && !trail.ClearOfHead)
             {
-                if (!touching) trail.ClearOfHead = true;
+                if (d2 > touch2 * ClearMargin * ClearMargin) trail.ClearOfHead = true;
                 continue;
             }
             if (touching) trail.OnTriggerEnter2D(head.GameObject);
@@ -99,8 +106,8 @@ public sealed class TrailContacts : Behaviour
                     float dx = q.X - p.X, dy = q.Y - p.Y;
                     if (dx * dx + dy * dy > touch2) continue;
                     // Both segments hear of it; the first decides and the second finds the round taken.
-                    blue[b].GameObject.GetComponent<Trail>()?.OnTriggerEnter2D(orange[o].GameObject);
-                    orange[o].GameObject.GetComponent<Trail>()?.OnTriggerEnter2D(blue[b].GameObject);
+                    Blue.TrailParts[b].OnTriggerEnter2D(orange[o].GameObject);
+                    Orange.TrailParts[o].OnTriggerEnter2D(blue[b].GameObject);
                     return;
                 }
             }
