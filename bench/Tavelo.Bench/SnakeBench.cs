@@ -16,11 +16,13 @@ static class SnakeBench
     public static void Run()
     {
         Console.Out.Flush();
-        Console.WriteLine($"{"segments",9} {"median ms",10} {"p99 ms",10} {"draw ms",10} {"mean B/frame",13} {"median B/frame",15}");
+        Console.WriteLine($"{"segments",9} {"median ms",10} {"p99 ms",10} {"draw ms",10} {"mean B/frame",13} {"median B/frame",15} {"draws",9}");
         foreach (int segments in new[] { 0, 250, 500, 1000, 2000 })
         {
-            var (median, p99, draw, mean, medianBytes, onField) = Measure(segments);
-            Console.WriteLine($"{onField,9} {median,10:F4} {p99,10:F4} {draw,10:F4} {mean,13:F1} {medianBytes,15:F0}");
+            // Three runs each, the middle one by median: the machine is shared, so single runs wander.
+            var runs = Enumerable.Range(0, 3).Select(_ => Measure(segments)).OrderBy(r => r.Median).ToArray();
+            var (median, p99, draw, mean, medianBytes, commands) = runs[1];
+            Console.WriteLine($"{segments,9} {median,10:F4} {p99,10:F4} {draw,10:F4} {mean,13:F1} {medianBytes,15:F0} {commands,9}");
             Console.Out.Flush();
         }
         Soak(300);
@@ -39,7 +41,7 @@ static class SnakeBench
     /// Both snakes run straight up and down their own columns, slowly and with a tiny spacing, so the whole chain
     /// moves every frame (the dearest case) and even thousands of segments fit on the screen without a contact.
     /// </summary>
-    static (double Median, double P99, double DrawMedian, double MeanBytes, double MedianBytes, int OnField) Measure(int segments, int frames = 1200)
+    static (double Median, double P99, double DrawMedian, double MeanBytes, double MedianBytes, int Commands) Measure(int segments, int frames = 1200)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tavelo-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -80,7 +82,7 @@ static class SnakeBench
             Array.Sort(times);
             Array.Sort(draws);
             Array.Sort(bytes);
-            return (times[frames / 2], times[(int)(frames * 0.99)], draws[frames / 2], total / (double)frames, bytes[frames / 2], blue.Trils.Count + orange.Trils.Count);
+            return (times[frames / 2], times[(int)(frames * 0.99)], draws[frames / 2], total / (double)frames, bytes[frames / 2], list.Count);
         }
         finally
         {

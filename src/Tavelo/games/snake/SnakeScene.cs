@@ -299,9 +299,10 @@ public sealed class SnakeScene : Scene
         panel.GameObject.AddComponent<CanvasGroup>();
         UiFactory.Image(panel, Night.WithAlpha(0.65f));
         var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(840, 900), Vector2.Zero);
-        var raysRect = UiFactory.Rect(card.Transform, "Rays", A.Top, new Vector2(300), new Vector2(0, -30));
-        raysRect.Pivot = new Vector2(0.5f, 1);
-        UiFactory.Image(raysRect, Gold.WithAlpha(0.35f), 0, Icons.Star).RaycastTarget = false;
+        // The rays turn about their centre, which sits on the trophy's.
+        var raysRect = UiFactory.Rect(card.Transform, "Rays", A.Top, new Vector2(340), new Vector2(0, -180));
+        raysRect.Pivot = new Vector2(0.5f, 0.5f);
+        UiFactory.Image(raysRect, Gold.WithAlpha(0.45f), 0, SnakeArt.Rays).RaycastTarget = false;
         raysRect.GameObject.Add<AutoRotate>(r => r.speed = 30);
         var trophyRect = UiFactory.Rect(card.Transform, "Trophy", A.Top, new Vector2(180), new Vector2(0, -90));
         trophyRect.Pivot = new Vector2(0.5f, 1);
