@@ -95,6 +95,7 @@ public sealed class SnakeScene : Scene
             c.HeadRadius = v.HeadRadius;
             c.SegmentRadius = v.SegmentRadius;
             c.OwnNeck = v.OwnNeck;
+            c.Reserve(2 * v.PooledSegments);
         });
 
         Link(ui.BlueStick, blue);
@@ -169,6 +170,8 @@ public sealed class SnakeScene : Scene
             m.Computer = AirHockey.AirHockeyArt.Computer;
             m.Winscreen = ui.WinPanel;
             m.Colour = colour;
+            // Room for the pooled segments and as many again, so growing the lists makes no garbage mid-round.
+            m.Trils.Capacity = m.TrailParts.Capacity = 2 * v.PooledSegments;
         });
         go.Add<SnakeBody>(b =>
         {

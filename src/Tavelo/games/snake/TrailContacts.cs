@@ -33,6 +33,12 @@ public sealed class TrailContacts : Behaviour
         heads = new int[columns * rows];
     }
 
+    /// <summary>Room for this many segments of a snake before the grid's links must grow.</summary>
+    public void Reserve(int segments)
+    {
+        if (next.Length < segments) next = new int[segments];
+    }
+
     protected override void FixedUpdate()
     {
         if (SnakeGameCanvasInstance.Instance is not { isGameStart: true }) return;
