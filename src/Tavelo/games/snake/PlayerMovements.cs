@@ -26,9 +26,14 @@ public sealed class PlayerMovements : Behaviour
     public const float ZeroSquared = 9.9999994e-11f;
     /// <summary>
     /// The free-steering nudge of 0.01 a frame is in reference-layout units; in world units (10 to a 1920-unit
-    /// screen) it is this much, so steering is not faster than coasting.
+    /// screen) it is this much, so steering is not faster than coasting. It is added to the velocity (as the
+    /// distance a frame at 60 frames a second) rather than jumped, so it does not depend on the frame rate and the
+    /// head is still drawn smoothly between physics steps.
     /// </summary>
     public const float Nudge = 0.01f * 10f / 1920f;
+    const float NudgeFrameRate = 60f;
+
+    Vector2 nudgeVelocity;
 
     public GameObject? Winscreen;
     public Player player = Player.ME;
@@ -139,8 +144,9 @@ public sealed class PlayerMovements : Behaviour
         {
             isstrat = false;
             SetTurn(MathF.Atan2(v.Y, v.X) * 180f / MathF.PI + 90f);
-            Transform.LocalPosition += new Vector3(Nudge * v.X, Nudge * v.Y, 0);
+            nudgeVelocity = Nudge * NudgeFrameRate * v;
         }
+        else nudgeVelocity = Vector2.Zero;
         if (isstrat) Drive();
         if (held) return;
         if (rb is not null) rb.Simulated = true;
@@ -163,13 +169,18 @@ public sealed class PlayerMovements : Behaviour
         // A release at exactly 45° (or none yet) keeps the last free turn.
     }
 
-    void SetTurn(float degrees) => Transform.LocalEulerAngles = new Vector3(0, 0, degrees);
+    // Only a real change is written, so holding a turn is not taken for a teleport of the body.
+    void SetTurn(float degrees)
+    {
+        var turn = new Vector3(0, 0, degrees);
+        if (Transform.LocalEulerAngles != turn) Transform.LocalEulerAngles = turn;
+    }
 
     void Drive()
     {
         if (rb is null) return;
         rb.Simulated = true;
-        rb.Velocity = MoveSpeed * UpAxis;
+        rb.Velocity = MoveSpeed * UpAxis + nudgeVelocity;
     }
 
     void ShowScores()
