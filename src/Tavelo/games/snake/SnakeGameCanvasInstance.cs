@@ -105,8 +105,7 @@ public sealed class SnakeGameCanvasInstance : Behaviour
             banner.Text = blueWon ? FirstWins : SecondWins;
             banner.Color = blueWon ? Color.SideBlue : Color.SideOrange;
             banner.GameObject.SetActive(true);
-            banner.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
-            banner.Transform.DoScale(1f, 0.3f).SetEase(Ease.OutBack);
+            banner.GetComponent<ScaleAnimation>()?.ScalAnim();
         }
         if (RoundEffect is not null) RoundEffect.Spawn(Field, at);
         if (loser.GetComponent<SlowFade>() is { } fade) fade.Enabled = true;

@@ -255,7 +255,6 @@ public sealed class SnakeScene : Scene
         ring.Shape = ImageShape.Ellipse;
         ring.RaycastTarget = false;
         hint.GameObject.Add<HandAnimScriptSnake>(h => h.JoystickHandle = knob);
-        hint.GameObject.AddComponent<ScaleAnimation>();
 
         var counterPanel = UiFactory.Rect(root.Transform, "CounterCanvas", A.Centre, new Vector2(300), new Vector2(0, 120));
         counterPanel.Pivot = new Vector2(0.5f, 0.5f);
@@ -268,6 +267,7 @@ public sealed class SnakeScene : Scene
 
         var banner = Widgets.Text(root.Transform, "RoundBanner", "", Theme.HeadingSize + 20, Ice, A.Centre, new Vector2(900, 140), new Vector2(0, 320));
         banner.Wrap = false;
+        banner.GameObject.AddComponent<ScaleAnimation>();
         banner.GameObject.SetActive(false);
 
         var (panel, header, first, second, replay, home) = ResultPanel(root);

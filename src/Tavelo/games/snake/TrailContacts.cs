@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tavelo.Platform.Core;
-using Tavelo.Platform.Physics2D;
 
 namespace Tavelo.Games.Snake;
 
