@@ -47,17 +47,22 @@ public class RoundTests
         Assert.False(d.PanelShown);
     }
 
-    [Fact]
-    public void Two_contacts_in_one_step_count_once()
+    [Theory]
+    [InlineData(0, "ME")]
+    [InlineData(1, "OPPO")]
+    public void Two_contacts_in_one_step_count_once_and_head_on_meetings_go_to_each_side_in_turn(int roundsBefore, string winner)
     {
         using var d = Grown();
-        d.Blue.Transform.LocalPosition = d.Orange.Trils[^1].LocalPosition;
-        d.Orange.Transform.LocalPosition = d.Blue.Trils[^1].LocalPosition;
+        d.App.Settings.SetInt(Rounds, roundsBefore);
+        // Head to head: each head lies on the other's newest segment.
+        d.Blue.Transform.LocalPosition = d.Orange.Transform.LocalPosition = Vector3.Zero;
+        d.Orange.Trils[0].LocalPosition = d.Blue.Trils[0].LocalPosition = Vector3.Zero;
         d.Step();
         d.Step(5);
 
         Assert.Equal(1, d.Stored(First) + d.Stored(Second));
-        Assert.Equal(1, d.Stored(Rounds));
+        Assert.Equal(roundsBefore + 1, d.Stored(Rounds));
+        Assert.Equal(winner, d.Controller.WhoWin);
     }
 
     [Fact]

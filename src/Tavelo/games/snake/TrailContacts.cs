@@ -41,8 +41,11 @@ public sealed class TrailContacts : Behaviour
     protected override void FixedUpdate()
     {
         if (SnakeGameCanvasInstance.Instance is not { isGameStart: true }) return;
-        HeadAgainstSegments(Blue);
-        HeadAgainstSegments(Orange);
+        // Heads meeting head-on touch each other's newest segment in the same step and the first contact decides;
+        // which head is asked first alternates from round to round, so neither side wins every head-on meeting.
+        bool blueFirst = App.Settings.GetInt(SnakeGameCanvasInstance.MyScoreKey) % 2 == 0;
+        HeadAgainstSegments(blueFirst ? Blue : Orange);
+        HeadAgainstSegments(blueFirst ? Orange : Blue);
         SegmentsAgainstSegments();
     }
 
