@@ -77,6 +77,22 @@ public class JoystickTests
         Assert.NotEqual(first, second);
     }
 
+    [Theory]
+    [InlineData(GameMode.Player_VS_Player, Player.Opponent, true)]
+    [InlineData(GameMode.Player_VS_Computer, Player.Computer, false)]
+    [InlineData(GameMode.NONE, Player.ME, true)]
+    public void The_orange_side_is_who_the_session_says_with_its_avatar(GameMode mode, Player player, bool padShown)
+    {
+        using var d = new SnakeDuel(mode);
+        Assert.Equal(player, d.Orange.player);
+        Assert.Equal(Player.ME, d.Blue.player);
+        Assert.Equal(padShown, d.Game.IsShown("OrangePad"));
+        var avatar = d.Game.Find("Ai_image").GetComponent<Platform.UI.Image>()!.Picture;
+        if (mode == GameMode.Player_VS_Player) Assert.Same(d.Orange.Orange_player, avatar);
+        if (mode == GameMode.Player_VS_Computer) Assert.Same(d.Orange.Computer, avatar);
+        Assert.Equal(("ME", "OPPO"), (d.Blue.Tag, d.Orange.Tag));
+    }
+
     [Fact]
     public void A_switched_off_stick_reads_zero_but_keeps_its_last_release()
     {
