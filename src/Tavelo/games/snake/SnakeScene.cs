@@ -39,6 +39,9 @@ public sealed class SnakeScene : Scene
     public Tuning Values { get; init; } = new();
 
     public const float CameraSize = 5f;
+    /// <summary>The stick's pad and knob, in layout units. The knob travels its own size ÷ 0.6 at full tilt, which puts
+    /// its centre on the pad's rim.</summary>
+    public const float PadSize = 340f, KnobSize = 100f;
     public const float HeadPicture = 0.5f;
 
     public override void Build(App app)
@@ -284,13 +287,13 @@ public sealed class SnakeScene : Scene
     /// <summary>A stick: the joystick object, its pad (child 0) and the pad's knob (child 0).</summary>
     static GameObject Stick(UiRect root, string name, Vector2 anchor, Vector2 offset, Color colour)
     {
-        var holder = UiFactory.Rect(root.Transform, name, anchor, new Vector2(340), offset);
+        var holder = UiFactory.Rect(root.Transform, name, anchor, new Vector2(PadSize), offset);
         holder.Pivot = new Vector2(0.5f, 0.5f);
-        var pad = UiFactory.Rect(holder.Transform, name.Replace("Joystick", "Pad"), A.Centre, new Vector2(340), Vector2.Zero);
+        var pad = UiFactory.Rect(holder.Transform, name.Replace("Joystick", "Pad"), A.Centre, new Vector2(PadSize), Vector2.Zero);
         pad.Pivot = new Vector2(0.5f, 0.5f);
         var padImage = UiFactory.Image(pad, colour.WithAlpha(0.9f), 0, SnakeArt.Pad);
         padImage.Shape = ImageShape.Ellipse;
-        var knob = UiFactory.Rect(pad.Transform, name.Replace("Joystick", "Knob"), A.Centre, new Vector2(130), Vector2.Zero);
+        var knob = UiFactory.Rect(pad.Transform, name.Replace("Joystick", "Knob"), A.Centre, new Vector2(KnobSize), Vector2.Zero);
         knob.Pivot = new Vector2(0.5f, 0.5f);
         UiFactory.Image(knob, Color.Lerp(colour, Color.White, 0.5f), 0, SnakeArt.Knob).RaycastTarget = false;
         return holder.GameObject;
