@@ -19,14 +19,16 @@ public sealed class SnakeBody : WorldRenderer
     {
         if (Snake is null || Snake.Trils.Count == 0) return;
         var parent = Snake.Transform.Parent;
-        var m = parent is null ? worldToPixels : Flat(parent.WorldMatrix) * worldToPixels;
+        var m = parent is null ? worldToPixels : Flat(parent.DrawnWorldMatrix) * worldToPixels;
         var trils = Snake.Trils;
         var colour = Snake.Colour;
         // Opaque layers, so the overlaps where links meet never show as beads.
         var halo = Color.Lerp(colour, Halo, 0.6f);
         var core = Color.Lerp(colour, Color.White, 0.45f);
         float max2 = BreakDistance * BreakDistance;
-        var head = Snake.Transform.LocalPosition;
+        // The line starts where the head is drawn (between physics steps), so head and body never part.
+        var drawn = Snake.Transform.DrawnPosition;
+        var head = parent is null ? drawn : parent.InverseTransformPoint(drawn);
         var tail = TailEnd(new Vector2(head.X, head.Y));
 
         for (int pass = 0; pass < 3; pass++)
