@@ -39,6 +39,7 @@ public sealed class SnakeScene : Scene
     public Tuning Values { get; init; } = new();
 
     public const float CameraSize = 5f;
+    public const int HeadLayer = 8;
     /// <summary>The stick's pad and knob, in layout units. The knob travels its own size ÷ 0.6 at full tilt, which puts
     /// its centre on the pad's rim.</summary>
     public const float PadSize = 340f, KnobSize = 100f;
@@ -49,6 +50,8 @@ public sealed class SnakeScene : Scene
         var mode = DDOL.instance?.GameMode ?? GameMode.NONE;
         var v = Values;
         app.Physics2D.Gravity = Vector2.Zero;
+        // Heads pass through each other; only a trail decides anything.
+        app.Physics2D.IgnoreLayerCollision(HeadLayer, HeadLayer);
 
         var cameraObject = new GameObject(app, "Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
@@ -131,14 +134,14 @@ public sealed class SnakeScene : Scene
     static PlayerMovements Head(App app, Transform field, string name, Vector2 at, float turn, Picture picture, Color colour,
         Tuning v, Template segment, SegmentPool pool, Screen ui)
     {
-        var go = new GameObject(app, name, field);
+        var go = new GameObject(app, name, field) { Layer = HeadLayer };
         go.Transform.LocalPosition = new Vector3(at, 0);
         go.Transform.LocalEulerAngles = new Vector3(0, 0, turn);
         var rb = go.AddComponent<Rigidbody2D>();
         rb.GravityScale = 0;
         rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
         rb.SleepMode = RigidbodySleepMode2D.NeverSleep;
-        // A trigger: the heads pass through each other; what touches a trail is decided by the trail.
+        // A trigger on a layer that ignores itself: what touches a trail is decided by the trail.
         go.Add<CircleCollider2D>(c =>
         {
             c.Radius = v.HeadRadius;
