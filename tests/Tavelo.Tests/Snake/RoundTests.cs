@@ -44,6 +44,10 @@ public class RoundTests
         Assert.Equal((first, second, 1), (d.Stored(First), d.Stored(Second), d.Stored(Rounds)));
         Assert.Contains("PuckCollision", d.Sounds());
         Assert.True(d.Game.IsShown("RoundBanner"));
+        Assert.Equal(header, d.Label("RoundBanner"));
+        Assert.True(trail.GetComponent<SlowFade>()!.Enabled, "the losing head turns red");
+        Assert.False(head.GetComponent<SlowFade>()!.Enabled);
+        Assert.True(d.Game.IsShown("RoundEffect(Clone)"));
         Assert.False(d.PanelShown);
     }
 
