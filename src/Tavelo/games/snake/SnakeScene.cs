@@ -106,7 +106,8 @@ public sealed class SnakeScene : Scene
 
         Link(ui.BlueStick, blue);
         var orangeStick = Link(ui.OrangeStick, orange);
-        if (mode == GameMode.Player_VS_Player) ui.OrangeStick.Add<JoystickKeys>(k => k.Stick = orangeStick);
+        // A person plays orange unless the computer does (a duel opened with no mode chosen shows both sticks).
+        if (mode != GameMode.Player_VS_Computer) ui.OrangeStick.Add<JoystickKeys>(k => k.Stick = orangeStick);
 
         var counter = ui.Counter;
         ui.Replay.OnClick = counter.Reload;
@@ -248,7 +249,7 @@ public sealed class SnakeScene : Scene
         // How to play from the desk: the mouse is a finger on the blue stick; a second person has the keys.
         Widgets.Text(root.Transform, "BottomHint", "Blue: drag the stick with the mouse", Theme.CaptionSize - 6, Ice.WithAlpha(0.7f),
             A.Bottom, new Vector2(1000, 56), new Vector2(0, 40));
-        if (mode == GameMode.Player_VS_Player)
+        if (mode != GameMode.Player_VS_Computer)
             Widgets.Text(root.Transform, "KeysHint", "Orange: W A S D or arrow keys", Theme.CaptionSize - 6, Ice.WithAlpha(0.7f),
                 A.TopRight, new Vector2(620, 56), new Vector2(-330, -640));
 
