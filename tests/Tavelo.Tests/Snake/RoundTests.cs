@@ -179,6 +179,30 @@ public class RoundTests
         Assert.False(d.Blue.rb!.Simulated);
     }
 
+    [Theory]
+    [InlineData(7, 1)]
+    [InlineData(-2, 1)]
+    [InlineData(3, 2)]
+    public void Stored_round_wins_no_match_can_reach_start_the_match_again_with_a_warning(int first, int second)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tavelo-snake-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "settings.json"), $"{{ \"FirstPlayer\": {first}, \"SecondPlayer\": {second}, \"MyScore\": 9 }}");
+        try
+        {
+            using var d = new SnakeDuel(dataDir: dir);
+            Assert.Equal((0, 0, 9), (d.Stored(First), d.Stored(Second), d.Stored(Rounds)));
+            Assert.Equal("0:0", d.InGameScores);
+            var lines = new List<string>();
+            d.App.Log.TakeLines(lines);
+            Assert.Single(lines, l => l.Contains("stored FirstPlayer was " + first));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void The_match_test_is_equality_with_three()
     {

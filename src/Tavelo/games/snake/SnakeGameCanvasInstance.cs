@@ -44,6 +44,18 @@ public sealed class SnakeGameCanvasInstance : Behaviour
         var store = App.Settings;
         foreach (var key in new[] { MyScoreKey, FirstPlayerKey, SecondPlayerKey })
             if (!store.HasKey(key)) store.SetInt(key, 0);
+        // Round wins only ever count up from 0 to 3, and 3 is reset at once; any other value came from outside the
+        // game and would make a match that never ends, since the match test is equality.
+        foreach (var key in new[] { FirstPlayerKey, SecondPlayerKey })
+        {
+            int wins = store.GetInt(key);
+            if (wins >= 0 && wins < MaxScoreToWin) continue;
+            App.Log.Warn($"Snake: stored {key} was {wins}, outside 0 to {MaxScoreToWin - 1}; the match starts again from 0.");
+            store.SetInt(FirstPlayerKey, 0);
+            store.SetInt(SecondPlayerKey, 0);
+            store.Commit();
+            break;
+        }
     }
 
     protected override void OnDestroy()
