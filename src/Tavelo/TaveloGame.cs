@@ -22,6 +22,7 @@ public static class TaveloGame
         GameName.AirHockey => new Games.AirHockey.AirHockeyScene(),
         GameName.Checkers => new Games.Checkers.CheckersScene(),
         GameName.Snake => new Games.Snake.SnakeScene(),
+        GameName.MiniGolf => new Games.MiniGolf.MiniGolfScene(),
         _ => null,
     };
 

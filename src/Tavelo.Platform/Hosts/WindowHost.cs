@@ -150,7 +150,6 @@ public sealed class WindowHost : IDisposable
         SetTraceLogLevel(TraceLogLevel.Error);
         // The typeface is rasterised on a spare core while the window opens.
         var fontParts = Task.Run(() => GameFont.Prepare(FontPath));
-        GlDriverPin.Hold();
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(Side(options.Width, MinWindowWidth, 540), Side(options.Height, MinWindowHeight, 960), Title);
         if (!IsWindowReady())
