@@ -4,6 +4,7 @@ using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Hosts;
 using Tavelo.Platform.RemoteConfig;
 using Tavelo.Shell;
+using Tavelo.Tests.Snake;
 
 namespace Tavelo.Bench;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Tavelo.Games.Snake;
 using Tavelo.Platform.Hosts;
 using Tavelo.Shell;
 
-namespace Tavelo.Games.Snake;
+namespace Tavelo.Tests.Snake;
 
 /// <summary>
 /// Plays seeded rounds of the computer against a random blue stick on a headless host and checks each round: one
