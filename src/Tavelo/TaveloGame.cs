@@ -12,6 +12,7 @@ public static class TaveloGame
         app.Scenes.Register(new HomeScene());
         foreach (var game in Enum.GetValues<GameName>())
             if (SceneTable.SceneOf(game) is not null) app.Scenes.Register(Built(game) ?? new PlaceholderScene(game));
+        app.Scenes.Register(new Games.Knife.KnifeSoloScene());
     }
 
     /// <summary>The games built so far; the rest show a placeholder with a way home.</summary>
@@ -20,6 +21,7 @@ public static class TaveloGame
         GameName.TicTacToe => new Games.TicTacToe.TicTacToeScene(),
         GameName.AirHockey => new Games.AirHockey.AirHockeyScene(),
         GameName.Checkers => new Games.Checkers.CheckersScene(),
+        GameName.Knife => new Games.Knife.KnifeScene(),
         _ => null,
     };
 
