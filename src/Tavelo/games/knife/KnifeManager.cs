@@ -354,9 +354,13 @@ public sealed class KnifeManager : Behaviour
         else if (knifeName == SecondKnifeName) SecondPlayer_Knife_Generate();
     }
 
+    /// <summary>The result of the latest crash reported, which the panel shows when two knives report one contact.</summary>
+    public string? LastReported { get; private set; }
+
     /// <summary>A crash: the round ends in a moment with this result, unless a new round has begun meanwhile.</summary>
     public void KnifeCrashed(string result)
     {
+        LastReported = result;
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Lose);
         StartRoutine(EndAfterCrash(result, round));
     }
@@ -373,28 +377,14 @@ public sealed class KnifeManager : Behaviour
 
     // ---- helpers for a player (or a test) choosing when to throw ----
 
-    /// <summary>
-    /// Whether a knife thrown now by that side would meet bare wood: no stuck knife within <paramref name="clearance"/>
-    /// degrees of the point it strikes, over the time it takes to fly there at the target's present speed.
-    /// </summary>
-    public bool IsClearShot(bool first, float clearance = 16f, float flightSeconds = 0.2f)
+    /// <summary>Whether a knife thrown now by that side would meet bare wood (see <see cref="KnifeAim"/>).</summary>
+    public bool IsClearShot(bool first)
     {
         if (Rotator is null) return false;
-        var centre = Rotator.Transform.Position;
-        float strike = first ? -90f : 90f;
+        var stuck = new List<Vector3>();
         foreach (var knife in AllObj)
-        {
-            if (knife.IsDestroyed || knife.GetComponent<KnifeMovement>() is not { Stuck: true }) continue;
-            var p = knife.Transform.Position - centre;
-            float angle = MathF.Atan2(p.Y, p.X) * 180f / MathF.PI;
-            for (int i = 0; i <= 4; i++)
-            {
-                float later = angle + RN_Number * flightSeconds * i / 4f;
-                float gap = MathF.Abs(((later - strike) % 360f + 540f) % 360f - 180f);
-                if (gap < clearance) return false;
-            }
-        }
-        return true;
+            if (!knife.IsDestroyed && knife.GetComponent<KnifeMovement>() is { Stuck: true }) stuck.Add(knife.Transform.Position);
+        return KnifeAim.IsClear(Rotator.Transform.Position, stuck, RN_Number, first ? -90f : 90f);
     }
 
     /// <summary>Whether that side has a knife waiting to be thrown.</summary>
