@@ -9,7 +9,7 @@ public class MonkeyTests
     public static TheoryData<int, GameMode> Scenes()
     {
         var data = new TheoryData<int, GameMode>();
-        for (int scene = 0; scene <= 9; scene++)
+        for (int scene = 0; scene <= SceneTable.Last; scene++)
         {
             data.Add(scene, GameMode.Player_VS_Computer);
             if (scene != SceneTable.Home) data.Add(scene, GameMode.Player_VS_Player);
