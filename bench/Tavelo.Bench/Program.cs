@@ -3,7 +3,7 @@ using Tavelo.Shell;
 
 namespace Tavelo.Bench;
 
-/// <summary>Runs the benchmarks: scene frames (headless), the tic-tac-toe search, checkers turns, window start-up, window frame rate and the ad settings fetch.</summary>
+/// <summary>Runs the benchmarks: scene frames (headless), the tic-tac-toe search, checkers turns, window start-up, window frame rate, the ad settings fetch and the knife games.</summary>
 static class Program
 {
     static int Main(string[] args)
@@ -13,7 +13,7 @@ static class Program
         if (what is "scenes" or "all")
         {
             Console.WriteLine($"{"scene",-14} {"mode",-18} {"median ms",10} {"p99 ms",10} {"bytes/frame",12}");
-            foreach (var r in SceneBench.Run(Enumerable.Range(0, 10)))
+            foreach (var r in SceneBench.Run(Enumerable.Range(0, SceneTable.Last + 1)))
                 Console.WriteLine($"{r.Scene,-14} {r.Mode,-18} {r.MedianMs,10:F4} {r.P99Ms,10:F4} {r.BytesPerFrame,12:F1}");
         }
         if (what is "search" or "all")
@@ -27,6 +27,7 @@ static class Program
             CheckersBench.Run();
             CheckersBench.RunWindow();
         }
+        if (what is "knife" or "all") KnifeBench.Run();
         if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7);
         if (what is "fps" or "all") FpsBench.Run();
         if (what is "ads" or "all") AdsBench.Run();

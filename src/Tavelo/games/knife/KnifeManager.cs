@@ -70,6 +70,7 @@ public sealed class KnifeManager : Behaviour
     bool firstDone, secondDone;
     // Counts rounds, so a loss reported in one round never ends the next.
     int round;
+    Rigidbody2D? rotor;
 
     protected override void Start()
     {
@@ -84,6 +85,7 @@ public sealed class KnifeManager : Behaviour
         else if (mode == GameMode.Player_VS_Player) PlayerVsPlayerBtn();
         else ShowModeChoice(true);
         Rotator = App.FindWithTag("Rotor");
+        rotor = Rotator?.GetComponent<Rigidbody2D>();
         RestartBtn?.SetActive(false);
     }
 
@@ -241,11 +243,8 @@ public sealed class KnifeManager : Behaviour
                 isStart = true;
                 speedChangeAt = Time.TimeExact + App.Random.Range(2, 6);
             }
-            if (Rotator is not null)
-            {
-                var e = Rotator.Transform.LocalEulerAngles;
-                Rotator.Transform.LocalEulerAngles = e with { Z = (e.Z + RN_Number * Time.DeltaTime) % 360f };
-            }
+            // The target turns inside the physics steps, so the knives stuck in it (boxes on its own body) turn exactly with it.
+            if (rotor is not null) rotor.AngularVelocity = RN_Number;
             if (Input.GetPointerDown() && !OverControl(Input.PointerPosition) && App.MainCamera is { } cam)
             {
                 var w = cam.ScreenToWorldPoint(Input.PointerPosition);
@@ -259,6 +258,7 @@ public sealed class KnifeManager : Behaviour
                 computerThrowAt = Time.TimeExact + App.Random.Range(3, 6);
             }
         }
+        else if (rotor is not null) rotor.AngularVelocity = 0;
         // The waits end after this frame's work, as a routine resumed after Update would.
         if (!double.IsNaN(speedChangeAt) && Time.TimeExact >= speedChangeAt - 1e-6)
         {
@@ -322,10 +322,7 @@ public sealed class KnifeManager : Behaviour
 
     static void Launch(GameObject? knife, int speed)
     {
-        if (knife is null || knife.IsDestroyed) return;
-        if (knife.GetComponent<Collider2D>() is { } outline) outline.Enabled = true;
-        if (knife.GetComponent<KnifeMovement>() is { } movement) movement.Thrown = true;
-        if (knife.GetComponent<Rigidbody2D>() is { } rb) rb.Velocity = new Vector2(0, speed);
+        if (knife is { IsDestroyed: false } && knife.GetComponent<KnifeMovement>() is { } movement) movement.Launch(speed);
     }
 
     /// <summary>

@@ -7,7 +7,8 @@ namespace Tavelo.Games.Knife;
 
 /// <summary>
 /// One duel knife: sticks in the target and turns with it, or crashes on anything else and reports the loss of its
-/// owner, who is told by the knife's name. Its first child is the hit effect, its second the crash effect.
+/// owner, who is told by the knife's name. Its first child is the hit effect, its second the crash effect; its
+/// outline (the collision box) is an object of its own, see <see cref="StuckOutline"/>.
 /// </summary>
 public sealed class KnifeMovement : Behaviour
 {
@@ -15,21 +16,31 @@ public sealed class KnifeMovement : Behaviour
     public float StickDepth = 0.28f;
     /// <summary>How fast a crashed knife flies back off what it struck.</summary>
     public float BounceSpeed = 6f;
+    public BoxCollider2D? Outline;
 
     public bool Thrown, Stuck, Crashed;
 
     KnifeManager? manager;
     Rigidbody2D? rb;
-    BoxCollider2D? outline;
 
     protected override void Awake()
     {
         rb = GetComponent<Rigidbody2D>();
-        outline = GetComponent<BoxCollider2D>();
         manager = App.FindFirstOfType<KnifeManager>();
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    /// <summary>The throw: the outline comes on and the knife flies at that vertical speed.</summary>
+    public void Launch(float speed)
+    {
+        Thrown = true;
+        if (Outline is not null) Outline.Enabled = true;
+        if (rb is not null) rb.Velocity = new Vector2(0, speed);
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision) => Struck(collision);
+
+    /// <summary>A contact begun with something: the flying knife hears it through its body, a stuck one through its outline.</summary>
+    internal void Struck(Collision2D collision)
     {
         if (collision.Tag == "Rotor")
         {
@@ -65,18 +76,21 @@ public sealed class KnifeMovement : Behaviour
             rb.Velocity = Vector2.Zero;
             rb.AngularVelocity = 0;
             rb.BodyType = RigidbodyType2D.Kinematic;
+            rb.Simulated = false;
         }
         Transform.SetParent(target, keepWorldPose: true);
         // Seated at a set depth on the line from the target's centre, wherever the last sub-step left it.
-        if (targetShape is CircleCollider2D circle && outline is not null && rb is not null)
+        if (targetShape is CircleCollider2D circle && Outline is not null)
         {
             var centre = Flat(target.Position);
             var from = Flat(Transform.Position) - centre;
             var dir = from.LengthSquared() > 1e-8f ? Vector2.Normalize(from) : -Flat(Transform.Up);
             var scale = target.LossyScale;
             float radius = circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-            rb.Position = centre + dir * (radius + outline.Size.Y / 2 - StickDepth);
+            var seat = centre + dir * (radius + Outline.Size.Y / 2 - StickDepth);
+            Transform.Position = new Vector3(seat, Transform.Position.Z);
         }
+        if (Outline is not null) StuckOutline.JoinTarget(Outline, target);
         manager?.KnifeStuck(Name);
     }
 
@@ -88,6 +102,7 @@ public sealed class KnifeMovement : Behaviour
         var random = App.Tweens.Random;
         var back = -Flat(Transform.Up);
         var side = new Vector2(-back.Y, back.X) * random.Range(-0.6f, 0.6f);
+        rb.Constraints = RigidbodyConstraints2D.None;
         rb.Velocity = (back + side) * BounceSpeed;
         rb.AngularVelocity = random.Chance(0.5f) ? 900 : -900;
     }
@@ -96,7 +111,13 @@ public sealed class KnifeMovement : Behaviour
     {
         // Off before the next step, so a crashed knife strikes nothing else on its way out. Not in the contact
         // report itself: the knife it struck has its own report of the same contact to hear.
-        if (Crashed && !Stuck && outline is { Enabled: true }) outline.Enabled = false;
+        if (Crashed && !Stuck && Outline is { Enabled: true }) Outline.Enabled = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        // A stuck knife's outline lives on the target; it goes with the knife.
+        if (Outline is { IsDestroyed: false } o && o.Transform.Parent != Transform) Destroy(o.GameObject);
     }
 
     void ShowEffect(int child)
@@ -108,4 +129,27 @@ public sealed class KnifeMovement : Behaviour
     }
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}
+
+/// <summary>
+/// A knife's collision box on an object of its own. Once the knife sticks, the box moves under the target and joins
+/// the target's own body: it then turns with the target inside every physics step, exactly, with nothing to re-sync.
+/// The knife itself hangs under the target only to be drawn. Contacts the box has from then on are passed to its knife.
+/// </summary>
+public sealed class StuckOutline : Behaviour
+{
+    public KnifeMovement? Knife;
+
+    internal static void JoinTarget(Collider2D outline, Transform target)
+    {
+        outline.Transform.SetParent(target, keepWorldPose: true);
+        // Switched off and on, the box is rebuilt on the nearest body above it: the target's.
+        outline.Enabled = false;
+        outline.Enabled = true;
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (Knife is { Stuck: true } knife) knife.Struck(collision);
+    }
 }

@@ -46,6 +46,8 @@ public sealed class KnifeScene : Scene
 
         Sprite(app, "TargetShadow", new Vector2(0.1f, -0.16f), new Vector2(TargetRadius * 2.5f), Shadow, 1);
         var rotor = new GameObject(app, "Rotor") { Tag = "Rotor" };
+        // Kinematic: it turns at the speed it is given and the knives stuck in it ride on its body.
+        rotor.Add<Rigidbody2D>(rb => rb.BodyType = RigidbodyType2D.Kinematic);
         rotor.Add<CircleCollider2D>(c => c.Radius = TargetRadius);
         rotor.Add<SpriteRenderer>(s =>
         {
@@ -148,22 +150,31 @@ public sealed class KnifeScene : Scene
             rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
             rb.SleepMode = RigidbodySleepMode2D.NeverSleep;
         });
-        // Off until the throw: a waiting knife touches nothing.
-        go.Add<BoxCollider2D>(b =>
-        {
-            b.Size = new Vector2(KnifeWidth, KnifeLength);
-            b.Material = new PhysicsMaterial2D(0f, 0f);
-            b.Enabled = false;
-        });
         go.Add<SpriteRenderer>(s =>
         {
             s.Picture = picture;
             s.Size = new Vector2(KnifeLength * KnifeAspect, KnifeLength);
             s.SortingOrder = 8;
         });
-        go.Add<KnifeMovement>(m => m.StickDepth = 0.28f);
+        var movement = go.Add<KnifeMovement>(m => m.StickDepth = 0.28f);
         Effect(go, "HitEffect", HitSparks);
         Effect(go, "CrashEffect", CrashSparks);
+        // Off until the throw: a waiting knife touches nothing.
+        var outline = Outline(go, KnifeWidth, KnifeLength, "Untagged");
+        outline.Enabled = false;
+        movement.Outline = outline;
+        outline.GameObject.AddComponent<StuckOutline>().Knife = movement;
+    }
+
+    /// <summary>The knife's collision box, on an object of its own so that it can join the target's body once stuck.</summary>
+    internal static BoxCollider2D Outline(GameObject knife, float width, float length, string tag)
+    {
+        var go = new GameObject(knife.App, "Outline", knife.Transform) { Tag = tag };
+        return go.Add<BoxCollider2D>(b =>
+        {
+            b.Size = new Vector2(width, length);
+            b.Material = new PhysicsMaterial2D(0f, 0f);
+        });
     }
 
     /// <summary>An effect at the knife's tip, hidden until shown.</summary>

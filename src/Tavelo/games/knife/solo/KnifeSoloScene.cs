@@ -110,11 +110,6 @@ public sealed class KnifeSoloScene : Scene
             rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
             rb.SleepMode = RigidbodySleepMode2D.NeverSleep;
         });
-        go.Add<BoxCollider2D>(b =>
-        {
-            b.Size = new Vector2(0.15f, KnifeLength);
-            b.Material = new PhysicsMaterial2D(0f, 0f);
-        });
         go.Add<SpriteRenderer>(s =>
         {
             s.Picture = SoloKnife;
@@ -130,6 +125,8 @@ public sealed class KnifeSoloScene : Scene
         fx.Transform.LocalPosition = new Vector3(0, KnifeLength / 2, 0);
         fx.Add<ParticleBurst>(KnifeScene.HitSparks);
         fx.SetActive(false);
+        // The box is tagged too: a knife that meets it has met a knife already in the log.
+        KnifeScene.Outline(go, 0.15f, KnifeLength, "Knife1");
     });
 
     const float IconHeight = 120;

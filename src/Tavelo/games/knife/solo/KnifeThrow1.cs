@@ -23,7 +23,7 @@ public sealed class KnifeThrow1 : Behaviour
     protected override void Awake()
     {
         rb = GetComponent<Rigidbody2D>();
-        KnifeCollider = GetComponent<BoxCollider2D>();
+        KnifeCollider = GameObject.GetComponentInChildren<BoxCollider2D>(includeInactive: true);
     }
 
     protected override void Update()
@@ -53,12 +53,15 @@ public sealed class KnifeThrow1 : Behaviour
             rb.Velocity = Vector2.Zero;
             rb.AngularVelocity = 0;
             rb.BodyType = RigidbodyType2D.Kinematic;
+            rb.Simulated = false;
             Transform.SetParent(collision.Transform, keepWorldPose: true);
             Seat(collision);
             if (KnifeCollider is not null)
             {
+                // The box now covers only what stands out of the log, and rides on the log's own body.
                 KnifeCollider.Offset = KnifeCollider.Offset with { Y = -0.18f };
                 KnifeCollider.Size = KnifeCollider.Size with { Y = 0.5f };
+                StuckOutline.JoinTarget(KnifeCollider, collision.Transform);
             }
             Shell.Soundmanager.Instance?.PlayOneShotAudio(Shell.Soundmanager.AudioType.Move);
             GameControllers.Instance?.OnSuccessfulKnifeHit();
@@ -76,6 +79,11 @@ public sealed class KnifeThrow1 : Behaviour
         }
     }
 
+    protected override void OnDestroy()
+    {
+        if (KnifeCollider is { IsDestroyed: false } box && box.Transform.Parent != Transform) Destroy(box.GameObject);
+    }
+
     /// <summary>The tip at a set depth in the log, on the line from its centre, wherever the last sub-step left the knife.</summary>
     void Seat(Collision2D log)
     {
@@ -85,6 +93,7 @@ public sealed class KnifeThrow1 : Behaviour
         var dir = from.LengthSquared() > 1e-8f ? Vector2.Normalize(from) : new Vector2(0, -1);
         var scale = log.Transform.LossyScale;
         float radius = circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        rb.Position = centre + dir * (radius + KnifeCollider.Size.Y / 2 - StickDepth);
+        var seat = centre + dir * (radius + KnifeCollider.Size.Y / 2 - StickDepth);
+        Transform.Position = new Vector3(seat, Transform.Position.Z);
     }
 }
