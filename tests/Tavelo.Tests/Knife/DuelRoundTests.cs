@@ -216,4 +216,20 @@ public class DuelRoundTests
         Assert.False(d.PanelShown);
         Assert.True(d.Manager.isGameStart);
     }
+
+    [Fact]
+    public void The_computer_never_throws_a_knife_a_tap_already_threw_and_keeps_playing()
+    {
+        // Against the computer the top zone still takes taps; the computer then waits for its next knife.
+        using var d = new KnifeDuel(GameMode.Player_VS_Computer, holdSpeed: 120);
+        d.TapAt(new Vector2(0, 4.5f));
+        Assert.Equal(1, d.Manager.P2_Number);
+        for (int f = 0; f < 14 * 60 && d.Manager.isGameStart; f++)
+        {
+            d.Step();
+            // (A lost round clears the knife that crashed; count while the round runs.)
+            if (d.Manager.isGameStart) Assert.Equal(d.Knives(false).Count(k => k.Thrown), d.Manager.P2_Number);
+        }
+        Assert.True(d.Manager.P2_Number >= 2, "the computer never threw after the tap");
+    }
 }

@@ -245,9 +245,11 @@ public sealed class KnifeScene : Scene
         root.GameObject.AddComponent<BackKeyGoesHome>();
 
         bool twoPlayers = mode == GameMode.Player_VS_Player;
+        var (_, safeMax) = canvas.SafeArea;
+        float topInset = canvas.Size.Y - safeMax.Y;
         var bottom = Hud(root, "FirstPlayerHud", top: false, turned: false, Blue, BluePlayer, "Space or W");
         // The top thrower reads their corner turned towards them; facing the computer, the player reads it upright.
-        var top = Hud(root, "SecondPlayerHud", top: true, turned: twoPlayers, Orange, OrangePlayer, "Enter or Up");
+        var top = Hud(root, "SecondPlayerHud", top: true, turned: twoPlayers, Orange, OrangePlayer, "Enter or Up", topInset);
 
         // Above the target's reach on every screen shape, below the top thrower's corner.
         var home = Widgets.Round(root.Transform, "Back", Icons.Home, Color.White.WithAlpha(0.16f), A.Left, 110, new Vector2(80, 480), () => { });
@@ -265,10 +267,11 @@ public sealed class KnifeScene : Scene
     /// and the rounds won on the other, the throw keys under it. Laid out for the bottom edge and turned half round for
     /// a top thrower who sits opposite; an upright top corner mirrors it instead.
     /// </summary>
-    static HudParts Hud(UiRect root, string name, bool top, bool turned, Color colour, Picture avatar, string keys)
+    static HudParts Hud(UiRect root, string name, bool top, bool turned, Color colour, Picture avatar, string keys, float inset = 0)
     {
         const float height = 340;
-        var band = UiFactory.Rect(root.Transform, name, top ? A.Top : A.Bottom, new Vector2(1080, height), new Vector2(0, top ? -height / 2 : height / 2));
+        var band = UiFactory.Rect(root.Transform, name, top ? A.Top : A.Bottom, new Vector2(1080, height),
+            new Vector2(0, top ? -height / 2 - inset : height / 2));
         band.Pivot = new Vector2(0.5f, 0.5f);
         if (turned) band.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
         // Upright at the top: the same layout upside down in y only.
