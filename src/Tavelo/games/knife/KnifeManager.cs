@@ -6,6 +6,7 @@ using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Input;
 using Tavelo.Platform.Physics2D;
 using Tavelo.Platform.Routines;
+using Tavelo.Platform.Tweens;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.UI;
@@ -41,6 +42,8 @@ public sealed class KnifeManager : Behaviour
     public GameObject? ModeChoice;
     /// <summary>The picture over the result line, in the colour of the side that came out ahead.</summary>
     public Image? ResultEmblem;
+    /// <summary>The target's picture, jolted by each hit.</summary>
+    public Transform? TargetFace;
     /// <summary>Shown only while two people play: the top thrower's keys.</summary>
     public GameObject? SecondPlayerKeysHint;
     public Image? SelectedGame;
@@ -347,8 +350,26 @@ public sealed class KnifeManager : Behaviour
     public void KnifeStuck(string knifeName)
     {
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Move);
-        if (knifeName == FirstKnifeName) FirstPlayer_Knife_Generate();
+        bool first = knifeName == FirstKnifeName;
+        Jolt(TargetFace, new Vector2(0, first ? 1 : -1));
+        if (first) FirstPlayer_Knife_Generate();
         else if (knifeName == SecondKnifeName) SecondPlayer_Knife_Generate();
+        Pop(first ? First_Player_ScoreTxt_Game : Second_Player_ScoreTxt_Game);
+    }
+
+    /// <summary>A short knock of a picture the way a knife struck it.</summary>
+    internal static void Jolt(Transform? face, Vector2 towards)
+    {
+        if (face is null) return;
+        face.GameObject.App.Tweens.KillAll(face, complete: true);
+        face.DoPunchPosition(new Vector3(towards * 0.07f, 0), 0.18f, vibrato: 6);
+    }
+
+    static void Pop(Label? label)
+    {
+        if (label is null) return;
+        label.App.Tweens.KillAll(label.Transform, complete: true);
+        label.Transform.DoPunchScale(new Vector3(0.25f, 0.25f, 0), 0.3f, vibrato: 4);
     }
 
     /// <summary>The result of the latest crash reported, which the panel shows when two knives report one contact.</summary>

@@ -49,12 +49,7 @@ public sealed class KnifeScene : Scene
         // Kinematic: it turns at the speed it is given and the knives stuck in it ride on its body.
         rotor.Add<Rigidbody2D>(rb => rb.BodyType = RigidbodyType2D.Kinematic);
         rotor.Add<CircleCollider2D>(c => c.Radius = TargetRadius);
-        rotor.Add<SpriteRenderer>(s =>
-        {
-            s.Picture = Target;
-            s.Size = new Vector2(TargetRadius * 2);
-            s.SortingOrder = 10;
-        });
+        var face = Face(rotor, Target, TargetRadius);
 
         var zoneA = Zone(app, "KnifeA", -1);
         var zoneB = Zone(app, "KnifeB", 1);
@@ -87,6 +82,7 @@ public sealed class KnifeScene : Scene
             m.SelectedModeImage = Computer;
             m.ResultEmblem = ui.Emblem;
             m.SecondPlayerKeysHint = ui.SecondKeys;
+            m.TargetFace = face;
             m.RN_Number = 100;
         });
         ui.Restart.OnClick = manager.RestartBtnClick;
@@ -121,13 +117,25 @@ public sealed class KnifeScene : Scene
         return sprite;
     }
 
+    /// <summary>The target's picture, on a child so that a hit can jolt it without moving the body.</summary>
+    internal static Transform Face(GameObject target, Picture picture, float radius)
+    {
+        var face = new GameObject(target.App, "Face", target.Transform);
+        face.Add<SpriteRenderer>(s =>
+        {
+            s.Picture = picture;
+            s.Size = new Vector2(radius * 2);
+            s.SortingOrder = 10;
+        });
+        return face.Transform;
+    }
+
     /// <summary>A thrower's tap zone: a trigger box from beyond the screen's edge to <see cref="ZoneInner"/> from the middle.</summary>
     static BoxCollider2D Zone(App app, string tag, float side)
     {
         const float depth = 4.5f;
         var go = new GameObject(app, tag) { Tag = tag };
         go.Transform.Position = new Vector3(0, side * (ZoneInner + depth / 2), 0);
-        go.AddComponent<TapZone>();
         return go.Add<BoxCollider2D>(b =>
         {
             b.IsTrigger = true;
@@ -341,10 +349,4 @@ public sealed class KnifeScene : Scene
         panel.GameObject.SetActive(false);
         return (panel.GameObject, header, emblem, restart, solo, home);
     }
-}
-
-/// <summary>Marks a tap zone as a place to tap, so scripts and dumps can name it; the manager reads the taps itself.</summary>
-public sealed class TapZone : Behaviour, Platform.Input.IPointerDownHandler
-{
-    public void OnPointerDown(Platform.Input.PointerEvent e) { }
 }

@@ -58,12 +58,7 @@ public sealed class KnifeSoloScene : Scene
             rb.SleepMode = RigidbodySleepMode2D.NeverSleep;
         });
         log.Add<CircleCollider2D>(c => c.Radius = LogRadius);
-        log.Add<SpriteRenderer>(s =>
-        {
-            s.Picture = KnifeArt.Log;
-            s.Size = new Vector2(LogRadius * 2);
-            s.SortingOrder = 10;
-        });
+        KnifeScene.Face(log, KnifeArt.Log, LogRadius);
         // Pinned to the world at its centre.
         log.AddComponent<HingeJoint2D>();
         log.Add<LogRotation>(r => r.RotationPattern = Pattern);

@@ -64,6 +64,7 @@ public sealed class KnifeThrow1 : Behaviour
                 StuckOutline.JoinTarget(KnifeCollider, collision.Transform);
             }
             Shell.Soundmanager.Instance?.PlayOneShotAudio(Shell.Soundmanager.AudioType.Move);
+            KnifeManager.Jolt(collision.Transform.Find("Face"), new Vector2(0, 1));
             GameControllers.Instance?.OnSuccessfulKnifeHit();
         }
         else if (collision.Tag == "Knife1")
