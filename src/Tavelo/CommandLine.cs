@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tavelo.Platform.Storage;
 using Tavelo.Shell;
 
 namespace Tavelo;
@@ -46,7 +47,7 @@ public static class CommandLine
         """
         Usage: Tavelo [options]
 
-          --game NAME             open a game (TicTacToe, AirHockey, Snake, ...) instead of the home screen
+          --game NAME             open a game by name (TicTacToe, AirHockey, Snake, ...) instead of the home screen
           --scene N               open scene number N (0 is home); not together with --game
           --mode vsPlayer|vsBot   who plays the second side of the game opened
           --seed N                seed of the shared random generator, for repeatable runs
@@ -98,6 +99,9 @@ public static class CommandLine
             switch (name)
             {
                 case "--game":
+                    // Names only: a number would be read as a value of the game list, not a scene (that is --scene).
+                    if (!char.IsAsciiLetter(value[0]) || !value.All(char.IsAsciiLetterOrDigit))
+                        return Error($"--game needs a game name such as TicTacToe (for a scene number use --scene), got '{LogText.Clean(value, 40)}'");
                     o = o with { GameName = value };
                     break;
                 case "--scene":

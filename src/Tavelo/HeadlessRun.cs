@@ -1,6 +1,8 @@
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Hosts;
+using System.Text;
 using Tavelo.Platform.Scripting;
+using Tavelo.Platform.Storage;
 
 namespace Tavelo;
 
@@ -22,7 +24,9 @@ public static class HeadlessRun
         ArgumentNullException.ThrowIfNull(o);
         if (!TryLoadScript(o, errors, out var commands, out string scriptName)) return BadScript;
 
-        using var host = new HeadlessHost(ToHostOptions(o, logToConsole));
+        // With no player to keep waiting, every frame lets background work (the remote settings) land first:
+        // a run's frames then see the same answers at the same frames every time.
+        using var host = new HeadlessHost(ToHostOptions(o, logToConsole)) { BackgroundWaitLimit = BackgroundWaitLimit };
         var app = host.App;
         try
         {
@@ -41,12 +45,12 @@ public static class HeadlessRun
         {
             float seconds = o.Screenshot is null ? PlainRunSeconds : LaunchOptions.SettleSeconds;
             int frames = (int)MathF.Ceiling(seconds / host.FrameSeconds - 1e-4f);
-            for (int i = 0; i < frames; i++) Step(host);
+            host.Step(frames);
         }
         else
         {
             var runner = new ScriptRunner(app, commands, scriptName, screenshot, output.WriteLine, sounds?.Invoke(app));
-            while (runner.Tick()) Step(host);
+            while (runner.Tick()) host.Step();
             if (runner.Error is { } error)
             {
                 errors.WriteLine(error.Message);
@@ -55,16 +59,6 @@ public static class HeadlessRun
         }
         if (o.Screenshot is not null) screenshot(o.Screenshot);
         return Success;
-    }
-
-    /// <summary>
-    /// One frame, after letting background work (the remote settings) land: with no player to keep waiting,
-    /// a run's frames then see the same answers at the same frames every time.
-    /// </summary>
-    static void Step(HeadlessHost host)
-    {
-        host.App.Background.WaitIdle(BackgroundWaitLimit);
-        host.Step();
     }
 
     static readonly TimeSpan BackgroundWaitLimit = TimeSpan.FromSeconds(10);
@@ -103,18 +97,28 @@ public static class HeadlessRun
         }
     }
 
+    /// <summary>The most a script file may hold: scripts are a few hundred lines.</summary>
+    public const int MaxScriptBytes = 1 << 20;
+
     static bool TryRead(string path, TextWriter errors, out string text)
     {
+        text = "";
+        string problem;
         try
         {
-            text = File.ReadAllText(path);
-            return true;
+            // Regular files only, counted as they arrive: a pipe or /dev/zero must not hang or exhaust the run.
+            if (AtomicFile.ReadAtMost(path, MaxScriptBytes) is { } bytes)
+            {
+                text = Encoding.UTF8.GetString(bytes);
+                return true;
+            }
+            problem = "it does not exist";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"Tavelo: cannot read script '{path}': {e.Message}");
-            text = "";
-            return false;
+            problem = e.Message;
         }
+        errors.WriteLine($"Tavelo: cannot read script '{LogText.Clean(path)}': {LogText.Clean(problem)}");
+        return false;
     }
 }

@@ -1,6 +1,7 @@
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Hosts;
 using Tavelo.Platform.Scripting;
+using Tavelo.Platform.Storage;
 
 namespace Tavelo;
 
@@ -18,21 +19,36 @@ public static class WindowRun
             register(app);
             start(app);
         });
-        bool Shot(string path)
-        {
-            host.SaveScreenshot(path);
-            return true;
-        }
-
         // The game sets itself up while the window opens, so the app is first touched from the loop.
         ScriptRunner? runner = null;
         host.MouseIsFinger0 = commands is null;
         bool finished = false, failed = false;
         float settleUntil = LaunchOptions.SettleSeconds;
+        // A picture is saved once its frame is drawn, so a failure shows up at the start of the next one.
+        ScriptError? shotFailed = null;
+        string? finalShotFailed = null;
+
+        bool Shot(string path)
+        {
+            int line = runner?.CurrentLine ?? 0;
+            host.SaveScreenshot(path, problem =>
+                shotFailed ??= new ScriptError(scriptName, line, $"could not save screenshot '{LogText.Clean(path)}': {problem}"));
+            return true;
+        }
 
         bool PerFrame()
         {
             var app = host.App;
+            if (shotFailed is { } shotError && !failed)
+            {
+                // The script may have ended in the frame that queued the picture: it failed all the same.
+                if (runner is { IsDone: false }) runner.Stop(shotError);
+                else app.Log.Error(shotError.Message);
+                Console.Error.WriteLine(shotError.Message);
+                failed = true;
+                finished = true;
+                return false;
+            }
             if (finished) return false; // one more frame has been drawn, so a queued screenshot is saved
             if (commands is not null)
             {
@@ -46,13 +62,19 @@ public static class WindowRun
                 if (app.Time.RealtimeSinceStartup < settleUntil) return true;
             }
             else return true;
-            if (!failed && o.Screenshot is not null) Shot(o.Screenshot);
+            if (!failed && o.Screenshot is { } final)
+                host.SaveScreenshot(final, problem => finalShotFailed ??= $"Tavelo: could not save screenshot '{LogText.Clean(final)}': {problem}");
             finished = true;
             return true;
         }
 
         int code = host.Run(PerFrame);
         if (code != 0) return code;
+        if (finalShotFailed is not null)
+        {
+            Console.Error.WriteLine(finalShotFailed);
+            return HeadlessRun.ScriptFailed;
+        }
         return failed ? HeadlessRun.ScriptFailed : HeadlessRun.Success;
     }
 }

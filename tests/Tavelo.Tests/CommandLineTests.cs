@@ -45,6 +45,8 @@ public class CommandLineTests
     [InlineData("--notch=yes", "--notch takes no value")]
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
     [InlineData("--game Pool --scene 4", "--game and --scene cannot be used together")]
+    [InlineData("--game 5", "--game needs a game name such as TicTacToe (for a scene number use --scene), got '5'")]
+    [InlineData("--game Pool,Snake", "--game needs a game name")]
     public void Bad_arguments_give_one_error_line_the_usage_and_code_2(string args, string error)
     {
         var result = CommandLine.Parse(Split(args));

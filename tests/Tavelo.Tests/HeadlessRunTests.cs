@@ -85,6 +85,23 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.StartsWith("Tavelo: cannot read script", Assert.Single(lines));
     }
 
+    [Theory]
+    [InlineData("/dev/zero", "it is not a regular file")]
+    [InlineData("pipe", "it is not a regular file")]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("huge", "larger than 1 MiB")]
+    public async Task A_script_that_is_no_plain_file_is_refused_at_once_with_exit_2(string what, string why)
+    {
+        string path = what == "/dev/zero" ? what : Path.Combine(dir, what);
+        if (what == "pipe") { using var mk = System.Diagnostics.Process.Start("mkfifo", [path]); await mk.WaitForExitAsync(); }
+        if (what == "folder") Directory.CreateDirectory(path);
+        if (what == "huge") await File.WriteAllTextAsync(path, new string('#', HeadlessRun.MaxScriptBytes + 1));
+
+        int code = await Task.Run(() => Run(null, new LaunchOptions { Script = path })).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(2, code);
+        Assert.StartsWith($"Tavelo: cannot read script '{path}': {why}", Assert.Single(errors.ToString().Trim().Split('\n')), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Without_a_script_it_runs_a_while_and_a_screenshot_is_skipped_with_a_log_line()
     {

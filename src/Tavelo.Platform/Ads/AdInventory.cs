@@ -40,12 +40,5 @@ public sealed class AdInventory
     };
 
     // Unit ids come from remote settings: keep them from forging log lines or flooding them.
-    internal static string Printable(string text)
-    {
-        var s = text.Length > 80 ? text[..80] + "..." : text;
-        return string.Create(s.Length, s, static (span, t) =>
-        {
-            for (int i = 0; i < t.Length; i++) span[i] = char.IsControl(t[i]) ? '?' : t[i];
-        });
-    }
+    internal static string Printable(string text) => Storage.LogText.Clean(text, 80);
 }

@@ -26,9 +26,19 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Real seconds each frame lasts.</summary>
     public float FrameSeconds { get; set; } = 1f / 60f;
 
+    /// <summary>
+    /// How long each frame may wait for background work (disk, network) to land first; zero (the default)
+    /// never waits. Scripted runs and tests of that work set it, so an answer lands at the same frame every time.
+    /// </summary>
+    public TimeSpan BackgroundWaitLimit { get; set; }
+
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) App.Frame(FrameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            if (BackgroundWaitLimit > TimeSpan.Zero) App.Background.WaitIdle(BackgroundWaitLimit);
+            App.Frame(FrameSeconds);
+        }
     }
 
     /// <summary>Runs frames until at least this many real seconds have passed.</summary>

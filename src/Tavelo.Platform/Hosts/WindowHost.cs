@@ -3,6 +3,7 @@ using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Hosts.Window;
 using Tavelo.Platform.Services;
+using Tavelo.Platform.Storage;
 using static Raylib_cs.Raylib;
 
 namespace Tavelo.Platform.Hosts;
@@ -23,7 +24,7 @@ public sealed class WindowHost : IDisposable
 
     readonly DrawList drawList = new();
     readonly FrameReport frames = new();
-    readonly List<(string Path, bool WholeWindow)> pendingScreenshots = new();
+    readonly List<(string Path, bool WholeWindow, Action<string>? Failed)> pendingScreenshots = new();
     readonly Func<string, string?> environment;
     readonly Func<string, bool>? canOpenDisplay;
     readonly TextWriter error;
@@ -91,20 +92,22 @@ public sealed class WindowHost : IDisposable
     /// Saves the viewport as it is drawn this frame, as a PNG. Asked from the per-frame callback, the file
     /// is written before the next callback and before <see cref="Run"/> returns.
     /// </summary>
-    public void SaveScreenshot(string path) => QueueScreenshot(path, wholeWindow: false);
+    /// <param name="failed">Called with the reason when the picture cannot be saved (after the frame is drawn).</param>
+    public void SaveScreenshot(string path, Action<string>? failed = null) => QueueScreenshot(path, wholeWindow: false, failed);
 
     /// <summary>As <see cref="SaveScreenshot"/>, but the whole window, letterbox bars included (for tests).</summary>
-    internal void SaveWindowScreenshot(string path) => QueueScreenshot(path, wholeWindow: true);
+    internal void SaveWindowScreenshot(string path) => QueueScreenshot(path, wholeWindow: true, null);
 
-    void QueueScreenshot(string path, bool wholeWindow)
+    void QueueScreenshot(string path, bool wholeWindow, Action<string>? failed)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         if (ran && !windowOpen)
         {
-            core.Log.Warn($"Screenshot {path} not saved: the window is closed.");
+            core.Log.Warn($"Screenshot {LogText.Clean(path)} not saved: the window is closed.");
+            failed?.Invoke("the window is closed");
             return;
         }
-        pendingScreenshots.Add((path, wholeWindow));
+        pendingScreenshots.Add((path, wholeWindow, failed));
     }
 
     /// <summary>
@@ -233,7 +236,12 @@ public sealed class WindowHost : IDisposable
     void SavePendingScreenshots(Screen screen)
     {
         if (pendingScreenshots.Count == 0) return;
-        foreach (var (path, whole) in pendingScreenshots) ScreenCapture.Save(path, screen, whole, core.Log);
+        foreach (var (path, whole, failed) in pendingScreenshots)
+        {
+            if (ScreenCapture.Save(path, screen, whole) is not { } problem) continue;
+            core.Log.Warn($"Screenshot {LogText.Clean(path)} not saved: {problem}.");
+            failed?.Invoke(problem);
+        }
         pendingScreenshots.Clear();
     }
 

@@ -18,7 +18,8 @@ internal static class PlayerIdentity
         {
             if (AtomicFile.ReadAtMost(path, 256) is { } bytes)
             {
-                string kept = Encoding.UTF8.GetString(bytes).Trim();
+                // An editor may have saved it with a byte order mark; the id is still the same.
+                string kept = Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF').Trim();
                 if (IsValid(kept)) return kept;
                 replacedDamaged = true;
             }

@@ -6,24 +6,26 @@ namespace Tavelo.Platform.RemoteConfig;
 internal sealed class RemoteConfigCache(string dataFolder)
 {
     public const string FileName = "remote-config-cache.json";
+    /// <summary>The reason given when there simply is no cached answer.</summary>
+    public const string NoAnswer = "no cached answer";
 
     string? Path => dataFolder.Length == 0 ? null : System.IO.Path.Combine(dataFolder, FileName);
 
     /// <summary>The cached answer; null when there is none or it is damaged (the reason says which).</summary>
     public Dictionary<string, RemoteValue>? TryRead(out string problem)
     {
-        problem = "no cached answer";
+        problem = NoAnswer;
         if (Path is not { } path) return null;
         byte[]? bytes;
         try { bytes = AtomicFile.ReadAtMost(path, RemoteConfigOptions.MaxAnswerBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = "the cached answer cannot be read (" + e.Message + ")";
+            problem = $"the cached answer in {FileName} cannot be read ({LogText.Clean(e.Message)})";
             return null;
         }
         if (bytes is null) return null;
-        var values = RemoteSettingsJson.TryParse(bytes, out string why);
-        if (values is null) problem = "the cached answer is damaged (" + why + ")";
+        var values = RemoteSettingsJson.TryParse(bytes, out string why, out _);
+        if (values is null) problem = $"the cached answer in {FileName} is damaged ({why})";
         return values;
     }
 

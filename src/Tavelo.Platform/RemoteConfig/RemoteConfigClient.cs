@@ -1,5 +1,6 @@
 using System.Net.NetworkInformation;
 using Tavelo.Platform.Core;
+using Tavelo.Platform.Storage;
 
 namespace Tavelo.Platform.RemoteConfig;
 
@@ -29,6 +30,9 @@ public sealed class RemoteConfigClient
         Options = options;
         cache = new RemoteConfigCache(options.DataFolder);
         source = RemoteConfigSource.Parse(options.Source, out sourceProblem);
+        // "off" is a plan; an address that cannot be used is a mistake someone should hear about once.
+        if (source is null && options.Source is not null)
+            app.Log.Warn($"Remote configuration: {options.SourceName} {RemoteConfigSource.DescribeRaw(options.Source)} was refused: {sourceProblem}; only the cache and the defaults answer.");
         HasInternetConnection();
     }
 
@@ -88,16 +92,19 @@ public sealed class RemoteConfigClient
     }
 
     /// <summary>Starts the services; fails when the source address is unusable. Completes on the main loop.</summary>
-    /// <remarks>Background tasks complete from posted work, so continuing where they complete is continuing on the main loop.</remarks>
+    /// <remarks>
+    /// Background tasks complete from posted work and every await here keeps the main loop's context, so the
+    /// client's state is only ever written on the main loop, at the frame after the work is done.
+    /// </remarks>
     public Task InitializeAsync()
     {
-        return starting ??= Start();
+        return starting ??= OnMainLoop(Start);
 
         async Task Start()
         {
-            if (source is null) throw Failed(new RemoteConfigException("Remote configuration cannot start: " + sourceProblem + "."));
+            if (source is null) throw Failed(new RemoteConfigException("Remote configuration cannot start: no usable source (" + sourceProblem + ")."));
             // Setting up the connection pool touches system libraries: not on a frame's time.
-            await app.Background.Run(RemoteConfigSource.Prepare).ConfigureAwait(false);
+            await app.Background.Run(RemoteConfigSource.Prepare);
             IsInitialized = true;
         }
     }
@@ -106,13 +113,13 @@ public sealed class RemoteConfigClient
     public Task SignInAnonymouslyAsync()
     {
         if (!IsInitialized) return Task.FromException(Failed(new RemoteConfigException("Sign in after the services have started.")));
-        return signingIn ??= SignIn();
+        return signingIn ??= OnMainLoop(SignIn);
 
         async Task SignIn()
         {
             string folder = Options.DataFolder;
             (string id, bool replaced) kept;
-            try { kept = await app.Background.Run(() => (PlayerIdentity.LoadOrCreate(folder, out bool r), r)).ConfigureAwait(false); }
+            try { kept = await app.Background.Run(() => (PlayerIdentity.LoadOrCreate(folder, out bool r), r)); }
             catch (RemoteConfigException e) { throw Failed(e); }
             var (id, replaced) = kept;
             if (replaced) app.Log.Warn("The kept player id was damaged; signed in as a new anonymous player.");
@@ -134,13 +141,37 @@ public sealed class RemoteConfigClient
     public void FetchConfigs<TUser, TApp>(TUser userAttributes, TApp appAttributes) where TUser : struct where TApp : struct
     {
         inFlight++;
+        _ = OnMainLoop(Fetch);
+    }
+
+    /// <summary>
+    /// Starts async work under the main loop's context even when called from outside a frame (a tool, a test),
+    /// so each of its awaits resumes on the main loop, never on a pool thread.
+    /// </summary>
+    Task OnMainLoop(Func<Task> start)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(app.SyncContext);
+        try { return start(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+
+    async Task Fetch()
+    {
         var uri = source;
         var problem = sourceProblem;
         var timeout = Options.Timeout;
-        app.Background.Run(() => FetchOffLoop(uri, problem, timeout)).ContinueWith(Complete, CancellationToken.None,
-            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        FetchOutcome outcome;
+        try { outcome = await app.Background.Run(() => FetchOffLoop(uri, problem, timeout)); }
+        catch (Exception e)
+        {
+            // FetchOffLoop answers every failure itself; this is only a last guard.
+            outcome = new FetchOutcome(RemoteSettings.Empty, "the fetch stopped unexpectedly (" + LogText.Clean(e.GetBaseException().Message) + "); using defaults", "", "", "");
+        }
+        Complete(outcome);
     }
 
+    /// <summary>Never throws: whatever goes wrong with the source, a sound cache still answers.</summary>
     async Task<FetchOutcome> FetchOffLoop(Uri? uri, string problem, TimeSpan timeout)
     {
         string reason;
@@ -149,33 +180,45 @@ public sealed class RemoteConfigClient
         {
             try
             {
-                var bytes = await RemoteConfigSource.ReadAsync(uri, timeout, RemoteConfigOptions.MaxAnswerBytes).ConfigureAwait(false);
-                var values = RemoteSettingsJson.TryParse(bytes, out string why);
+                var bytes = await RemoteConfigSource.ReadAsync(uri, timeout, RemoteConfigOptions.MaxAnswerBytes);
+                var values = RemoteSettingsJson.TryParse(bytes, out string why, out var twice);
                 if (values is not null)
                 {
                     cache.TryWrite(values, out string cacheProblem);
-                    return new FetchOutcome(new RemoteSettings(ConfigOrigin.Remote, values), null, cacheProblem);
+                    return new FetchOutcome(new RemoteSettings(ConfigOrigin.Remote, values), null, cacheProblem, "", Twice(twice));
                 }
                 reason = "the answer is " + why;
             }
             catch (RemoteConfigFetchException e) { reason = e.Message; }
+            catch (Exception e) { reason = "the fetch failed (" + LogText.Clean(e.Message) + ")"; }
         }
-        var cached = cache.TryRead(out string cachedProblem);
-        return cached is null
-            ? new FetchOutcome(RemoteSettings.Empty, reason + "; " + cachedProblem + ", using defaults", "")
-            : new FetchOutcome(new RemoteSettings(ConfigOrigin.Cached, cached), reason + "; using the cached answer", "");
+
+        Dictionary<string, RemoteValue>? cached;
+        string cachedProblem;
+        try { cached = cache.TryRead(out cachedProblem); }
+        catch (Exception e)
+        {
+            cached = null;
+            cachedProblem = "the cached answer cannot be read (" + LogText.Clean(e.Message) + ")";
+        }
+        if (cached is not null) return new FetchOutcome(new RemoteSettings(ConfigOrigin.Cached, cached), reason + "; using the cached answer", "", "", "");
+        // A cache that is there but unusable is news of its own, apart from why the fetch failed.
+        bool missing = cachedProblem == RemoteConfigCache.NoAnswer;
+        return new FetchOutcome(RemoteSettings.Empty, reason + "; " + (missing ? "no cached answer" : "the cached answer is unusable") + ", using defaults", "",
+            missing ? "" : cachedProblem, "");
     }
 
-    // Runs on the main loop: the background task completes from posted work.
-    void Complete(Task<FetchOutcome> task)
+    static string Twice(List<string> keys) => string.Join(", ", keys.Select(static k => "\"" + LogText.Clean(k, 40) + "\""));
+
+    // Runs on the main loop.
+    void Complete(FetchOutcome outcome)
     {
         inFlight--;
-        var outcome = task.IsCompletedSuccessfully
-            ? task.Result
-            : new FetchOutcome(RemoteSettings.Empty, "the fetch stopped unexpectedly (" + task.Exception?.GetBaseException().Message + "); using defaults", "");
+        if (outcome.CacheDamage.Length > 0) app.Log.Warn($"Remote configuration: {outcome.CacheDamage}; it is not used.");
         // With no source at all the failure is the plan, not news.
         if (outcome.Failure is { } failure && source is not null) app.Log.Warn($"Remote configuration: fetch from {SourceDescription} failed: {failure}.");
-        if (outcome.CacheProblem.Length > 0) app.Log.Warn($"Remote configuration: could not keep the answer ({outcome.CacheProblem}).");
+        if (outcome.CacheProblem.Length > 0) app.Log.Warn($"Remote configuration: could not keep the answer ({LogText.Clean(outcome.CacheProblem)}).");
+        if (outcome.Twice.Length > 0) app.Log.Warn($"Remote configuration: the answer gives {outcome.Twice} more than once; the last value is kept.");
         Settings = outcome.Settings;
 
         var response = new ConfigResponse(outcome.Settings, outcome.Failure);
@@ -188,5 +231,5 @@ public sealed class RemoteConfigClient
         }
     }
 
-    sealed record FetchOutcome(RemoteSettings Settings, string? Failure, string CacheProblem);
+    sealed record FetchOutcome(RemoteSettings Settings, string? Failure, string CacheProblem, string CacheDamage, string Twice);
 }

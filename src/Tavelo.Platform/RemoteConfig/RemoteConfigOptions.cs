@@ -20,6 +20,8 @@ public sealed record RemoteConfigOptions
 
     /// <summary>The address fetched: http, https or file. Null: no source, every fetch fails at once.</summary>
     public string? Source { get; init; }
+    /// <summary>Where the address came from, for the line that refuses an unusable one.</summary>
+    public string SourceName { get; init; } = "the source";
     public TimeSpan Timeout { get; init; } = DefaultTimeout;
     /// <summary>The folder that keeps the cache and the player id; empty keeps nothing.</summary>
     public string DataFolder { get; init; } = "";
@@ -42,11 +44,11 @@ public sealed record RemoteConfigOptions
 
     internal static RemoteConfigOptions Resolve(string? environmentUrl, string settingUrl, int timeoutMs, string dataFolder)
     {
-        string source = !string.IsNullOrWhiteSpace(environmentUrl) ? environmentUrl.Trim()
-            : !string.IsNullOrWhiteSpace(settingUrl) ? settingUrl.Trim()
-            : BundledUrl;
+        var (source, name) = !string.IsNullOrWhiteSpace(environmentUrl) ? (environmentUrl.Trim(), "$" + EnvironmentVariable)
+            : !string.IsNullOrWhiteSpace(settingUrl) ? (settingUrl.Trim(), "the " + UrlKey + " setting")
+            : (BundledUrl, "the bundled settings file");
         var timeout = timeoutMs > 0 ? TimeSpan.FromMilliseconds(Math.Min(timeoutMs, 60_000)) : DefaultTimeout;
         bool off = string.Equals(source, Off, StringComparison.OrdinalIgnoreCase);
-        return new RemoteConfigOptions { Source = off ? null : source, Timeout = timeout, DataFolder = dataFolder };
+        return new RemoteConfigOptions { Source = off ? null : source, SourceName = name, Timeout = timeout, DataFolder = dataFolder };
     }
 }

@@ -10,8 +10,8 @@ internal static class RemoteConfigSource
     // One connection pool for the process; it holds no game state.
     static readonly Lazy<HttpClient> http = new(() => new HttpClient(new SocketsHttpHandler
     {
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 3,
+        // Redirects are followed by hand, so none can lead anywhere but http or https.
+        AllowAutoRedirect = false,
         AutomaticDecompression = DecompressionMethods.None,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
     })
@@ -22,6 +22,8 @@ internal static class RemoteConfigSource
 
     /// <summary>Makes the shared connection pool ready.</summary>
     public static void Prepare() => _ = http.Value;
+
+    public const int MaxRedirects = 3;
 
     /// <summary>The address as a usable source, or null with the reason.</summary>
     public static Uri? Parse(string? source, out string problem)
@@ -34,18 +36,43 @@ internal static class RemoteConfigSource
         }
         if (!Uri.TryCreate(source, UriKind.Absolute, out var uri))
         {
-            problem = "the source is not an absolute address";
+            problem = "it is not an absolute address (a relative path needs file:// and the full path)";
             return null;
         }
-        if (uri.Scheme == Uri.UriSchemeFile && !uri.IsUnc) return uri;
-        if ((uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0) return uri;
-        problem = $"the source {Describe(uri)} is not an http, https or local file address";
+        if (uri.Scheme == Uri.UriSchemeFile)
+        {
+            if (!uri.IsUnc) return uri;
+            problem = "it is a file on another machine (a network share); only local files are read";
+            return null;
+        }
+        if (IsWeb(uri))
+        {
+            if (uri.Host.Length > 0) return uri;
+            problem = "it names no server";
+            return null;
+        }
+        problem = $"{LogText.Clean(uri.Scheme, 20)}: addresses are not fetched, only http, https and local file ones";
         return null;
     }
 
+    static bool IsWeb(Uri uri) => uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
+
+    /// <summary>An address as typed, for the line that refuses it: cleaned, shortened, and without any query.</summary>
+    public static string DescribeRaw(string source)
+    {
+        if (Uri.TryCreate(source, UriKind.Absolute, out var uri) && uri.Scheme != Uri.UriSchemeFile) return "'" + LogText.Clean(Describe(uri), 100) + "'";
+        int query = source.IndexOf('?', StringComparison.Ordinal);
+        return "'" + LogText.Clean(query < 0 ? source : source[..query], 100) + "'";
+    }
+
     /// <summary>The address for a log line: no user name, password or query, which may carry secrets.</summary>
-    public static string Describe(Uri uri) =>
-        uri.Scheme == Uri.UriSchemeFile ? uri.LocalPath : uri.GetLeftPart(UriPartial.Path).Replace(uri.UserInfo + "@", "", StringComparison.Ordinal);
+    public static string Describe(Uri uri) => LogText.Clean(
+        uri.Scheme == Uri.UriSchemeFile ? uri.LocalPath
+        : uri.UserInfo.Length == 0 ? uri.GetLeftPart(UriPartial.Path)
+        : uri.GetLeftPart(UriPartial.Path).Replace(uri.UserInfo + "@", "", StringComparison.Ordinal));
+
+    static bool IsRedirect(HttpStatusCode status) => status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+        or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
 
     /// <summary>The bytes of the answer; throws <see cref="RemoteConfigFetchException"/> with a short reason.</summary>
     public static async Task<byte[]> ReadAsync(Uri uri, TimeSpan timeout, int maxBytes)
@@ -62,22 +89,41 @@ internal static class RemoteConfigSource
         }
         try { return await read.ConfigureAwait(false); }
         catch (OperationCanceledException) { throw new RemoteConfigFetchException($"no answer within {timeout.TotalSeconds:0.###} s"); }
-        catch (HttpRequestException e) { throw new RemoteConfigFetchException(e.Message); }
-        catch (IOException e) { throw new RemoteConfigFetchException(e.Message); }
-        catch (UnauthorizedAccessException e) { throw new RemoteConfigFetchException(e.Message); }
+        // The client's own texts can carry what the server sent: filtered like every outside text.
+        catch (HttpRequestException e) { throw new RemoteConfigFetchException(LogText.Clean(e.Message)); }
+        catch (IOException e) { throw new RemoteConfigFetchException(LogText.Clean(e.Message)); }
+        catch (UnauthorizedAccessException e) { throw new RemoteConfigFetchException(LogText.Clean(e.Message)); }
     }
 
     static byte[] ReadFile(string path, int maxBytes)
     {
-        if (Directory.Exists(path)) throw new RemoteConfigFetchException($"{path} is a folder");
-        return AtomicFile.ReadAtMost(path, maxBytes) ?? throw new RemoteConfigFetchException($"{path} does not exist");
+        try
+        {
+            return AtomicFile.ReadAtMost(path, maxBytes) ?? throw new RemoteConfigFetchException($"{LogText.Clean(path)} does not exist");
+        }
+        catch (NotRegularFileException e) { throw new RemoteConfigFetchException($"{LogText.Clean(path)}: {e.Message}"); }
     }
 
     static async Task<byte[]> ReadHttpAsync(Uri uri, int maxBytes, CancellationToken ct)
     {
-        using var response = await http.Value.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
+        var response = await http.Value.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
+        for (int hops = 0; IsRedirect(response.StatusCode); hops++)
+        {
+            var from = uri;
+            var location = response.Headers.Location;
+            response.Dispose();
+            if (hops == MaxRedirects) throw new RemoteConfigFetchException($"more than {MaxRedirects} redirects");
+            if (location is null) throw new RemoteConfigFetchException("a redirect without an address");
+            uri = location.IsAbsoluteUri ? location : new Uri(from, location);
+            if (!IsWeb(uri) || uri.Host.Length == 0)
+                throw new RemoteConfigFetchException($"a redirect to a {LogText.Clean(uri.Scheme, 20)}: address, which is never followed");
+            if (from.Scheme == Uri.UriSchemeHttps && uri.Scheme == Uri.UriSchemeHttp)
+                throw new RemoteConfigFetchException("a redirect from https to http, which is never followed");
+            response = await http.Value.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
+        }
+        using var _ = response;
         if (!response.IsSuccessStatusCode)
-            throw new RemoteConfigFetchException($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
+            throw new RemoteConfigFetchException($"the server answered {(int)response.StatusCode} {LogText.Clean(response.ReasonPhrase, 60)}".TrimEnd());
         if (response.Content.Headers.ContentLength > maxBytes)
             throw new RemoteConfigFetchException($"the answer is larger than {maxBytes / 1024} KiB");
         await using var body = await response.Content.ReadAsStreamAsync(ct).ConfigureAwait(false);

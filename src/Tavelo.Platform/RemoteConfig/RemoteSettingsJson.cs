@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Tavelo.Platform.Storage;
 
 namespace Tavelo.Platform.RemoteConfig;
 
@@ -9,8 +10,10 @@ internal static class RemoteSettingsJson
     static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Parses UTF-8 bytes (a byte order mark is allowed); null with a reason for anything else.</summary>
-    public static Dictionary<string, RemoteValue>? TryParse(ReadOnlySpan<byte> utf8, out string problem)
+    /// <param name="twice">Keys given more than once: the last value is kept, the same rule as the settings file.</param>
+    public static Dictionary<string, RemoteValue>? TryParse(ReadOnlySpan<byte> utf8, out string problem, out List<string> twice)
     {
+        twice = [];
         if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
         var values = new Dictionary<string, RemoteValue>(StringComparer.Ordinal);
         try
@@ -32,13 +35,13 @@ internal static class RemoteSettingsJson
                     case JsonTokenType.True: value = RemoteValue.Of(true); break;
                     case JsonTokenType.False: value = RemoteValue.Of(false); break;
                     default:
-                        problem = $"\"{Shorten(key)}\" is neither a text nor a flag";
+                        problem = $"\"{LogText.Clean(key, 40)}\" is neither a text nor a flag";
                         return null;
                 }
                 if (!values.TryAdd(key, value))
                 {
-                    problem = $"\"{Shorten(key)}\" appears twice";
-                    return null;
+                    if (!twice.Contains(key)) twice.Add(key);
+                    values[key] = value;
                 }
             }
             if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
@@ -49,7 +52,13 @@ internal static class RemoteSettingsJson
         }
         catch (JsonException e)
         {
-            problem = "not valid JSON (" + e.Message + ")";
+            problem = "not valid JSON (" + LogText.Clean(e.Message) + ")";
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            // Raised for bytes that are not UTF-8 and for an escape of half a surrogate pair.
+            problem = "not valid text (bytes that are not UTF-8, or a broken \\u escape)";
             return null;
         }
         problem = "";
@@ -70,15 +79,5 @@ internal static class RemoteSettingsJson
             w.WriteEndObject();
         }
         return buffer.ToArray();
-    }
-
-    // A hostile answer must not flood the log through its key names.
-    static string Shorten(string key)
-    {
-        var s = key.Length > 40 ? key[..40] + "..." : key;
-        return string.Create(s.Length, s, static (span, t) =>
-        {
-            for (int i = 0; i < t.Length; i++) span[i] = char.IsControl(t[i]) ? '?' : t[i];
-        });
     }
 }

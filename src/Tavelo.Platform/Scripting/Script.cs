@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tavelo.Platform.Input;
+using Tavelo.Platform.Storage;
 
 namespace Tavelo.Platform.Scripting;
 
@@ -11,8 +12,12 @@ namespace Tavelo.Platform.Scripting;
 public static class Script
 {
     const string TapUsage = "tap needs X Y in 0..1 or @NAME";
-    const string DragUsage = "drag needs X1 Y1 X2 Y2 in 0..1 and seconds >= 0";
-    const string WaitUsage = "wait needs seconds >= 0";
+    const string DragUsage = "drag needs X1 Y1 X2 Y2 in 0..1 and seconds from 0 to 3600";
+    const string WaitUsage = "wait needs seconds from 0 to 3600";
+    /// <summary>The longest wait or drag a script may ask for: an hour is far more than any flow needs.</summary>
+    public const float MaxSeconds = 3600;
+    /// <summary>The most of a script line an error message repeats.</summary>
+    const int ExcerptChars = 60;
 
     /// <summary>The commands of a script; a bad line throws a <see cref="ScriptError"/> naming it.</summary>
     public static IReadOnlyList<ScriptCommand> Parse(string text, string fileName)
@@ -37,12 +42,12 @@ public static class Script
         string rest = space < 0 ? "" : text[(space + 1)..].Trim();
         string[] args = rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
         ScriptError Fail(string problem) => new(fileName, line, problem);
-        ScriptError Usage(string usage) => Fail(rest.Length == 0 ? usage : $"{usage}, got '{rest}'");
+        ScriptError Usage(string usage) => Fail(rest.Length == 0 ? usage : $"{usage}, got '{Excerpt(rest)}'");
 
         switch (word.ToLowerInvariant())
         {
             case "wait":
-                if (args.Length != 1 || !TryNumber(args[0], out float s) || s < 0) throw Usage(WaitUsage);
+                if (args.Length != 1 || !TryNumber(args[0], out float s) || s < 0 || s > MaxSeconds) throw Usage(WaitUsage);
                 return new WaitCommand(line, s);
 
             case "tap":
@@ -59,13 +64,13 @@ public static class Script
                 if (args.Length != 5
                     || !TryFraction(args[0], out float x1) || !TryFraction(args[1], out float y1)
                     || !TryFraction(args[2], out float x2) || !TryFraction(args[3], out float y2)
-                    || !TryNumber(args[4], out float seconds) || seconds < 0)
+                    || !TryNumber(args[4], out float seconds) || seconds < 0 || seconds > MaxSeconds)
                     throw Usage(DragUsage);
                 return new DragCommand(line, new Vector2(x1, y1), new Vector2(x2, y2), seconds);
 
             case "key":
                 if (args.Length != 1) throw Usage("key needs one key name");
-                if (!TryKey(args[0], out var key)) throw Fail($"unknown key '{args[0]}'");
+                if (!TryKey(args[0], out var key)) throw Fail($"unknown key '{Excerpt(args[0])}'");
                 return new KeyCommand(line, key);
 
             case "screenshot":
@@ -74,13 +79,16 @@ public static class Script
                 return new ScreenshotCommand(line, rest);
 
             case "dump":
-                if (rest.Length != 0) throw Fail($"dump takes nothing after it, got '{rest}'");
+                if (rest.Length != 0) throw Fail($"dump takes nothing after it, got '{Excerpt(rest)}'");
                 return new DumpCommand(line);
 
             default:
-                throw Fail($"unknown command '{word}'");
+                throw Fail($"unknown command '{Excerpt(word)}'");
         }
     }
+
+    /// <summary>A short excerpt of script text for an error line: a binary file or a huge line must not flood the terminal.</summary>
+    public static string Excerpt(string text) => LogText.Clean(text, ExcerptChars);
 
     /// <summary>A # at the start or after a space begins a comment; one inside a word (a file name) does not.</summary>
     static string StripComment(string line)

@@ -73,7 +73,7 @@ public sealed class ScriptRunner
             bool needsFrame;
             try { needsFrame = Advance(current); }
             catch (ScriptError e) { return Fail(e); }
-            catch (Exception e) { return Fail(new ScriptError(fileName, current.Line, $"{Describe(current)} failed: {e.Message}")); }
+            catch (Exception e) { return Fail(new ScriptError(fileName, current.Line, $"{Describe(current)} failed: {LogText.Clean(e.Message)}")); }
             if (needsFrame) return true;
             current = null;
         }
@@ -139,7 +139,7 @@ public sealed class ScriptRunner
                 return true;
 
             case ScreenshotCommand shot:
-                if (!screenshot(shot.File)) throw new ScriptError(fileName, shot.Line, $"could not save screenshot '{shot.File}'");
+                if (!screenshot(shot.File)) throw new ScriptError(fileName, shot.Line, $"could not save screenshot '{LogText.Clean(shot.File)}'");
                 return false;
 
             case DumpCommand:
@@ -153,9 +153,17 @@ public sealed class ScriptRunner
 
     Vector2 Resolve(TapCommand tap) =>
         Targets.CentreOf(app, tap.Target!)
-        ?? throw new ScriptError(fileName, tap.Line, $"no visible object named '{tap.Target}' accepts taps");
+        ?? throw new ScriptError(fileName, tap.Line, $"no visible object named '{Script.Excerpt(tap.Target!)}' accepts taps");
 
     Vector2 ToPixels(Vector2 fraction) => new(fraction.X * app.Screen.Width, fraction.Y * app.Screen.Height);
+
+    /// <summary>Stops the script on an error found outside it (a screenshot the host could not save).</summary>
+    public void Stop(ScriptError error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        if (IsDone) return;
+        Fail(error);
+    }
 
     bool Finish()
     {
@@ -187,7 +195,7 @@ public sealed class ScriptRunner
     /// <summary>The screenshot action of a run with no window: it says so in the log and carries on.</summary>
     public static Func<string, bool> SkipScreenshots(GameLog log) => file =>
     {
-        log.Write($"screenshot {file} skipped: no window in a headless run");
+        log.Write($"screenshot {LogText.Clean(file)} skipped: no window in a headless run");
         return true;
     };
 

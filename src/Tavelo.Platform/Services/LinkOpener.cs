@@ -29,7 +29,7 @@ public sealed class LinkOpener
     {
         if (!TryParseWebUrl(url, out var uri))
         {
-            _log?.Warn($"Refused to open link \"{Printable(url)}\": only http and https addresses are opened");
+            _log?.Warn($"Refused to open link \"{LogText.Clean(url)}\": only http and https addresses are opened");
             return false;
         }
 
@@ -71,17 +71,6 @@ public sealed class LinkOpener
         var start = new ProcessStartInfo(os == HostOs.MacOS ? "open" : "xdg-open") { UseShellExecute = false };
         start.ArgumentList.Add(address);
         return start;
-    }
-
-    // A hostile link must not be able to forge extra log lines or flood the log.
-    static string Printable(string? url)
-    {
-        if (url is null) return "";
-        var text = url.Length > 200 ? url[..200] + "..." : url;
-        return string.Create(text.Length, text, static (span, s) =>
-        {
-            for (int i = 0; i < s.Length; i++) span[i] = char.IsControl(s[i]) ? '?' : s[i];
-        });
     }
 
     static void StartDetached(ProcessStartInfo start)

@@ -1,4 +1,5 @@
 using Tavelo.Platform.Core;
+using Tavelo.Platform.Storage;
 
 namespace Tavelo.Platform.Services;
 
@@ -33,7 +34,7 @@ public sealed class PlatformServices
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            app.Log.Warn($"Refused to open link \"{url}\": only http and https links open.");
+            app.Log.Warn($"Refused to open link \"{LogText.Clean(url)}\": only http and https links open.");
             return false;
         }
         OpenedLinks.Add(uri.AbsoluteUri);

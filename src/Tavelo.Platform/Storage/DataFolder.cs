@@ -49,6 +49,7 @@ public sealed class DataFolder
         {
             Directory.CreateDirectory(path);
             Probe(path);
+            RemoveStaleTempFiles(path);
             return new DataFolder(path, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -66,6 +67,28 @@ public sealed class DataFolder
         }
         // DeleteOnClose is best effort on some file systems.
         File.Delete(probe);
+    }
+
+    // A write that was killed before its rename leaves its temporary file behind. One younger than this
+    // may belong to another copy of the game writing right now.
+    static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
+
+    /// <summary>Removes temporary files that interrupted writes left; the files they would have replaced are whole.</summary>
+    static void RemoveStaleTempFiles(string path)
+    {
+        var before = DateTime.UtcNow - StaleAfter;
+        try
+        {
+            foreach (var file in new DirectoryInfo(path).EnumerateFiles("*.tmp"))
+            {
+                // The fixed name older versions wrote through, and our own unique names; nothing else is ours.
+                if (!AtomicFile.IsTempName(file.Name) && file.Name != "settings.json.tmp" && !file.Name.StartsWith(".write-probe-", StringComparison.Ordinal)) continue;
+                if (file.LinkTarget is not null || FileKind.Of(file.FullName) != PathKind.File || file.LastWriteTimeUtc > before) continue;
+                try { file.Delete(); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     static string FullPath(string path)

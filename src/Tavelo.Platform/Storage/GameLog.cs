@@ -103,6 +103,8 @@ public sealed class GameLog : IDisposable
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Opening a pipe for writing waits for a reader: never let one hold up the start.
+            if (FileKind.Of(path) is var kind and not (PathKind.Missing or PathKind.File)) throw new NotRegularFileException(kind);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             // Flushing each line keeps the file useful after a crash; the game logs little.
             var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };

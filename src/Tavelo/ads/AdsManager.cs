@@ -1,6 +1,7 @@
 using Tavelo.Platform.Core;
 using Tavelo.Shell;
 using Tavelo.Platform.RemoteConfig;
+using Tavelo.Platform.Storage;
 
 namespace Tavelo.Ads;
 
@@ -130,15 +131,8 @@ public sealed class AdsManager : Behaviour
         }
     }
 
-    // Values come from outside: a line break inside one must not forge log lines of its own.
-    static string Printable(string? value)
-    {
-        if (string.IsNullOrEmpty(value) || !value.Any(char.IsControl)) return value ?? "";
-        return string.Create(value.Length, value, static (span, v) =>
-        {
-            for (int i = 0; i < v.Length; i++) span[i] = char.IsControl(v[i]) ? '?' : v[i];
-        });
-    }
+    // Values come from outside: a line break inside one must not forge log lines of its own. Kept whole.
+    static string Printable(string? value) => LogText.Clean(value, int.MaxValue);
 
     /// <summary>Appends the sequences' letters (never clearing them) and makes the adapters whose switches are on.</summary>
     public void AfterRemoteSettingGet()

@@ -13,7 +13,7 @@ sealed class ClientHarness : IDisposable
     {
         ownFolder = new TempFolder();
         Folder = dataFolder ?? ownFolder.Path;
-        Host = new HeadlessHost(new HostOptions { DataDir = ownFolder.Path, LogToConsole = false });
+        Host = new HeadlessHost(new HostOptions { DataDir = ownFolder.Path, LogToConsole = false }) { BackgroundWaitLimit = TimeSpan.FromSeconds(10) };
         Client = RemoteConfigClient.Install(App, new RemoteConfigOptions
         {
             Source = source,
@@ -29,16 +29,14 @@ sealed class ClientHarness : IDisposable
     public string Folder { get; }
     public List<ConfigResponse> Responses { get; } = [];
 
-    /// <summary>Frames, letting background work land before each, until the condition holds (a real-time limit).</summary>
-    public void PumpUntil(Func<bool> done, double seconds = 10)
+    /// <summary>
+    /// Frames, each letting background work land first, until the condition holds. Work that lands on the
+    /// main loop is done by the next frame, so an answer that needs more frames than that is a fault, not slowness.
+    /// </summary>
+    public void PumpUntil(Func<bool> done, int frames = 1)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!done())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("the client did not answer in time");
-            App.Background.WaitIdle(TimeSpan.FromMilliseconds(50));
-            Host.Step();
-        }
+        for (int i = 0; i < frames && !done(); i++) Host.Step();
+        if (!done()) throw new Xunit.Sdk.XunitException($"the client had not answered after {frames} frame(s)");
     }
 
     /// <summary>Fetches and waits for that fetch's completion.</summary>

@@ -5,7 +5,7 @@ using System.Text;
 namespace Tavelo.Platform.Tests.RemoteConfig;
 
 /// <summary>An HTTP server on 127.0.0.1 and a free port that answers each request with a handler; stops on dispose.</summary>
-sealed class LoopbackServer : IDisposable
+sealed class LoopbackServer : ITestServer
 {
     readonly HttpListener listener = new();
     readonly CancellationTokenSource stop = new();
@@ -44,6 +44,20 @@ sealed class LoopbackServer : IDisposable
         ctx.Response.Close();
     }
 
+    /// <summary>A server that redirects every request to this address.</summary>
+    public static LoopbackServer Redirecting(Func<LoopbackServer, string> to)
+    {
+        LoopbackServer? self = null;
+        self = new LoopbackServer((ctx, _) =>
+        {
+            ctx.Response.StatusCode = 302;
+            ctx.Response.RedirectLocation = to(self!);
+            ctx.Response.Close();
+            return Task.CompletedTask;
+        });
+        return self;
+    }
+
     /// <summary>A port nobody listens on (for the "no server at all" case).</summary>
     public static int FreePort()
     {
@@ -80,4 +94,10 @@ sealed class LoopbackServer : IDisposable
         catch (ObjectDisposedException) { }
         stop.Dispose();
     }
+}
+
+/// <summary>A loopback server a fetch can be pointed at.</summary>
+interface ITestServer : IDisposable
+{
+    string Url { get; }
 }

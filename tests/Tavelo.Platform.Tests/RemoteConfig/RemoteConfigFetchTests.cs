@@ -29,7 +29,10 @@ public sealed class RemoteConfigFetchTests
         Assert.Equal(0, h.Client.FetchesInFlight);
     }
 
-    static readonly Dictionary<string, (Func<LoopbackServer?> Serve, string Reason)> failures = new()
+    static byte[] Raw(string head, string body = "") => [.. System.Text.Encoding.Latin1.GetBytes(head + "\r\nContent-Length: " + body.Length + "\r\nConnection: close\r\n\r\n" + body)];
+
+    /// <summary>Hostile and broken answers: each one is a failed fetch with a short, printable reason.</summary>
+    static readonly Dictionary<string, (Func<ITestServer?> Serve, string Reason)> failures = new()
     {
         ["slow"] = (() => LoopbackServer.Answering(GoodBody, delay: TimeSpan.FromSeconds(20)), "no answer within 0.2 s"),
         ["server error"] = (() => LoopbackServer.Answering(GoodBody, status: 500), "500"),
@@ -38,10 +41,15 @@ public sealed class RemoteConfigFetchTests
         ["a number"] = (() => LoopbackServer.Answering("""{"idBanner":"a","count":3}"""), "\"count\" is neither a text nor a flag"),
         ["a nested object"] = (() => LoopbackServer.Answering("""{"ads":{"on":true}}"""), "\"ads\" is neither a text nor a flag"),
         ["two objects"] = (() => LoopbackServer.Answering("""{"a":"b"}{"c":"d"}"""), "not valid JSON"),
-        ["a key twice"] = (() => LoopbackServer.Answering("""{"a":"b","a":"c"}"""), "\"a\" appears twice"),
         ["too large"] = (() => LoopbackServer.Answering(BigBody()), "larger than 64 KiB"),
         ["too large, no length given"] = (() => new LoopbackServer((ctx, _) => LoopbackServer.Write(ctx, BigBody(), chunked: true)), "larger than 64 KiB"),
         ["no server at all"] = (() => null, "refused"),
+        ["a byte that is not UTF-8"] = (() => new RawServer([.. Raw("HTTP/1.1 200 OK", "{\"idBanner\":\"\u00ff\"}")[..^3], 0xC3, 0x28, (byte)'"', (byte)'}']), "not valid text"),
+        ["a lone surrogate escape"] = (() => LoopbackServer.Answering("""{"idBanner":"\ud800"}"""), "not valid text"),
+        ["a redirect to a file"] = (() => LoopbackServer.Redirecting(_ => "file:///etc/hostname"), "a redirect to a file: address"),
+        ["redirects without end"] = (() => LoopbackServer.Redirecting(self => self.Url), "more than 3 redirects"),
+        ["escape codes in the status reason"] = (() => new RawServer(Raw("HTTP/1.1 503 \u001b[2J\u001b]0;owned\u0007Gone")), "503 ?[2J?]0;owned?Gone"),
+        ["escape codes in a header name"] = (() => new RawServer(Raw("HTTP/1.1 200 OK\r\nX\u001b[31m\u0007: red")), "invalid"),
     };
 
     public static TheoryData<string> Failures() => new(failures.Keys);
@@ -55,6 +63,7 @@ public sealed class RemoteConfigFetchTests
         using var folder = new TempFolder();
         using var bad = serve();
         string badUrl = bad?.Url ?? $"http://127.0.0.1:{LoopbackServer.FreePort()}/settings.json";
+        static void Printable(string line) => Assert.DoesNotContain(line, char.IsControl);
         var timeout = TimeSpan.FromMilliseconds(200);
 
         using (var fresh = new ClientHarness(badUrl, timeout))
@@ -66,6 +75,7 @@ public sealed class RemoteConfigFetchTests
             var line = Assert.Single(fresh.Log(), l => l.Contains("Remote configuration", StringComparison.Ordinal));
             Assert.StartsWith($"Warning: Remote configuration: fetch from http://127.0.0.1:", line, StringComparison.Ordinal);
             Assert.EndsWith("no cached answer, using defaults.", line, StringComparison.Ordinal);
+            Printable(line);
         }
 
         using (var first = new ClientHarness(good.Url, dataFolder: folder.Path)) Assert.Equal(ConfigOrigin.Remote, first.Fetch().Origin);
@@ -75,6 +85,9 @@ public sealed class RemoteConfigFetchTests
             Assert.True(r.Origin == ConfigOrigin.Cached, what);
             Assert.Equal("unit/banner", r.GetString("idBanner"));
             Assert.True(r.GetBool("isAdmob"));
+            var line = Assert.Single(later.Log());
+            Assert.EndsWith("; using the cached answer.", line, StringComparison.Ordinal);
+            Printable(line);
         }
     }
 
@@ -101,20 +114,57 @@ public sealed class RemoteConfigFetchTests
         }
     }
 
-    [Fact]
-    public void A_damaged_cache_gives_Default_with_the_reason_and_a_good_fetch_rewrites_it()
+    [Theory]
+    [InlineData(new byte[] { (byte)'{', (byte)'n', (byte)'o' })]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':', (byte)'"', 0xFF, (byte)'"', (byte)'}' })]
+    public void A_damaged_cache_has_a_line_of_its_own_and_a_good_fetch_rewrites_it(byte[] damaged)
     {
         using var folder = new TempFolder();
-        File.WriteAllText(Path.Combine(folder.Path, "remote-config-cache.json"), "{not json");
-        using (var h = new ClientHarness(null, dataFolder: folder.Path))
+        File.WriteAllBytes(Path.Combine(folder.Path, "remote-config-cache.json"), damaged);
+        using (var h = new ClientHarness($"http://127.0.0.1:{LoopbackServer.FreePort()}/s.json", dataFolder: folder.Path))
         {
             var r = h.Fetch();
             Assert.Equal(ConfigOrigin.Default, r.Origin);
-            Assert.Contains("the cached answer is damaged", r.Failure, StringComparison.Ordinal);
+            var log = h.Log();
+            Assert.Equal(2, log.Count);
+            Assert.StartsWith("Warning: Remote configuration: the cached answer in remote-config-cache.json is damaged (", log[0], StringComparison.Ordinal);
+            Assert.EndsWith("; it is not used.", log[0], StringComparison.Ordinal);
+            Assert.EndsWith("; the cached answer is unusable, using defaults.", log[1], StringComparison.Ordinal);
         }
         using var server = LoopbackServer.Answering(GoodBody);
         using (var h = new ClientHarness(server.Url, dataFolder: folder.Path)) h.Fetch();
         Assert.Equal(GoodBody, File.ReadAllText(Path.Combine(folder.Path, "remote-config-cache.json")));
+    }
+
+    [Fact]
+    public void A_key_given_twice_keeps_its_last_value_with_one_line()
+    {
+        using var server = LoopbackServer.Answering("""{"idBanner":"first","isAdmob":true,"idBanner":"last"}""");
+        using var h = new ClientHarness(server.Url);
+        var r = h.Fetch();
+        Assert.Equal(ConfigOrigin.Remote, r.Origin);
+        Assert.Equal("last", r.GetString("idBanner"));
+        Assert.Equal("Warning: Remote configuration: the answer gives \"idBanner\" more than once; the last value is kept.", Assert.Single(h.Log()));
+    }
+
+    /// <summary>Addresses the client will not fetch: each is named in one line with the reason, and a kept answer still serves.</summary>
+    [Theory]
+    [InlineData("ftp://example.com/settings.json", "ftp: addresses are not fetched")]
+    [InlineData("javascript:alert(1)", "javascript: addresses are not fetched")]
+    [InlineData("config/settings.json", "it is not an absolute address")]
+    [InlineData("file://server/share/settings.json", "it is a file on another machine")]
+    public void An_unusable_address_is_refused_with_a_line_naming_the_source(string address, string why)
+    {
+        using var folder = new TempFolder();
+        using (var server = LoopbackServer.Answering(GoodBody))
+        using (var first = new ClientHarness(server.Url, dataFolder: folder.Path)) first.Fetch();
+
+        using var h = new ClientHarness(address, dataFolder: folder.Path);
+        var line = Assert.Single(h.Log());
+        Assert.StartsWith("Warning: Remote configuration: the source '", line, StringComparison.Ordinal);
+        Assert.Contains($"' was refused: {why}", line, StringComparison.Ordinal);
+        Assert.EndsWith("; only the cache and the defaults answer.", line, StringComparison.Ordinal);
+        Assert.Equal(ConfigOrigin.Cached, h.Fetch().Origin);
     }
 
     [Fact]
@@ -158,12 +208,14 @@ public sealed class RemoteConfigFetchTests
         using var h = new ClientHarness(server.Url);
         h.Client.FetchConfigs(new ClientHarness.NoAttributes(), new ClientHarness.NoAttributes());
         int frame = h.App.Time.FrameCount;
+        h.Host.BackgroundWaitLimit = TimeSpan.Zero;
         h.Host.Step(30);
         Assert.Equal(frame + 30, h.App.Time.FrameCount);
         Assert.Empty(h.Responses);
         Assert.Equal(1, h.Client.FetchesInFlight);
 
         release.SetResult();
+        h.Host.BackgroundWaitLimit = TimeSpan.FromSeconds(10);
         h.PumpUntil(() => h.Responses.Count == 1);
         Assert.Equal(ConfigOrigin.Remote, h.Responses[0].Origin);
     }

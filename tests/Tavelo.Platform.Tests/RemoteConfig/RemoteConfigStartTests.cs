@@ -59,6 +59,34 @@ public sealed class RemoteConfigStartTests
         Assert.Single(h.Log(), l => l.Contains("player id was damaged", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("\uFEFF0123456789abcdef0123456789abcdef\n")]
+    [InlineData("0123456789abcdef0123456789abcdef\r\n")]
+    public void A_kept_id_saved_by_an_editor_is_still_the_same_player(string text)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "player-id.txt"), text, new System.Text.UTF8Encoding(false));
+        using var h = new ClientHarness("http://127.0.0.1:1/", dataFolder: folder.Path);
+        h.Await(h.Client.InitializeAsync());
+        h.Await(h.Client.SignInAnonymouslyAsync());
+        Assert.Equal("0123456789abcdef0123456789abcdef", h.Client.PlayerId);
+        Assert.Empty(h.Log());
+    }
+
+    [Fact]
+    public async Task A_pipe_in_place_of_the_id_never_holds_up_sign_in()
+    {
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "player-id.txt");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [path])) await mk.WaitForExitAsync();
+        using var h = new ClientHarness("http://127.0.0.1:1/", dataFolder: folder.Path);
+        h.Await(h.Client.InitializeAsync());
+        var signIn = h.Client.SignInAnonymouslyAsync();
+        await Task.Run(() => h.Await(signIn)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Matches("^[0-9a-f]{32}$", h.Client.PlayerId!);
+        Assert.Single(h.Log(), l => l.Contains("player id was damaged", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Sign_in_fails_in_its_task_when_the_player_id_cannot_be_kept()
     {

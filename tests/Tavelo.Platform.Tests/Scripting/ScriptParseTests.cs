@@ -51,11 +51,14 @@ public class ScriptParseTests
     [InlineData("tap @", 1, "tap needs")]
     [InlineData("tap", 1, "tap needs")]
     [InlineData("tap 0.5 0.5 0.5", 1, "tap needs")]
-    [InlineData("# ok\nwait -1", 2, "wait needs seconds >= 0")]
+    [InlineData("# ok\nwait -1", 2, "wait needs seconds from 0 to 3600")]
+    [InlineData("wait 1e30", 1, "wait needs seconds from 0 to 3600, got '1e30'")]
+    [InlineData("wait 3600.5", 1, "wait needs")]
+    [InlineData("drag 0 0 1 1 1e9", 1, "drag needs")]
     [InlineData("wait soon", 1, "wait needs")]
     [InlineData("wait Infinity", 1, "wait needs")]
     [InlineData("wait", 1, "wait needs")]
-    [InlineData("drag 0 0 1 1", 1, "drag needs X1 Y1 X2 Y2 in 0..1 and seconds >= 0")]
+    [InlineData("drag 0 0 1 1", 1, "drag needs X1 Y1 X2 Y2 in 0..1 and seconds from 0 to 3600")]
     [InlineData("drag 0 0 1 2 1", 1, "drag needs")]
     [InlineData("drag 0 0 1 1 -1", 1, "drag needs")]
     [InlineData("key Banana", 1, "unknown key 'Banana'")]
@@ -72,5 +75,16 @@ public class ScriptParseTests
         Assert.Equal(line, e.Line);
         Assert.StartsWith($"demo.txt:{line}: {problem}", e.Message);
         Assert.StartsWith(problem, e.Problem);
+    }
+
+    [Fact]
+    public void Errors_repeat_a_short_escaped_excerpt_of_the_line()
+    {
+        var binary = Assert.Throws<ScriptError>(() => Script.Parse("\u001b[2J\u0007\0\u0001junk", "x.bin"));
+        Assert.Equal("x.bin:1: unknown command '?[2J???junk'", binary.Message);
+
+        var huge = Assert.Throws<ScriptError>(() => Script.Parse("wait " + new string('9', 100_000), "long.txt"));
+        Assert.True(huge.Message.Length < 200, huge.Message);
+        Assert.EndsWith("...'", huge.Message, StringComparison.Ordinal);
     }
 }

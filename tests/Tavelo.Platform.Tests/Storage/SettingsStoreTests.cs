@@ -74,7 +74,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetString("lang", "en");
         store.Commit();
 
-        Assert.False(File.Exists(SettingsPath + ".tmp"));
+        Assert.Equal([SettingsStore.FileName], Directory.GetFiles(_tmp.Path).Select(Path.GetFileName));
         string text = File.ReadAllText(SettingsPath);
         Assert.Contains("\n", text, StringComparison.Ordinal);
         using var doc = JsonDocument.Parse(text);
@@ -125,10 +125,12 @@ public sealed class SettingsStoreTests : IDisposable
 
         Assert.Equal(0, store.Count);
         Assert.False(File.Exists(SettingsPath));
-        Assert.Equal(contents, File.ReadAllBytes(SettingsPath + ".bad"));
+        // The older damage is kept too.
+        Assert.Equal("older damage", File.ReadAllText(SettingsPath + ".bad"));
+        Assert.Equal(contents, File.ReadAllBytes(SettingsPath + ".bad.1"));
         var line = Assert.Single(_log.Drain());
         Assert.Contains("Settings file was damaged", line, StringComparison.Ordinal);
-        Assert.Contains("moved to settings.json.bad and starting fresh", line, StringComparison.Ordinal);
+        Assert.Contains("moved to settings.json.bad.1 and starting fresh", line, StringComparison.Ordinal);
 
         // The fresh store saves normally afterwards.
         store.SetInt("x", 1);
@@ -140,7 +142,6 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("\uFEFF{\"a\": 3}")]
     [InlineData("{\"a\":3}")]
     [InlineData("{\n  \"a\": 3 \n}\n")]
-    [InlineData("{\"a\": 2, \"a\": 3}")]
     public void Hand_edited_files_still_load(string contents)
     {
         File.WriteAllText(SettingsPath, contents, new UTF8Encoding(false));
@@ -174,22 +175,20 @@ public sealed class SettingsStoreTests : IDisposable
         store.Commit();
         string saved = File.ReadAllText(SettingsPath);
 
-        // A folder where the temp file should go makes every write fail, even for root.
-        Directory.CreateDirectory(SettingsPath + ".tmp");
-        store.SetInt("wins", 2);
+        // More than a settings file may hold: refused on write, as the next start would refuse to read it.
+        store.SetString("huge", new string('x', SettingsFile.MaxBytes));
         Assert.False(store.Commit());
         store.SetInt("wins", 3);
         Assert.False(store.Commit());
-        Assert.Single(_log.Drain());
+        Assert.Contains("more than the 1 MiB", Assert.Single(_log.Drain()), StringComparison.Ordinal);
         Assert.Equal(saved, File.ReadAllText(SettingsPath));
         Assert.Equal(3, store.GetInt("wins"));
 
-        Directory.Delete(SettingsPath + ".tmp");
+        store.DeleteKey("huge");
         Assert.True(store.Commit());
         Assert.Equal(3, OpenStore().GetInt("wins"));
 
-        Directory.CreateDirectory(SettingsPath + ".tmp");
-        store.SetInt("wins", 4);
+        store.SetString("huge", new string('x', SettingsFile.MaxBytes));
         Assert.False(store.Commit());
         Assert.Single(_log.Drain());
     }

@@ -44,39 +44,39 @@ sealed class AdsKit : IDisposable
     public static Func<string, RemoteConfigOptions> Unreachable =>
         dir => new RemoteConfigOptions { Source = "http://127.0.0.1:1/settings.json", DataFolder = dir, Timeout = TimeSpan.FromMilliseconds(300) };
 
+    /// <summary>
+    /// The frames the loader's chain takes from the first frame to the answer: start-up, sign-in and the fetch
+    /// each land on the frame after their background work. Later is a fault, not slowness.
+    /// </summary>
+    public const int AnswerFrames = 3;
+
     /// <summary>A game on the home scene with these remote settings, run until the loader has applied them.</summary>
     public static GameFixture Start(Func<string, RemoteConfigOptions> remote, string? dataDir = null)
     {
         var g = new GameFixture(dataDir: dataDir, remoteConfig: remote);
+        g.Host.BackgroundWaitLimit = TimeSpan.FromSeconds(10);
         var client = RemoteConfigClient.For(g.App);
         int before = 0;
         client.FetchCompleted += _ => before++;
-        Pump(g, () => before > 0 || Tavelo.Ads.AdsManager.Instance?.Starting is { IsFaulted: true });
+        Pump(g, () => before > 0 || Tavelo.Ads.AdsManager.Instance?.Starting is { IsFaulted: true }, AnswerFrames);
         // The cached path reads its file off the main loop: let that land too.
         Settle(g);
         return g;
     }
 
-    /// <summary>Frames, with background work landing before each, until the condition holds (a real-time limit).</summary>
-    public static void Pump(GameFixture g, Func<bool> until, double seconds = 10)
+    /// <summary>Frames, with background work landing before each, until the condition holds; fails after that many frames.</summary>
+    public static void Pump(GameFixture g, Func<bool> until, int frames = 600)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!until())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("the ad layer did not get there in time");
-            g.App.Background.WaitIdle(TimeSpan.FromMilliseconds(50));
-            g.Host.Step();
-        }
+        g.Host.BackgroundWaitLimit = TimeSpan.FromSeconds(10);
+        for (int i = 0; i < frames && !until(); i++) g.Host.Step();
+        if (!until()) throw new Xunit.Sdk.XunitException($"the ad layer did not get there within {frames} frames");
     }
 
-    /// <summary>A few frames with background work landing in between.</summary>
+    /// <summary>A few frames with background work landing before each.</summary>
     public static void Settle(GameFixture g, int frames = 4)
     {
-        for (int i = 0; i < frames; i++)
-        {
-            g.App.Background.WaitIdle(TimeSpan.FromSeconds(5));
-            g.Host.Step();
-        }
+        g.Host.BackgroundWaitLimit = TimeSpan.FromSeconds(10);
+        g.Host.Step(frames);
     }
 
     public static HouseAdOverlay? Showing(App app) => app.Overlays.Open.OfType<HouseAdOverlay>().FirstOrDefault(o => o.IsOpen);

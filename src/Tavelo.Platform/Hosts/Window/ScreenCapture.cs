@@ -10,19 +10,24 @@ internal static class ScreenCapture
     /// <summary>
     /// Call after the frame is drawn and before it is shown: the queued drawing is flushed first, since
     /// reading the screen mid-batch gives a blank image, and the back buffer is only defined before the swap.
+    /// Returns null when saved, else why not.
     /// </summary>
-    public static bool Save(string path, Screen screen, bool wholeWindow, GameLog log)
+    public static string? Save(string path, Screen screen, bool wholeWindow)
     {
         string full;
         try
         {
             full = Path.GetFullPath(path);
+            if (!string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase)) return "a .png name is needed";
             if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            // Prove the file can be written before the image is taken, so a bad folder is told apart from a bad name.
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
+            if (!existed) File.Delete(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Warn($"Screenshot {path} not saved: {e.Message}");
-            return false;
+            return LogText.Clean(e.Message);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -36,9 +41,7 @@ internal static class ScreenCapture
                 MathF.Round(screen.WindowX * kx), MathF.Round(screen.WindowY * ky),
                 MathF.Round(screen.Width * kx), MathF.Round(screen.Height * ky));
             if (!wholeWindow) ImageCrop(ref image, crop);
-            if (ExportImage(image, full)) return true;
-            log.Warn($"Screenshot {full} not saved: the image could not be written (a .png name is needed).");
-            return false;
+            return ExportImage(image, full) ? null : "the image could not be written";
         }
         finally { UnloadImage(image); }
     }
