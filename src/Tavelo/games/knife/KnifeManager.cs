@@ -80,11 +80,7 @@ public sealed class KnifeManager : Behaviour
         ShowTotals();
         SecondPlayerKeysHint?.SetActive(false);
         var mode = DDOL.instance?.GameMode ?? GameMode.NONE;
-        if (mode == GameMode.Player_VS_Computer)
-        {
-            if (SelectedGame is not null && SelectedModeImage is not null) SelectedGame.Picture = SelectedModeImage;
-            PlayerVsCPUBtn();
-        }
+        if (mode == GameMode.Player_VS_Computer) PlayerVsCPUBtn();
         else if (mode == GameMode.Player_VS_Player) PlayerVsPlayerBtn();
         else ShowModeChoice(true);
         Rotator = App.FindWithTag("Rotor");
