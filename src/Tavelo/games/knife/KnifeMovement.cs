@@ -17,6 +17,8 @@ public sealed class KnifeMovement : Behaviour
     /// <summary>How fast a crashed knife flies back off what it struck.</summary>
     public float BounceSpeed = 6f;
     public BoxCollider2D? Outline;
+    /// <summary>A short streak behind the knife while it flies.</summary>
+    public TrailRenderer? Trail;
 
     public bool Thrown, Stuck, Crashed;
 
@@ -34,6 +36,7 @@ public sealed class KnifeMovement : Behaviour
     {
         Thrown = true;
         if (Outline is not null) Outline.Enabled = true;
+        if (Trail is not null) Trail.Emitting = true;
         if (rb is not null) rb.Velocity = new Vector2(0, speed);
     }
 
@@ -69,6 +72,7 @@ public sealed class KnifeMovement : Behaviour
     {
         Stuck = true;
         ShowEffect(0);
+        EndTrail();
         // Stuck knives stay when a lost round clears what is left in play.
         GameObject.Tag = "Untagged";
         if (rb is not null)
@@ -97,6 +101,7 @@ public sealed class KnifeMovement : Behaviour
     void BounceAway()
     {
         Crashed = true;
+        EndTrail();
         if (rb is null) return;
         // Back the way it came, a little to one side, spinning; the effects' generator keeps the game's draws apart.
         var random = App.Tweens.Random;
@@ -118,6 +123,14 @@ public sealed class KnifeMovement : Behaviour
     {
         // A stuck knife's outline lives on the target; it goes with the knife.
         if (Outline is { IsDestroyed: false } o && o.Transform.Parent != Transform) Destroy(o.GameObject);
+    }
+
+    void EndTrail()
+    {
+        if (Trail is null) return;
+        Trail.Emitting = false;
+        Trail.Clear();
+        Trail.Enabled = false;
     }
 
     void ShowEffect(int child)

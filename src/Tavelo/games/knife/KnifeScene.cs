@@ -164,7 +164,22 @@ public sealed class KnifeScene : Scene
             s.Size = new Vector2(KnifeLength * KnifeAspect, KnifeLength);
             s.SortingOrder = 8;
         });
-        var movement = go.Add<KnifeMovement>(m => m.StickDepth = 0.28f);
+        var trail = go.Add<TrailRenderer>(t =>
+        {
+            t.SortingOrder = 7;
+            t.Lifetime = 0.08f;
+            t.StartWidth = 0.1f;
+            t.EndWidth = 0.01f;
+            t.Color = Color.White.WithAlpha(0.4f);
+            t.EndColor = Color.White.WithAlpha(0);
+            t.BreakDistance = 0.6f;
+            t.Emitting = false;
+        });
+        var movement = go.Add<KnifeMovement>(m =>
+        {
+            m.StickDepth = 0.28f;
+            m.Trail = trail;
+        });
         Effect(go, "HitEffect", HitSparks);
         Effect(go, "CrashEffect", CrashSparks);
         // Off until the throw: a waiting knife touches nothing.
