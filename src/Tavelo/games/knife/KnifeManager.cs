@@ -336,6 +336,8 @@ public sealed class KnifeManager : Behaviour
             Launch(knife, ForceVelocity[1]);
             if (P2_Number < Second_Player.Count && Second_Player[P2_Number].GetComponent<Image>() is { } image) image.Color = DimmedIcon;
             P2_Number++;
+            // The robot nods as it throws, so the player sees who did.
+            Pop(SelectedGame?.Transform);
         }
         isBoatTurn = false;
     }
@@ -350,7 +352,7 @@ public sealed class KnifeManager : Behaviour
         Jolt(TargetFace, new Vector2(0, first ? 1 : -1));
         if (first) FirstPlayer_Knife_Generate();
         else if (knifeName == SecondKnifeName) SecondPlayer_Knife_Generate();
-        Pop(first ? First_Player_ScoreTxt_Game : Second_Player_ScoreTxt_Game);
+        Pop((first ? First_Player_ScoreTxt_Game : Second_Player_ScoreTxt_Game)?.Transform);
     }
 
     /// <summary>A short knock of a picture the way a knife struck it.</summary>
@@ -361,11 +363,11 @@ public sealed class KnifeManager : Behaviour
         face.DoPunchPosition(new Vector3(towards * 0.07f, 0), 0.18f, vibrato: 6);
     }
 
-    static void Pop(Label? label)
+    static void Pop(Transform? t)
     {
-        if (label is null) return;
-        label.App.Tweens.KillAll(label.Transform, complete: true);
-        label.Transform.DoPunchScale(new Vector3(0.25f, 0.25f, 0), 0.3f, vibrato: 4);
+        if (t is null) return;
+        t.GameObject.App.Tweens.KillAll(t, complete: true);
+        t.DoPunchScale(new Vector3(0.25f, 0.25f, 0), 0.3f, vibrato: 4);
     }
 
     /// <summary>The result of the latest crash reported, which the panel shows when two knives report one contact.</summary>
