@@ -13,7 +13,7 @@ static class Program
         if (what is "scenes" or "all")
         {
             Console.WriteLine($"{"scene",-14} {"mode",-18} {"median ms",10} {"p99 ms",10} {"bytes/frame",12}");
-            foreach (var r in SceneBench.Run(Enumerable.Range(0, SceneTable.Last + 1)))
+            foreach (var r in SceneBench.Run(Enumerable.Range(0, 10).Append(SceneTable.KnifeSolo)))
                 Console.WriteLine($"{r.Scene,-14} {r.Mode,-18} {r.MedianMs,10:F4} {r.P99Ms,10:F4} {r.BytesPerFrame,12:F1}");
         }
         if (what is "search" or "all")

@@ -13,7 +13,7 @@ static class Program
         int scene = SceneTable.Home;
         if (o.Scene is { } n)
         {
-            if (n is < 0 or > SceneTable.Last) return Fail($"there is no scene {n} (0 is home, 1-9 the games, 10 the single knife thrower)");
+            if (n is < 0 or > 9 && n != SceneTable.KnifeSolo) return Fail($"there is no scene {n} (0 is home, 1-9 the games, 19 the single knife thrower)");
             scene = n;
         }
         else if (o.GameName is { } name)

@@ -9,11 +9,12 @@ public class MonkeyTests
     public static TheoryData<int, GameMode> Scenes()
     {
         var data = new TheoryData<int, GameMode>();
-        for (int scene = 0; scene <= SceneTable.Last; scene++)
+        for (int scene = 0; scene <= 9; scene++)
         {
             data.Add(scene, GameMode.Player_VS_Computer);
             if (scene != SceneTable.Home) data.Add(scene, GameMode.Player_VS_Player);
         }
+        data.Add(SceneTable.KnifeSolo, GameMode.NONE);
         return data;
     }
 

@@ -4,10 +4,8 @@ namespace Tavelo.Shell;
 public static class SceneTable
 {
     public const int Home = 0;
-    /// <summary>The single knife thrower, reached from the knife duel; no game name leads to it.</summary>
-    public const int KnifeSolo = 10;
-    /// <summary>The highest scene number.</summary>
-    public const int Last = KnifeSolo;
+    /// <summary>The single knife thrower, reached from the knife duel (scene 9); no game name leads to it.</summary>
+    public const int KnifeSolo = 19;
 
     /// <summary>The scene of a game, or null for names that have none.</summary>
     public static int? SceneOf(GameName game) => game switch

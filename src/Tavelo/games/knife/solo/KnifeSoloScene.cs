@@ -13,7 +13,7 @@ using A = Tavelo.Platform.UI.UiFactory.Anchor;
 namespace Tavelo.Games.Knife;
 
 /// <summary>
-/// Scene 10: the single thrower. A log turned by its hinge's motor in the upper half, one knife at a time at the
+/// Scene 19: the single thrower. A log turned by its hinge's motor in the upper half, one knife at a time at the
 /// bottom, and a fixed stock of knives to stick. Reached from the knife duel ("Solo") or by its number.
 /// </summary>
 public sealed class KnifeSoloScene : Scene
