@@ -60,7 +60,7 @@ public class DuelRoundTests
     [InlineData(0.5f, 0.3f, "none")]
     // Beside the target the ray goes on up, into the top zone.
     [InlineData(2.3f, -1f, "second")]
-    // Above the top zone nothing is met at all... but the top zone reaches past the screen's edge.
+    // At the very top edge: still inside the top zone, which reaches past the screen.
     [InlineData(0f, 4.9f, "second")]
     public void A_tap_throws_the_knife_of_the_first_zone_its_upward_ray_meets(float x, float y, string thrown)
     {
