@@ -80,7 +80,9 @@ public sealed class KnifeMovement : Behaviour
             rb.Velocity = Vector2.Zero;
             rb.AngularVelocity = 0;
             rb.BodyType = RigidbodyType2D.Kinematic;
+            // Its box rides on the target's body from now on; its own body is out of the world (gone at the frame's end).
             rb.Simulated = false;
+            Destroy(rb);
         }
         Transform.SetParent(target, keepWorldPose: true);
         // Seated at a set depth on the line from the target's centre, wherever the last sub-step left it.

@@ -54,6 +54,7 @@ public sealed class KnifeThrow1 : Behaviour
             rb.AngularVelocity = 0;
             rb.BodyType = RigidbodyType2D.Kinematic;
             rb.Simulated = false;
+            Destroy(rb);
             Transform.SetParent(collision.Transform, keepWorldPose: true);
             Seat(collision);
             if (KnifeCollider is not null)
