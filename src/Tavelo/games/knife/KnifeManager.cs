@@ -44,6 +44,8 @@ public sealed class KnifeManager : Behaviour
     public Image? ResultEmblem;
     /// <summary>The target's picture, jolted by each hit.</summary>
     public Transform? TargetFace;
+    /// <summary>The top thrower's corner, built turned half round towards them.</summary>
+    public Transform? SecondPlayerHud;
     /// <summary>Shown only while two people play: the top thrower's keys.</summary>
     public GameObject? SecondPlayerKeysHint;
     public Image? SelectedGame;
@@ -79,6 +81,7 @@ public sealed class KnifeManager : Behaviour
     {
         ShowTotals();
         SecondPlayerKeysHint?.SetActive(false);
+        FaceTopCorner(towardsTop: false);
         var mode = DDOL.instance?.GameMode ?? GameMode.NONE;
         if (mode == GameMode.Player_VS_Computer) PlayerVsCPUBtn();
         else if (mode == GameMode.Player_VS_Player) PlayerVsPlayerBtn();
@@ -107,6 +110,7 @@ public sealed class KnifeManager : Behaviour
         isGameStart = true;
         SelectedMode = mode;
         SecondPlayerKeysHint?.SetActive(mode == PlayerMode.PlayerVsPlayer);
+        FaceTopCorner(towardsTop: mode == PlayerMode.PlayerVsPlayer);
         firstDone = secondDone = false;
         round++;
         for (int i = 0; i < TotalKnife; i++)
@@ -130,6 +134,21 @@ public sealed class KnifeManager : Behaviour
         var icon = template.Spawn(row);
         if (icon.GetComponent<UiRect>() is { } rect) rect.AnchoredPosition = new Vector2(index * IconStep, 0);
         return icon;
+    }
+
+    /// <summary>
+    /// The top corner's texts and pictures face a second person across the table, or the player at the bottom when
+    /// the computer sits at the top. The icon row stays as it is: its knives point at the target either way.
+    /// </summary>
+    public void FaceTopCorner(bool towardsTop)
+    {
+        if (SecondPlayerHud is null) return;
+        for (int i = 0; i < SecondPlayerHud.ChildCount; i++)
+        {
+            var part = SecondPlayerHud.GetChild(i);
+            if (part == SecondPlayerAllKnife) continue;
+            part.LocalEulerAngles = new Vector3(0, 0, towardsTop ? 0 : 180);
+        }
     }
 
     void ShowModeChoice(bool show)

@@ -54,7 +54,7 @@ public sealed class KnifeScene : Scene
         var zoneA = Zone(app, "KnifeA", -1);
         var zoneB = Zone(app, "KnifeB", 1);
 
-        var ui = BuildScreen(app, mode);
+        var ui = BuildScreen(app);
         var manager = new GameObject(app, "KnifeManager").Add<KnifeManager>(m =>
         {
             m.TotalKnife = 6;
@@ -83,6 +83,7 @@ public sealed class KnifeScene : Scene
             m.ResultEmblem = ui.Emblem;
             m.SecondPlayerKeysHint = ui.SecondKeys;
             m.TargetFace = face;
+            m.SecondPlayerHud = ui.SecondHud;
             m.RN_Number = 100;
         });
         ui.Restart.OnClick = manager.RestartBtnClick;
@@ -257,79 +258,72 @@ public sealed class KnifeScene : Scene
 
     // ---- the screen ----
 
-    sealed record Screen(Transform FirstRow, Transform SecondRow, Label FirstLeft, Label SecondLeft, Label FirstWins, Label SecondWins,
+    sealed record Screen(Transform SecondHud, Transform FirstRow, Transform SecondRow, Label FirstLeft, Label SecondLeft, Label FirstWins, Label SecondWins,
         Image Avatar, GameObject SecondKeys, GameObject WinPanel, Label Header, Image Emblem, Button Restart, Button PanelSolo, Button PanelHome, Button Home,
         GameObject ModeChoice, Button VsPlayer, Button VsBot, Button ChoiceSolo);
 
-    static Screen BuildScreen(App app, GameMode mode)
+    static Screen BuildScreen(App app)
     {
         var canvas = UiFactory.CreateCanvas(app);
         var root = UiFactory.Rect(canvas.Transform, "Screen");
         root.GameObject.AddComponent<BackKeyGoesHome>();
 
-        bool twoPlayers = mode == GameMode.Player_VS_Player;
         var (_, safeMax) = canvas.SafeArea;
         float topInset = canvas.Size.Y - safeMax.Y;
-        var bottom = Hud(root, "FirstPlayerHud", top: false, turned: false, Blue, BluePlayer, "Space or W");
-        // The top thrower reads their corner turned towards them; facing the computer, the player reads it upright.
-        var top = Hud(root, "SecondPlayerHud", top: true, turned: twoPlayers, Orange, OrangePlayer, "Enter or Up", topInset);
+        var bottom = Hud(root, "FirstPlayerHud", top: false, Blue, BluePlayer, "Space or W");
+        var top = Hud(root, "SecondPlayerHud", top: true, Orange, OrangePlayer, "Enter or Up", topInset);
 
         // Above the target's reach on every screen shape, below the top thrower's corner.
         var home = Widgets.Round(root.Transform, "Back", Icons.Home, Color.White.WithAlpha(0.16f), A.Left, 110, new Vector2(80, 480), () => { });
 
         var (choice, vsPlayer, vsBot, choiceSolo) = ModeCard(root);
         var (panel, header, emblem, restart, panelSolo, panelHome) = ResultPanel(root);
-        return new Screen(bottom.Row, top.Row, bottom.Left, top.Left, bottom.Wins, top.Wins, top.Avatar, top.Keys, panel, header, emblem, restart,
+        return new Screen(top.Band, bottom.Row, top.Row, bottom.Left, top.Left, bottom.Wins, top.Wins, top.Avatar, top.Keys, panel, header, emblem, restart,
             panelSolo, panelHome, home, choice, vsPlayer, vsBot, choiceSolo);
     }
 
-    readonly record struct HudParts(Transform Row, Label Left, Label Wins, Image Avatar, GameObject Keys);
+    readonly record struct HudParts(Transform Band, Transform Row, Label Left, Label Wins, Image Avatar, GameObject Keys);
 
     /// <summary>
     /// A thrower's corner of the screen: the icon row and the knives left on one side of the waiting knife, the avatar
-    /// and the rounds won on the other, the throw keys under it. Laid out for the bottom edge and turned half round for
-    /// a top thrower who sits opposite; an upright top corner mirrors it instead.
+    /// and the rounds won on the other, the throw keys under it. Laid out for the bottom edge; the top corner is the
+    /// same turned half round, towards a thrower sitting opposite (the round may set its parts upright again, see
+    /// <see cref="KnifeManager.FaceTopCorner"/>).
     /// </summary>
-    static HudParts Hud(UiRect root, string name, bool top, bool turned, Color colour, Picture avatar, string keys, float inset = 0)
+    static HudParts Hud(UiRect root, string name, bool top, Color colour, Picture avatar, string keys, float inset = 0)
     {
         const float height = 340;
         var band = UiFactory.Rect(root.Transform, name, top ? A.Top : A.Bottom, new Vector2(1080, height),
             new Vector2(0, top ? -height / 2 - inset : height / 2));
         band.Pivot = new Vector2(0.5f, 0.5f);
-        if (turned) band.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
-        // Upright at the top: the same layout upside down in y only.
-        bool flip = top && !turned;
-        Vector2 At(Vector2 anchor) => flip ? new Vector2(anchor.X, 1 - anchor.Y) : anchor;
-        Vector2 Off(Vector2 o) => flip ? new Vector2(o.X, -o.Y) : o;
+        if (top) band.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
 
-        // Icons stand in a row from its left end; an upright top row is turned half round so its knives point down.
-        const int icons = 6;
-        var row = UiFactory.Rect(band.Transform, top ? "SecondPlayerAllKnife" : "FirstPlyerAllKnife", At(A.BottomLeft), new Vector2(10, IconHeight),
-            Off(new Vector2(flip ? 70 + (icons - 1) * IconStep : 70, 190)));
-        if (flip) row.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
+        // Icons stand in a row from its left end.
+        var row = UiFactory.Rect(band.Transform, top ? "SecondPlayerAllKnife" : "FirstPlyerAllKnife", A.BottomLeft, new Vector2(10, IconHeight),
+            new Vector2(70, 190));
 
         var left = Widgets.Text(band.Transform, top ? "Second_Player_ScoreTxt_Game" : "First_Player_ScoreTxt_Game", "6", 96, Color.White,
-            At(A.BottomLeft), new Vector2(130, 110), Off(new Vector2(430, 190)));
+            A.BottomLeft, new Vector2(130, 110), new Vector2(430, 190));
         left.Wrap = false;
-        Widgets.Text(band.Transform, "KnivesCaption", "knives", Theme.CaptionSize - 8, Ice.WithAlpha(0.6f), At(A.BottomLeft), new Vector2(160, 44),
-            Off(new Vector2(430, 122))).Wrap = false;
+        Widgets.Text(band.Transform, "KnivesCaption", "knives", Theme.CaptionSize - 8, Ice.WithAlpha(0.6f), A.BottomLeft, new Vector2(160, 44),
+            new Vector2(430, 122)).Wrap = false;
 
-        var avatarRect = UiFactory.Rect(band.Transform, top ? "SelectedGame" : "FirstAvatar", At(A.BottomRight), new Vector2(120), Off(new Vector2(-340, 190)));
+        var avatarRect = UiFactory.Rect(band.Transform, top ? "SelectedGame" : "FirstAvatar", A.BottomRight, new Vector2(120), new Vector2(-340, 190));
         avatarRect.Pivot = new Vector2(0.5f, 0.5f);
         var image = UiFactory.Image(avatarRect, Color.White, 0, avatar);
         image.RaycastTarget = false;
 
-        var trophy = UiFactory.Rect(band.Transform, "Trophy", At(A.BottomRight), new Vector2(64), Off(new Vector2(-200, 190)));
+        var trophy = UiFactory.Rect(band.Transform, "Trophy", A.BottomRight, new Vector2(64), new Vector2(-200, 190));
         trophy.Pivot = new Vector2(0.5f, 0.5f);
         UiFactory.Image(trophy, Gold, 0, Icons.Trophy).RaycastTarget = false;
-        var wins = Widgets.Text(band.Transform, top ? "Second_Player_ScoreTxt" : "First_Player_ScoreTxt", "0", 80, colour, At(A.BottomRight),
-            new Vector2(120, 100), Off(new Vector2(-110, 190)));
+        var wins = Widgets.Text(band.Transform, top ? "Second_Player_ScoreTxt" : "First_Player_ScoreTxt", "0", 80, colour, A.BottomRight,
+            new Vector2(120, 100), new Vector2(-110, 190));
         wins.Wrap = false;
 
         var hint = Widgets.Text(band.Transform, top ? "SecondKeys" : "FirstKeys", "Tap here or press " + keys, Theme.CaptionSize - 8, Ice.WithAlpha(0.65f),
-            At(A.Bottom), new Vector2(900, 50), Off(new Vector2(0, 50)));
+            A.Bottom, new Vector2(900, 50), new Vector2(0, 50));
         hint.Wrap = false;
-        return new HudParts(row.Transform, left, wins, image, hint.GameObject);
+        return new HudParts(band.Transform, row.Transform, left, wins, image, hint.GameObject);
     }
 
     static (GameObject Panel, Button VsPlayer, Button VsBot, Button Solo) ModeCard(UiRect root)
