@@ -49,4 +49,47 @@ public class KnifeWindowTests
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    [WindowFact]
+    public void The_single_thrower_is_drawn_with_its_log_and_a_knife_stuck_in_it()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"tavelo-knife-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        string shot = Path.Combine(dir, "solo.png"), script = Path.Combine(dir, "solo.txt");
+        File.WriteAllText(script, $"wait 0.8\nkey Space\nwait 0.6\nscreenshot {shot}\n");
+        try
+        {
+            using var game = new GameProcess($"--scene 19 --size 540x960 --script \"{script}\"");
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.Contains("Scene 19 (KnifeSolo) loaded.", game.Output);
+            Assert.DoesNotContain("Error", game.Output);
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                // The log's end grain around (0, 1.3): light wood inside a dark bark ring.
+                int wood = 0, samples = 0;
+                for (int dx = -60; dx <= 60; dx += 12)
+                for (int dy = -60; dy <= 60; dy += 12)
+                {
+                    samples++;
+                    if (Raylib.GetImageColor(image, 270 + dx, 355 + dy) is var c && c.R > 150 && c.R > c.B + 50) wood++;
+                }
+                Assert.True(wood > samples * 0.8, $"{wood} of {samples} samples look like the log's wood");
+                // Round the rim, wherever the stuck knife happens to be: dark brown bark.
+                int bark = 0;
+                for (int i = 0; i < 12; i++)
+                {
+                    double a = i * Math.PI / 6;
+                    var c = Raylib.GetImageColor(image, 270 + (int)(94 * Math.Cos(a)), 355 + (int)(94 * Math.Sin(a)));
+                    if (c.R < 130 && c.R > c.B) bark++;
+                }
+                Assert.True(bark >= 8, $"{bark} of 12 rim samples look like bark");
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
 }
