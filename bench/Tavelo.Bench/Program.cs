@@ -31,6 +31,8 @@ static class Program
         if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7);
         if (what is "fps" or "all") FpsBench.Run();
         if (what is "ads" or "all") AdsBench.Run();
+        if (what is "airhockey" or "all") AirHockeyBench.Run();
+        if (what is "airhockey-tune") AirHockeyBench.Tune();
         return 0;
     }
 }

@@ -19,6 +19,12 @@ namespace Tavelo.Platform.Core;
 public interface IFixedStepSystem
 {
     void Step(float dt);
+
+    /// <summary>
+    /// A scene is about to be built (the old one's objects are gone): put world settings such as gravity and
+    /// collision layers back to their defaults, so nothing one scene set leaks into the next.
+    /// </summary>
+    void ResetForScene() { }
 }
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Tavelo.Platform.Physics2D;
 using Tavelo.Platform.Routines;
 
 namespace Tavelo.Platform.Core;
@@ -37,16 +36,6 @@ public abstract class Behaviour : Component
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
-
-    // 2D contacts, after each physics step; only behaviours that override one are visited for it.
-    /// <summary>A trigger on this object and another collider began to overlap.</summary>
-    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
-    /// <summary>Each later physics step while they still overlap.</summary>
-    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
-    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
-    /// <summary>A solid contact began; the report is reused, so keep values from it, not the object.</summary>
-    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
-    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
 
     /// <summary>Runs an iterator as a routine owned by this behaviour; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => App.Routines.Start(this, routine);

@@ -23,6 +23,22 @@ public sealed class GameObject
     public App App { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
+
+    int layer;
+
+    /// <summary>
+    /// The collision layer, 0 to 31 (0 unless set). Each physics world keeps its own matrix of which layers meet;
+    /// a change takes effect at the next physics step. A value outside the range is refused with a log line.
+    /// </summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if ((uint)value < 32) layer = value;
+            else App.Log.Warn($"Layer {value} of {Name} is outside 0 to 31; it stays {layer}.");
+        }
+    }
     public Transform Transform { get; }
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true) && !IsDestroyed;

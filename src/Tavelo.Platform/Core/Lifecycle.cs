@@ -10,7 +10,6 @@ internal sealed class Lifecycle
     internal enum Hooks
     {
         None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4,
-        TriggerEnter2D = 8, TriggerStay2D = 16, TriggerExit2D = 32, CollisionEnter2D = 64, CollisionExit2D = 128,
     }
 
     // Type metadata never changes, so one cache serves every application in the process.
@@ -31,20 +30,11 @@ internal sealed class Lifecycle
         if (Overrides(type, nameof(Behaviour.Update))) h |= Hooks.Update;
         if (Overrides(type, nameof(Behaviour.FixedUpdate))) h |= Hooks.FixedUpdate;
         if (Overrides(type, nameof(Behaviour.LateUpdate))) h |= Hooks.LateUpdate;
-        Type[] trigger = [typeof(Physics2D.Collider2D)], collision = [typeof(Physics2D.Collision2D)];
-        if (Overrides(type, nameof(Behaviour.OnTriggerEnter2D), trigger)) h |= Hooks.TriggerEnter2D;
-        if (Overrides(type, nameof(Behaviour.OnTriggerStay2D), trigger)) h |= Hooks.TriggerStay2D;
-        if (Overrides(type, nameof(Behaviour.OnTriggerExit2D), trigger)) h |= Hooks.TriggerExit2D;
-        if (Overrides(type, nameof(Behaviour.OnCollisionEnter2D), collision)) h |= Hooks.CollisionEnter2D;
-        if (Overrides(type, nameof(Behaviour.OnCollisionExit2D), collision)) h |= Hooks.CollisionExit2D;
         return h;
     });
 
-    /// <summary>Whether the behaviour's type overrides the callback (contact dispatch asks, per receiver).</summary>
-    internal static bool Has(Behaviour b, Hooks hook) => (HooksOf(b.GetType()) & hook) != 0;
-
-    static bool Overrides(Type type, string name, Type[]? parameters = null) =>
-        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters ?? Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+    static bool Overrides(Type type, string name) =>
+        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 
     internal void BeginConstruction() => constructionDepth++;
 

@@ -71,6 +71,58 @@ public sealed class Transform
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    // ---- the drawn pose: physics systems blend a moving body's drawing between its last two physics poses ----
+
+    bool blendDrawn;
+    Vector3 drawnFromPosition, drawnToPosition, drawnToEuler;
+    Quaternion drawnFromRotation, drawnToRotation;
+
+    /// <summary>
+    /// Called by a physics system after a step that moved this object: it was at <paramref name="fromPosition"/> and
+    /// <paramref name="fromRotation"/> (world) before the step and is where it is now after it. Until the next step the
+    /// object is drawn between the two by <see cref="Timing.Clock.InterpolationAlpha"/>; game code still reads the pose
+    /// after the step. Moving the object by code meanwhile (a teleport) draws it where it was put.
+    /// </summary>
+    public void SetDrawnMotion(Vector3 fromPosition, Quaternion fromRotation)
+    {
+        var world = WorldMatrix;
+        blendDrawn = true;
+        drawnFromPosition = fromPosition;
+        drawnFromRotation = fromRotation;
+        drawnToPosition = world.Translation;
+        drawnToRotation = Rotation;
+        drawnToEuler = localEuler;
+    }
+
+    /// <summary>Draws the object at its own pose again (a body that stopped moving, or opted out).</summary>
+    public void ClearDrawnMotion() => blendDrawn = false;
+
+    /// <summary>The world matrix drawing uses: the physics pose blended between steps, for this object and what it carries.</summary>
+    public Matrix4x4 DrawnWorldMatrix
+    {
+        get
+        {
+            if (blendDrawn)
+            {
+                var world = WorldMatrix;
+                if (world.Translation == drawnToPosition && localEuler == drawnToEuler)
+                {
+                    float a = GameObject.App.Time.InterpolationAlpha;
+                    if (a >= 1f) return world;
+                    var position = Vector3.Lerp(drawnFromPosition, drawnToPosition, a);
+                    var rotation = Quaternion.Slerp(drawnFromRotation, drawnToRotation, a);
+                    // world = shape × pose; drawn = shape × blended pose.
+                    var undo = Matrix4x4.CreateTranslation(-drawnToPosition) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(drawnToRotation));
+                    return world * undo * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+                }
+            }
+            return parent is null ? LocalMatrix : LocalMatrix * parent.DrawnWorldMatrix;
+        }
+    }
+
+    /// <summary>Where the object is drawn this frame (see <see cref="DrawnWorldMatrix"/>).</summary>
+    public Vector3 DrawnPosition => DrawnWorldMatrix.Translation;
+
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
     public Vector3 InverseTransformPoint(Vector3 world) =>

@@ -12,12 +12,12 @@ public abstract class WorldRenderer : Behaviour
     protected internal override void OnEnable() => App.WorldRenderers.Add(this);
     protected internal override void OnDisable() => App.WorldRenderers.Remove(this);
 
-    /// <summary>The object's world pose flattened to the XY plane.</summary>
+    /// <summary>The object's drawn world pose (blended between physics steps) flattened to the XY plane.</summary>
     protected Matrix3x2 World2D
     {
         get
         {
-            var m = Transform.WorldMatrix;
+            var m = Transform.DrawnWorldMatrix;
             return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
         }
     }

@@ -47,7 +47,7 @@ public sealed class World3D
         foreach (var r in Renderers)
         {
             if (r.Mesh is not { } mesh || r.Material is not { } material || material.Color.A <= 0.001f) continue;
-            var world = r.Transform.WorldMatrix;
+            var world = r.Transform.DrawnWorldMatrix;
             // A renderer scaled to nothing (a piece shrunk away) has nothing to show.
             if (MathF.Abs(world.GetDeterminant()) < 1e-12f) continue;
             bool seeThrough = material.IsSeeThrough;

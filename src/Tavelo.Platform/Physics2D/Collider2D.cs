@@ -23,7 +23,7 @@ public abstract class Collider2D : Behaviour, IWorldPointerTarget, IHasPixelBoun
     bool isTrigger, shapeDirty;
     Vector2 offset;
     PhysicsMaterial2D material = PhysicsMaterial2D.Default;
-    int seenVersion = -1;
+    int seenVersion = -1, appliedLayer;
 
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
     public bool IsTrigger
@@ -72,6 +72,28 @@ public abstract class Collider2D : Behaviour, IWorldPointerTarget, IHasPixelBoun
     internal bool HasFixture => fixture is not null;
 
     internal Fixture? EngineFixture => fixture;
+
+    /// <summary>How many ignore pairs name this collider (so destroying one without any costs nothing).</summary>
+    internal int IgnorePairs { get; set; }
+
+    /// <summary>Judges this shape's contacts again (layers or ignore pairs changed).</summary>
+    internal void Refilter()
+    {
+        if (fixture is null) return;
+        // The engine judges a fixture's pairs again whenever its categories change; changing them and back does just that.
+        var categories = fixture.CollisionCategories;
+        fixture.CollisionCategories = categories == Category.Cat31 ? Category.Cat30 : Category.Cat31;
+        fixture.CollisionCategories = categories;
+    }
+
+    /// <summary>Takes in a change of the object's layer since the last step.</summary>
+    internal void CheckLayer()
+    {
+        int layer = GameObject.Layer;
+        if (layer == appliedLayer) return;
+        appliedLayer = layer;
+        Refilter();
+    }
 
     /// <summary>Place in the world's list of colliders, so trigger pairs are visited in one order.</summary>
     internal int Order { get; set; }
@@ -187,6 +209,7 @@ public abstract class Collider2D : Behaviour, IWorldPointerTarget, IHasPixelBoun
             rb.ApplyMass();
         }
         seenVersion = Transform.Version;
+        appliedLayer = GameObject.Layer;
         shapeDirty = false;
         world.Add(this);
     }
@@ -219,7 +242,11 @@ public abstract class Collider2D : Behaviour, IWorldPointerTarget, IHasPixelBoun
         }
     }
 
-    protected internal override void OnDestroy() => Detach();
+    protected internal override void OnDestroy()
+    {
+        Detach();
+        if (IgnorePairs > 0) Physics2DWorld.Of(App).ForgetPairs(this);
+    }
 
     // ---- shape sync, called by the world before each step ----
 

@@ -20,6 +20,11 @@ public sealed class Physics2DWorld : IFixedStepSystem
     /// <summary>Longest ray a cast follows when given no limit.</summary>
     public const float MaxRayDistance = 10_000f;
 
+    /// <summary>The gravity every scene starts with.</summary>
+    public static readonly Vector2 DefaultGravity = new(0, -9.81f);
+
+    const uint AllLayers = uint.MaxValue;
+
     static readonly object slot = new();
 
     readonly App app;
@@ -29,6 +34,10 @@ public sealed class Physics2DWorld : IFixedStepSystem
     readonly List<TriggerPair> overlaps = new(32);
     readonly List<Action> deferred = new();
     readonly Collision2D report = new();
+    // Bit b of entry a: layer a meets layer b (kept symmetric).
+    readonly uint[] layerMatrix = new uint[32];
+    readonly HashSet<(Collider2D, Collider2D)> ignoredPairs = new();
+    readonly List<(Collider2D, Collider2D)> pairScratch = new();
     readonly TunnelGuard guard;
     readonly QueryReportFixtureDelegate pointQuery;
     readonly QueryReportFixtureDelegate triggerQuery;
@@ -61,7 +70,8 @@ public sealed class Physics2DWorld : IFixedStepSystem
     Physics2DWorld(App app)
     {
         this.app = app;
-        Engine = new AWorld(new AVec(0, -9.81f));
+        Engine = new AWorld(Aether(DefaultGravity));
+        Array.Fill(layerMatrix, AllLayers);
         Engine.ContactManager.BeginContact = OnBeginContact;
         Engine.ContactManager.EndContact = OnEndContact;
         // Sensors never reach the engine's contacts: its overlap test for them allocates on every step.
@@ -84,7 +94,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
 
     internal AWorld Engine { get; }
 
-    /// <summary>World units per second squared; (0, -9.81) until a scene sets it (top-down tables use zero).</summary>
+    /// <summary>World units per second squared; <see cref="DefaultGravity"/> at each scene load until the scene sets its own.</summary>
     public Vector2 Gravity
     {
         get => Num(Engine.Gravity);
@@ -100,13 +110,109 @@ public sealed class Physics2DWorld : IFixedStepSystem
     /// <summary>Engine steps the last fixed step was cut into (1 unless something moved fast).</summary>
     internal int LastSubSteps { get; private set; } = 1;
 
+    // ---- collision layers ----
+
+    /// <summary>Keeps colliders on layers <paramref name="a"/> and <paramref name="b"/> apart (solids and triggers), or lets them meet again.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a >= 32 || (uint)b >= 32)
+        {
+            app.Log.Warn($"Layers {a} and {b}: a layer is 0 to 31.");
+            return;
+        }
+        if (ignore)
+        {
+            layerMatrix[a] &= ~(1u << b);
+            layerMatrix[b] &= ~(1u << a);
+        }
+        else
+        {
+            layerMatrix[a] |= 1u << b;
+            layerMatrix[b] |= 1u << a;
+        }
+        RefilterAll();
+    }
+
+    /// <summary>Whether layers <paramref name="a"/> and <paramref name="b"/> are kept apart (false for a layer out of range).</summary>
+    public bool GetIgnoreLayerCollision(int a, int b) =>
+        (uint)a < 32 && (uint)b < 32 && (layerMatrix[a] & (1u << b)) == 0;
+
+    /// <summary>Keeps two colliders apart (solids and triggers), or lets them meet again; forgotten when either is destroyed.</summary>
+    public void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true)
+    {
+        if (a is null || b is null || a == b) return;
+        if (ignore)
+        {
+            if (!ignoredPairs.Add((a, b))) return;
+            ignoredPairs.Add((b, a));
+            a.IgnorePairs++;
+            b.IgnorePairs++;
+        }
+        else
+        {
+            if (!ignoredPairs.Remove((a, b))) return;
+            ignoredPairs.Remove((b, a));
+            a.IgnorePairs--;
+            b.IgnorePairs--;
+        }
+        Change(a.Refilter);
+    }
+
+    public bool GetIgnoreCollision(Collider2D a, Collider2D b) => ignoredPairs.Contains((a, b));
+
+    /// <summary>Whether two colliders may meet: their layers, their ignore pair, and not two bodies of one rig.</summary>
+    internal bool MayMeet(Collider2D a, Collider2D b)
+    {
+        if ((layerMatrix[a.GameObject.Layer] & (1u << b.GameObject.Layer)) == 0) return false;
+        if (ignoredPairs.Count > 0 && ignoredPairs.Contains((a, b))) return false;
+        return !Rigidbody2D.SameRig(a.AttachedRigidbody, b.AttachedRigidbody);
+    }
+
+    /// <summary>A destroyed collider's ignore pairs go with it.</summary>
+    internal void ForgetPairs(Collider2D c)
+    {
+        if (c.IgnorePairs == 0) return;
+        pairScratch.Clear();
+        foreach (var p in ignoredPairs)
+            if (p.Item1 == c) pairScratch.Add(p);
+        foreach (var (x, y) in pairScratch)
+        {
+            ignoredPairs.Remove((x, y));
+            ignoredPairs.Remove((y, x));
+            y.IgnorePairs--;
+        }
+        c.IgnorePairs = 0;
+    }
+
+    void RefilterAll()
+    {
+        for (int i = 0; i < colliders.Count; i++) Change(colliders[i].Refilter);
+    }
+
+    /// <summary>Back to a fresh scene's settings: default gravity, every layer meeting every other, no ignored pairs.</summary>
+    public void ResetForScene()
+    {
+        Gravity = DefaultGravity;
+        bool layersSet = false;
+        for (int i = 0; i < 32; i++) layersSet |= layerMatrix[i] != AllLayers;
+        Array.Fill(layerMatrix, AllLayers);
+        foreach (var (a, _) in ignoredPairs) a.IgnorePairs = 0;
+        bool hadPairs = ignoredPairs.Count > 0;
+        ignoredPairs.Clear();
+        if (layersSet || hadPairs) RefilterAll();
+    }
+
     public void Step(float dt)
     {
         if (!(dt > 0)) return;
         StepCount++;
         RunDeferred();
+        // A layer changed since the last step: the shape's pairs are judged again.
+        for (int i = 0; i < colliders.Count; i++) colliders[i].CheckLayer();
+        OrderBodies();
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
         for (int i = 0; i < colliders.Count; i++) colliders[i].SyncShape();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].BeginRide();
         SubStep(dt);
         Engine.ClearForces();
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
@@ -121,13 +227,38 @@ public sealed class Physics2DWorld : IFixedStepSystem
     /// <summary>Steps the engine through <paramref name="dt"/> in as many equal pieces as the fastest body needs.</summary>
     void SubStep(float dt)
     {
+        // Bodies under moving bodies take their places first, so the count sees how fast they are carried.
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Ride();
         int pieces = SubSteps.Choose(bodies, colliders, dt);
         LastSubSteps = pieces;
+        float h = dt / pieces;
         for (int i = 0; i < pieces; i++)
         {
+            if (i > 0)
+                for (int k = 0; k < bodies.Count; k++) bodies[k].Ride();
+            for (int k = 0; k < bodies.Count; k++)
+                if (bodies[k].HasSpeedLimit) bodies[k].BeginSubStep();
             guard.Begin(bodies);
-            Engine.Step(dt / pieces, ref iterations);
+            Engine.Step(h, ref iterations);
             guard.End();
+            for (int k = 0; k < bodies.Count; k++)
+                if (bodies[k].HasSpeedLimit) bodies[k].HoldSpeed(h);
+        }
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Ride();
+    }
+
+    /// <summary>Parents before the bodies that ride on them (stable, and nearly sorted already from the last step).</summary>
+    void OrderBodies()
+    {
+        bool nested = false;
+        for (int i = 0; i < bodies.Count; i++) nested |= bodies[i].FindParentBody() > 0;
+        if (!nested) return;
+        for (int i = 1; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            int j = i - 1;
+            while (j >= 0 && bodies[j].Depth > rb.Depth) { bodies[j + 1] = bodies[j]; j--; }
+            bodies[j + 1] = rb;
         }
     }
 
@@ -228,7 +359,8 @@ public sealed class Physics2DWorld : IFixedStepSystem
         public long Seen = Since;
     }
 
-    static bool SolidPair(Fixture a, Fixture b) => !a.IsSensor && !b.IsSensor;
+    bool SolidPair(Fixture a, Fixture b) =>
+        !a.IsSensor && !b.IsSensor && (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb || MayMeet(ca, cb));
 
     bool OnBeginContact(Contact contact)
     {
@@ -286,6 +418,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
         if (own.Body.BodyType != BodyType.Dynamic && f.Body.BodyType != BodyType.Dynamic) return true;
         // Two triggers meet once, from the one added first.
         if (other.IsTrigger && other.Order < t.Order) return true;
+        if (!MayMeet(t, other)) return true;
         if (!ShapeOverlap.Test(own, f)) return true;
         int pair = FindOverlap(t, other);
         if (pair >= 0)
@@ -359,27 +492,27 @@ public sealed class Physics2DWorld : IFixedStepSystem
             switch (e.Kind)
             {
                 case EventKind.TriggerEnter:
-                    SendTrigger(e.A, e.B, Lifecycle.Hooks.TriggerEnter2D);
-                    SendTrigger(e.B, e.A, Lifecycle.Hooks.TriggerEnter2D);
+                    SendTrigger(e.A, e.B, ContactHandlers.Kind.TriggerEnter);
+                    SendTrigger(e.B, e.A, ContactHandlers.Kind.TriggerEnter);
                     break;
                 case EventKind.TriggerExit:
-                    SendTrigger(e.A, e.B, Lifecycle.Hooks.TriggerExit2D);
-                    SendTrigger(e.B, e.A, Lifecycle.Hooks.TriggerExit2D);
+                    SendTrigger(e.A, e.B, ContactHandlers.Kind.TriggerExit);
+                    SendTrigger(e.B, e.A, ContactHandlers.Kind.TriggerExit);
                     break;
                 case EventKind.CollisionEnter:
                     // The engine's normal points from A to B.
                     report.Set(e.B, e.A, e.Point, -e.Normal, e.VelocityA - e.VelocityB, exit: false);
-                    SendCollision(e.A, Lifecycle.Hooks.CollisionEnter2D);
+                    SendCollision(e.A, ContactHandlers.Kind.CollisionEnter);
                     report.Set(e.A, e.B, e.Point, e.Normal, e.VelocityB - e.VelocityA, exit: false);
-                    SendCollision(e.B, Lifecycle.Hooks.CollisionEnter2D);
+                    SendCollision(e.B, ContactHandlers.Kind.CollisionEnter);
                     break;
                 case EventKind.Dropped:
                     break;
                 default:
                     report.Set(e.B, e.A, default, default, default, exit: true);
-                    SendCollision(e.A, Lifecycle.Hooks.CollisionExit2D);
+                    SendCollision(e.A, ContactHandlers.Kind.CollisionExit);
                     report.Set(e.A, e.B, default, default, default, exit: true);
-                    SendCollision(e.B, Lifecycle.Hooks.CollisionExit2D);
+                    SendCollision(e.B, ContactHandlers.Kind.CollisionExit);
                     break;
             }
         }
@@ -388,13 +521,13 @@ public sealed class Physics2DWorld : IFixedStepSystem
         {
             var o = overlaps[i];
             if (o.Since == StepCount) continue;
-            SendTrigger(o.A, o.B, Lifecycle.Hooks.TriggerStay2D);
-            if (i < overlaps.Count && overlaps[i] == o) SendTrigger(o.B, o.A, Lifecycle.Hooks.TriggerStay2D);
+            SendTrigger(o.A, o.B, ContactHandlers.Kind.TriggerStay);
+            if (i < overlaps.Count && overlaps[i] == o) SendTrigger(o.B, o.A, ContactHandlers.Kind.TriggerStay);
         }
     }
 
     // Sent to the collider's object, and to its body's object when that is another one (a collider on a child).
-    void SendTrigger(Collider2D self, Collider2D other, Lifecycle.Hooks hook)
+    void SendTrigger(Collider2D self, Collider2D other, ContactHandlers.Kind hook)
     {
         if (self.IsDestroyed) return;
         var go = self.GameObject;
@@ -403,7 +536,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
             TriggerTo(rb.GameObject, other, hook);
     }
 
-    void SendCollision(Collider2D self, Lifecycle.Hooks hook)
+    void SendCollision(Collider2D self, ContactHandlers.Kind hook)
     {
         if (self.IsDestroyed) return;
         var go = self.GameObject;
@@ -412,45 +545,39 @@ public sealed class Physics2DWorld : IFixedStepSystem
             CollisionTo(rb.GameObject, hook);
     }
 
-    void TriggerTo(GameObject go, Collider2D other, Lifecycle.Hooks hook)
+    void TriggerTo(GameObject go, Collider2D other, ContactHandlers.Kind hook)
     {
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled || !Lifecycle.Has(b, hook)) continue;
+            if (comps[i] is not Behaviour b) continue;
+            var h = ContactHandlers.Of(b);
+            if ((h.Kinds & hook) == 0 || !b.IsActiveAndEnabled) continue;
             try
             {
-                if (hook == Lifecycle.Hooks.TriggerEnter2D) b.OnTriggerEnter2D(other);
-                else if (hook == Lifecycle.Hooks.TriggerStay2D) b.OnTriggerStay2D(other);
-                else b.OnTriggerExit2D(other);
+                var call = hook == ContactHandlers.Kind.TriggerEnter ? h.TriggerEnter : hook == ContactHandlers.Kind.TriggerStay ? h.TriggerStay : h.TriggerExit;
+                call!(b, other);
             }
-            catch (Exception ex) { app.ReportException(b, HookName(hook), ex); }
+            catch (Exception ex) { app.ReportException(b, ContactHandlers.Name(hook), ex); }
         }
     }
 
-    void CollisionTo(GameObject go, Lifecycle.Hooks hook)
+    void CollisionTo(GameObject go, ContactHandlers.Kind hook)
     {
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled || !Lifecycle.Has(b, hook)) continue;
+            if (comps[i] is not Behaviour b) continue;
+            var h = ContactHandlers.Of(b);
+            if ((h.Kinds & hook) == 0 || !b.IsActiveAndEnabled) continue;
             try
             {
-                if (hook == Lifecycle.Hooks.CollisionEnter2D) b.OnCollisionEnter2D(report);
-                else b.OnCollisionExit2D(report);
+                var call = hook == ContactHandlers.Kind.CollisionEnter ? h.CollisionEnter : h.CollisionExit;
+                call!(b, report);
             }
-            catch (Exception ex) { app.ReportException(b, HookName(hook), ex); }
+            catch (Exception ex) { app.ReportException(b, ContactHandlers.Name(hook), ex); }
         }
     }
-
-    static string HookName(Lifecycle.Hooks hook) => hook switch
-    {
-        Lifecycle.Hooks.TriggerEnter2D => nameof(Behaviour.OnTriggerEnter2D),
-        Lifecycle.Hooks.TriggerStay2D => nameof(Behaviour.OnTriggerStay2D),
-        Lifecycle.Hooks.TriggerExit2D => nameof(Behaviour.OnTriggerExit2D),
-        Lifecycle.Hooks.CollisionEnter2D => nameof(Behaviour.OnCollisionEnter2D),
-        _ => nameof(Behaviour.OnCollisionExit2D),
-    };
 
     // ---- conversions ----
 

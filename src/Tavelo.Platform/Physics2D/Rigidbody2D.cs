@@ -33,6 +33,18 @@ public sealed class Rigidbody2D : Behaviour
     Vector2 writtenPosition;
     float writtenAngle;
     Action? teleportNow;
+    bool interpolate = true;
+    float maxSpeed = float.PositiveInfinity;
+    Vector2 drawnFrom;
+    float drawnFromAngle;
+
+    // Under another body: the nearest one above in the hierarchy, and how this one rides on it this step.
+    Rigidbody2D? parentBody;
+    bool following, riding;
+    nkast.Aether.Physics2D.Common.Vector2 rideOffset, parentWas;
+    float rideAngle, parentAngleWas;
+    nkast.Aether.Physics2D.Common.Vector2 ownVelocity;
+    float ownAngular;
 
     public RigidbodyType2D BodyType
     {
@@ -189,6 +201,33 @@ public sealed class Rigidbody2D : Behaviour
 
     public bool IsAwake => body?.Awake ?? false;
 
+    /// <summary>
+    /// Drawn between its last two physics poses, so motion looks smooth at any display rate (on unless switched off).
+    /// Game code always reads the pose after the last step; a teleport is drawn at once where it lands.
+    /// </summary>
+    public bool Interpolate
+    {
+        get => interpolate;
+        set
+        {
+            interpolate = value;
+            if (!value) Transform.ClearDrawnMotion();
+        }
+    }
+
+    /// <summary>
+    /// The body's top speed in units per second (no limit unless set), held after every engine sub-step, and the
+    /// farthest a sub-step may carry it: nothing (a squeeze, a solver kick) can fling it faster.
+    /// </summary>
+    public float MaxSpeed
+    {
+        get => maxSpeed;
+        set => maxSpeed = value > 0 ? value : float.PositiveInfinity;
+    }
+
+    /// <summary>The nearest body above this one in the hierarchy, which it rides on; null for none.</summary>
+    public Rigidbody2D? ParentBody => parentBody;
+
     /// <summary>Moves the body to a point during the next physics step, pushing what is in its way.</summary>
     public void MovePosition(Vector2 position)
     {
@@ -246,6 +285,7 @@ public sealed class Rigidbody2D : Behaviour
 
     protected internal override void OnDisable()
     {
+        Transform.ClearDrawnMotion();
         if (body is null) return;
         velocity = Num(body.LinearVelocity);
         angularVelocity = body.AngularVelocity * Deg;
@@ -254,6 +294,7 @@ public sealed class Rigidbody2D : Behaviour
 
     protected internal override void OnDestroy()
     {
+        Transform.ClearDrawnMotion();
         if (body is null || world is null) return;
         var b = body;
         var w = world;
@@ -302,6 +343,20 @@ public sealed class Rigidbody2D : Behaviour
 
     internal Body? EngineBody => body;
 
+    /// <summary>Whether one body sits under the other in the hierarchy: they move as one rig and never collide.</summary>
+    internal static bool SameRig(Rigidbody2D? a, Rigidbody2D? b)
+    {
+        if (a is null || b is null || a == b) return false;
+        return Below(a.Transform, b.Transform) || Below(b.Transform, a.Transform);
+    }
+
+    static bool Below(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
     /// <summary>Half the smallest size among the body's solid shapes; infinite when it has none.</summary>
     internal float SmallestHalfExtent()
     {
@@ -309,6 +364,34 @@ public sealed class Rigidbody2D : Behaviour
         for (int i = 0; i < Attached.Count; i++)
             if (!Attached[i].IsTrigger && Attached[i].HasFixture) smallest = MathF.Min(smallest, Attached[i].HalfExtent);
         return smallest;
+    }
+
+    /// <summary>How far the body's solid shapes reach from the point it turns about (its centre of mass).</summary>
+    internal float Reach()
+    {
+        if (body is null) return 0;
+        var centre = body.LocalCenter;
+        float reach = 0;
+        for (int i = 0; i < Attached.Count; i++)
+        {
+            if (Attached[i].IsTrigger || Attached[i].EngineFixture is not { } f) continue;
+            switch (f.Shape)
+            {
+                case nkast.Aether.Physics2D.Collision.Shapes.CircleShape c:
+                    reach = MathF.Max(reach, (c.Position - centre).Length() + c.Radius);
+                    break;
+                case nkast.Aether.Physics2D.Collision.Shapes.PolygonShape p:
+                    for (int k = 0; k < p.Vertices.Count; k++) reach = MathF.Max(reach, (p.Vertices[k] - centre).Length());
+                    break;
+                case nkast.Aether.Physics2D.Collision.Shapes.EdgeShape e:
+                    reach = MathF.Max(reach, MathF.Max((e.Vertex1 - centre).Length(), (e.Vertex2 - centre).Length()));
+                    break;
+                case nkast.Aether.Physics2D.Collision.Shapes.ChainShape ch:
+                    for (int k = 0; k < ch.Vertices.Count; k++) reach = MathF.Max(reach, (ch.Vertices[k] - centre).Length());
+                    break;
+            }
+        }
+        return reach;
     }
 
     /// <summary>After a collider joined or left: the engine recomputes the mass from shapes; keep the set mass.</summary>
@@ -380,7 +463,9 @@ public sealed class Rigidbody2D : Behaviour
             writtenPosition = Num(b.Position);
             writtenAngle = b.Rotation;
         }
-        if (b.BodyType == EngineBodyType.Static) { hasMoveTarget = hasRotateTarget = false; return; }
+        drawnFrom = Num(b.Position);
+        drawnFromAngle = b.Rotation;
+        if (b.BodyType == EngineBodyType.Static && parentBody is null) { hasMoveTarget = hasRotateTarget = false; return; }
         poseBeforeStep = Num(b.Position);
         if (hasMoveTarget)
         {
@@ -410,7 +495,22 @@ public sealed class Rigidbody2D : Behaviour
     internal void AfterStep()
     {
         var b = body;
-        if (b is null || !b.Enabled || b.BodyType == EngineBodyType.Static) return;
+        if (b is null || !b.Enabled) return;
+        if (following)
+        {
+            // A kinematic or fixed body under another keeps its place on it: its local pose stays as set,
+            // and it is drawn through its parent's drawn pose.
+            following = false;
+            // Its own velocity back (a move-to asked of it is dropped: where it is comes from its parent).
+            b.LinearVelocity = overrodeLinear ? Aether(savedVelocity) : ownVelocity;
+            b.AngularVelocity = overrodeAngular ? savedAngular : ownAngular;
+            writtenPosition = Num(b.Position);
+            writtenAngle = b.Rotation;
+            syncedVersion = Transform.Version;
+            Transform.ClearDrawnMotion();
+            return;
+        }
+        if (b.BodyType == EngineBodyType.Static) return;
         // A move-to lasts one step; the body keeps the velocity it had.
         if (overrodeLinear) b.LinearVelocity = Aether(savedVelocity);
         if (overrodeAngular) b.AngularVelocity = savedAngular;
@@ -436,6 +536,118 @@ public sealed class Rigidbody2D : Behaviour
             writtenAngle = angle;
         }
         syncedVersion = t.Version;
+        if (interpolate && (pos != drawnFrom || angle != drawnFromAngle))
+        {
+            var from = new Vector3(drawnFrom, t.Position.Z);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, drawnFromAngle - angle);
+            t.SetDrawnMotion(from, turn * t.Rotation);
+        }
+        else t.ClearDrawnMotion();
+    }
+
+    // ---- riding on a parent body ----
+
+    /// <summary>Finds the body above this one (the hierarchy may have changed) and its depth; a new parent body re-judges contacts.</summary>
+    internal int FindParentBody()
+    {
+        Rigidbody2D? found = null;
+        int depth = 0;
+        for (var p = Transform.Parent; p is not null; p = p.Parent)
+        {
+            depth++;
+            if (found is null && p.GameObject.GetComponent<Rigidbody2D>() is { IsDestroyed: false, body: not null } r) found = r;
+        }
+        if (found != parentBody)
+        {
+            parentBody = found;
+            for (int i = 0; i < Attached.Count; i++) Attached[i].Refilter();
+        }
+        Depth = depth;
+        return depth;
+    }
+
+    internal int Depth { get; private set; }
+
+    /// <summary>Before the step's first sub-step: how this body sits on its parent body.</summary>
+    internal void BeginRide()
+    {
+        following = riding = false;
+        if (parentBody?.body is not { Enabled: true } pb || body is not { Enabled: true } b) return;
+        if (b.BodyType == EngineBodyType.Dynamic)
+        {
+            // A dynamic body is carried by its parent's motion on top of its own.
+            riding = true;
+            parentWas = pb.Position;
+            parentAngleWas = pb.Rotation;
+            return;
+        }
+        following = true;
+        rideOffset = pb.GetLocalPoint(b.Position);
+        rideAngle = b.Rotation - pb.Rotation;
+        ownVelocity = b.LinearVelocity;
+        ownAngular = b.AngularVelocity;
+    }
+
+    /// <summary>Before each sub-step (and after the last): put the body where its parent body now carries it.</summary>
+    internal void Ride()
+    {
+        if (parentBody?.body is not { } pb || body is not { } b) return;
+        if (following)
+        {
+            b.SetTransform(pb.GetWorldPoint(rideOffset), pb.Rotation + rideAngle);
+            // Moving with the parent (not jumping), so what it strikes is struck at the parent's speed there.
+            b.LinearVelocity = pb.GetLinearVelocityFromWorldPoint(b.Position);
+            b.AngularVelocity = pb.AngularVelocity;
+        }
+        else if (riding)
+        {
+            if (pb.Position == parentWas && pb.Rotation == parentAngleWas) return;
+            var local = RelativeTo(parentWas, parentAngleWas, b.Position);
+            b.SetTransform(pb.GetWorldPoint(local), b.Rotation + (pb.Rotation - parentAngleWas));
+            parentWas = pb.Position;
+            parentAngleWas = pb.Rotation;
+        }
+    }
+
+    static nkast.Aether.Physics2D.Common.Vector2 RelativeTo(nkast.Aether.Physics2D.Common.Vector2 origin, float angle, nkast.Aether.Physics2D.Common.Vector2 point)
+    {
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        float dx = point.X - origin.X, dy = point.Y - origin.Y;
+        return new(c * dx + s * dy, -s * dx + c * dy);
+    }
+
+    // ---- the speed limit, held in every sub-step ----
+
+    nkast.Aether.Physics2D.Common.Vector2 subStepStart;
+
+    internal bool HasSpeedLimit => float.IsFinite(maxSpeed) && body is { Enabled: true, BodyType: EngineBodyType.Dynamic };
+
+    internal void BeginSubStep() => subStepStart = body!.Position;
+
+    internal void HoldSpeed(float h)
+    {
+        var b = body!;
+        var v = b.LinearVelocity;
+        float speed = v.Length();
+        if (speed > maxSpeed) b.LinearVelocity = v * (maxSpeed / speed);
+        // Position corrections move a body without velocity: a squeeze must not carry it farther than its top speed,
+        // though a faster paddle that touches it may still push it along ahead of itself.
+        var moved = b.Position - subStepStart;
+        float reach = MathF.Max(maxSpeed, FastestPusher(b)) * h;
+        float d = moved.Length();
+        if (d > reach) b.SetTransform(subStepStart + moved * (reach / d), b.Rotation);
+    }
+
+    /// <summary>The speed of the fastest kinematic body touching this one.</summary>
+    static float FastestPusher(Body b)
+    {
+        float fastest = 0;
+        for (var edge = b.ContactList; edge is not null; edge = edge.Next)
+        {
+            if (!edge.Contact.IsTouching || edge.Other.BodyType != EngineBodyType.Kinematic) continue;
+            fastest = MathF.Max(fastest, edge.Other.LinearVelocity.Length());
+        }
+        return fastest;
     }
 
     static EngineBodyType Map(RigidbodyType2D t) => t switch

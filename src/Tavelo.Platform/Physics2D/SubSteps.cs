@@ -40,28 +40,31 @@ internal static class SubSteps
             var rb = bodies[i];
             if (rb.EngineBody is not { Enabled: true, Awake: true } b || b.BodyType == BodyType.Static) continue;
             float travel = b.LinearVelocity.Length() * dt;
+            // The farthest point of a turning body moves faster than its centre: a blade tip, a target's rim.
+            float turn = MathF.Abs(b.AngularVelocity) * dt;
+            float swing = turn > 0 ? turn * rb.Reach() : 0;
             float own = rb.SmallestHalfExtent();
-            if (!(travel > 0) || !float.IsFinite(own)) continue;
+            if (!(travel > 0 || swing > 0) || !float.IsFinite(own)) continue;
             float moving = b == thinnest ? nextMoving : thinMoving;
-            float limit;
+            float needed;
             if (b.BodyType != BodyType.Dynamic)
             {
                 // A kinematic body may strike a moving one off at twice its own speed; that one must still not
                 // pass the kinematic body or a fixed wall.
                 if (!float.IsFinite(moving)) continue;
-                travel *= 2;
-                limit = Share * (moving + MathF.Min(own, thinFixed));
+                needed = 2 * (travel + swing) / MathF.Max(Share * (moving + MathF.Min(own, thinFixed)), 1e-3f);
             }
             else
             {
-                // What the body must not pass: fixed shapes always, moving ones too when it is continuous.
+                // What the centre must not pass: fixed shapes always, moving ones too when it is continuous.
                 float other = rb.CollisionDetectionMode == CollisionDetectionMode2D.Continuous ? MathF.Min(thinFixed, moving) : thinFixed;
-                if (!float.IsFinite(other)) continue;
+                // A swinging tip must not pass anything, moving or not (a turning bar sweeping a slow ball).
+                float struck = MathF.Min(thinFixed, moving);
                 // Well short of the middle of what it meets, so contacts push it back the way it came.
-                limit = Share * (own + other);
+                float linear = float.IsFinite(other) ? travel / MathF.Max(Share * (own + other), 1e-3f) : 0;
+                float angular = float.IsFinite(struck) && swing > 0 ? (travel + swing) / MathF.Max(Share * (own + struck), 1e-3f) : 0;
+                needed = MathF.Max(linear, angular);
             }
-            limit = MathF.Max(limit, 1e-3f);
-            float needed = travel / limit;
             if (needed >= Max) return Max;
             count = Math.Max(count, (int)MathF.Ceiling(needed));
         }

@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -5,9 +6,10 @@ using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 namespace Tavelo.Platform.Physics2D;
 
 /// <summary>
-/// Catches a continuous body whose centre crossed into a fixed (static or kinematic) shape during one sub-step,
-/// as a body squeezed between a paddle and a rail can be flung: it is put back against the surface it crossed and
-/// bounces off it. Sub-steps keep ordinary motion from tunnelling; this covers the solver's rare wild kicks.
+/// Catches a continuous body whose centre crossed into a fixed (static or kinematic) shape during one sub-step, or
+/// whose leading point went deep into one (a long thin body moving too fast for the sub-steps): it is put back
+/// against the surface it crossed, by its own extent at its present turn, and bounces off it. Sub-steps keep
+/// ordinary motion from tunnelling; this covers what they cannot.
 /// </summary>
 internal sealed class TunnelGuard
 {
@@ -41,7 +43,10 @@ internal sealed class TunnelGuard
         }
     }
 
-    /// <summary>After the sub-step: any guarded body whose centre entered a fixed shape is set back on its surface.</summary>
+    /// <summary>
+    /// After the sub-step: a guarded body whose centre entered a fixed shape, or whose leading point went deep into
+    /// one, is set back against the surface it crossed and bounces off it.
+    /// </summary>
     public void End()
     {
         for (int i = 0; i < guarded.Count; i++)
@@ -49,26 +54,90 @@ internal sealed class TunnelGuard
             if (guarded[i].EngineBody is not { Enabled: true } b) continue;
             var from = starts[i];
             var to = b.Position;
-            float dx = to.X - from.X, dy = to.Y - from.Y;
-            if (dx * dx + dy * dy < 1e-10f) continue;
-            casting = b;
-            hit = null;
-            hitFraction = 1;
-            engine.RayCast(castQuery, from, to);
-            casting = null;
-            if (hit is null) continue;
+            var delta = to - from;
+            float length = delta.Length();
+            if (length < 1e-5f) continue;
+
+            // The centre: set back so the body's own extent in the surface's direction just touches it.
+            Cast(b, from, to);
             var f = hit;
-            hit = null;
-            float radius = MathF.Max(guarded[i].SmallestHalfExtent(), 0);
-            if (!float.IsFinite(radius)) radius = 0;
-            b.SetTransform(hitPoint + hitNormal * radius, b.Rotation);
-            var v = b.LinearVelocity;
-            float into = v.X * hitNormal.X + v.Y * hitNormal.Y;
-            if (into < 0)
+            AVec place = default;
+            AVec normal = hitNormal;
+            float fraction = hitFraction;
+            if (f is not null) place = hitPoint + hitNormal * Extent(b, -hitNormal);
+
+            // The point leading the way (a long box's tip): set back along its path to where it met the surface.
+            var lead = Farthest(b, delta / length);
+            Cast(b, from + lead, to + lead);
+            if (hit is not null && hitFraction < fraction && (1 - hitFraction) * length > 0.5f * HalfExtent(hit))
             {
-                float bounce = MaxBounce(b, f);
-                b.LinearVelocity = v - hitNormal * ((1 + bounce) * into);
+                f = hit;
+                normal = hitNormal;
+                place = from + delta * hitFraction + hitNormal * Backoff;
             }
+            hit = null;
+            if (f is null) continue;
+            b.SetTransform(place, b.Rotation);
+            var v = b.LinearVelocity;
+            float into = v.X * normal.X + v.Y * normal.Y;
+            if (into < 0) b.LinearVelocity = v - normal * ((1 + MaxBounce(b, f)) * into);
+        }
+    }
+
+    /// <summary>Left between a body set back and the surface, inside the engine's contact skin so the hit is still reported.</summary>
+    const float Backoff = 0.004f;
+
+    void Cast(Body b, AVec from, AVec to)
+    {
+        casting = b;
+        hit = null;
+        hitFraction = 1;
+        engine.RayCast(castQuery, from, to);
+        casting = null;
+    }
+
+    static float HalfExtent(Fixture f) => f.Tag is Collider2D c ? c.HalfExtent : 0;
+
+    /// <summary>How far the body's solid shapes reach from its position in a direction, at its present turn.</summary>
+    static float Extent(Body b, AVec direction)
+    {
+        var p = Farthest(b, direction);
+        return MathF.Max(0, p.X * direction.X + p.Y * direction.Y);
+    }
+
+    /// <summary>The point of the body's solid shapes farthest in a direction, relative to its position.</summary>
+    static AVec Farthest(Body b, AVec direction)
+    {
+        AVec best = default;
+        float most = float.NegativeInfinity;
+        var list = b.FixtureList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var f = list[i];
+            if (f.IsSensor) continue;
+            switch (f.Shape)
+            {
+                case CircleShape c:
+                {
+                    var p = b.GetWorldPoint(c.Position) - b.Position + direction * c.Radius;
+                    Keep(p, direction, ref best, ref most);
+                    break;
+                }
+                case PolygonShape poly:
+                    for (int k = 0; k < poly.Vertices.Count; k++) Keep(b.GetWorldPoint(poly.Vertices[k]) - b.Position, direction, ref best, ref most);
+                    break;
+            }
+        }
+        return float.IsFinite(most) ? best : default;
+    }
+
+    static void Keep(AVec p, AVec direction, ref AVec best, ref float most)
+    {
+        float d = p.X * direction.X + p.Y * direction.Y;
+        if (d > most)
+        {
+            most = d;
+            best = p;
         }
     }
 

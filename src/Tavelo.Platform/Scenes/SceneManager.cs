@@ -89,6 +89,11 @@ public sealed class SceneManager
         // Awake calls must see this app's class-wide values.
         App.MakeCurrent(app);
         app.UnloadSceneObjects();
+        foreach (var system in app.FixedSystems)
+        {
+            try { system.ResetForScene(); }
+            catch (Exception e) { app.ReportException(null, $"resetting {system.GetType().Name}", e); }
+        }
         Active = scene;
         LoadCount++;
         app.BeginConstruction();

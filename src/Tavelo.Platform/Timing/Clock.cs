@@ -39,6 +39,9 @@ public sealed class Clock
 
     internal double Accumulator;
 
+    /// <summary>How far the frame is between the last physics step and the next (0 to 1): drawing blends moving bodies by it.</summary>
+    public float InterpolationAlpha => (float)Math.Clamp(Accumulator / fixedDeltaTime, 0, 1);
+
     internal void BeginFrame(float realSeconds)
     {
         if (!float.IsFinite(realSeconds) || realSeconds < 0) realSeconds = 0;

@@ -5,22 +5,23 @@ using Tavelo.Platform.Physics2D;
 namespace Tavelo.Platform.Tests.Physics2D;
 
 /// <summary>Writes each contact callback as "kind:other-name:other-tag" and keeps the last collision's values.</summary>
-sealed class ContactProbe : Behaviour
+sealed class ContactProbe : Behaviour, ITriggerEnter2DHandler, ITriggerStay2DHandler, ITriggerExit2DHandler,
+    ICollisionEnter2DHandler, ICollisionExit2DHandler
 {
     public List<string> Seen { get; } = [];
     public Vector2 Normal, Point, RelativeVelocity;
     public Action<Collider2D>? OnEnter;
 
-    protected internal override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         Seen.Add($"enter:{other.Name}:{other.Tag}");
         OnEnter?.Invoke(other);
     }
 
-    protected internal override void OnTriggerStay2D(Collider2D other) => Seen.Add($"stay:{other.Name}");
-    protected internal override void OnTriggerExit2D(Collider2D other) => Seen.Add($"exit:{other.Name}");
+    public void OnTriggerStay2D(Collider2D other) => Seen.Add($"stay:{other.Name}");
+    public void OnTriggerExit2D(Collider2D other) => Seen.Add($"exit:{other.Name}");
 
-    protected internal override void OnCollisionEnter2D(Collision2D c)
+    public void OnCollisionEnter2D(Collision2D c)
     {
         Seen.Add($"hit:{c.Name}:{c.Tag}");
         Normal = c.Normal;
@@ -28,7 +29,7 @@ sealed class ContactProbe : Behaviour
         RelativeVelocity = c.RelativeVelocity;
     }
 
-    protected internal override void OnCollisionExit2D(Collision2D c) => Seen.Add($"left:{c.Name}");
+    public void OnCollisionExit2D(Collision2D c) => Seen.Add($"left:{c.Name}");
 
     public int Count(string prefix) => Seen.Count(s => s.StartsWith(prefix, StringComparison.Ordinal));
 }

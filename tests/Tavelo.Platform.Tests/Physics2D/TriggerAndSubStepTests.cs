@@ -14,12 +14,12 @@ public sealed class TriggerAndSubStepTests : IDisposable
     public void Dispose() => _rt.Dispose();
 
     /// <summary>Counts trigger callbacks without allocating.</summary>
-    sealed class TriggerCounter : Behaviour
+    sealed class TriggerCounter : Behaviour, ITriggerEnter2DHandler, ITriggerStay2DHandler, ITriggerExit2DHandler
     {
         public int Enters, Stays, Exits;
-        protected internal override void OnTriggerEnter2D(Collider2D other) => Enters++;
-        protected internal override void OnTriggerStay2D(Collider2D other) => Stays++;
-        protected internal override void OnTriggerExit2D(Collider2D other) => Exits++;
+        public void OnTriggerEnter2D(Collider2D other) => Enters++;
+        public void OnTriggerStay2D(Collider2D other) => Stays++;
+        public void OnTriggerExit2D(Collider2D other) => Exits++;
     }
 
     public enum Kind { Circle, Box, Edge }
@@ -102,7 +102,7 @@ public sealed class TriggerAndSubStepTests : IDisposable
         var ball = Ball(App, "Ball", Vector2.Zero, 0.1f, setup: rb =>
         {
             rb.CollisionDetectionMode = mode;
-            rb.Velocity = new Vector2(90, 0);
+            rb.Velocity = new Vector2(400, 0);
         });
 
         Run(App, 1);
@@ -161,5 +161,68 @@ public sealed class TriggerAndSubStepTests : IDisposable
 
         Assert.Equal(0, allocated);
         Assert.True(counter.Enters > 10 && counter.Exits > 10 && counter.Stays > 100, $"{counter.Enters}/{counter.Stays}/{counter.Exits}");
+    }
+
+    public enum Heading { TipFirst, Sideways, Turned }
+
+    [Theory]
+    [InlineData(Heading.TipFirst, 0.05f, 200)]
+    [InlineData(Heading.Sideways, 0.05f, 200)]
+    [InlineData(Heading.Turned, 0.05f, 200)]
+    [InlineData(Heading.TipFirst, 1f, 200)]
+    [InlineData(Heading.Turned, 1f, 200)]
+    // Too fast for the sub-steps: the guard must set it back by its length, not its width.
+    [InlineData(Heading.TipFirst, 1f, 800)]
+    [InlineData(Heading.TipFirst, 0.05f, 800)]
+    [InlineData(Heading.Turned, 0.05f, 800)]
+    [InlineData(Heading.Turned, 1f, 800)]
+    public void A_thin_fast_box_never_passes_into_a_wall_and_reports_the_hit(Heading heading, float thickness, float speed)
+    {
+        App.Physics2D.Gravity = Vector2.Zero;
+        // The wall's face is at 1.975 whatever its thickness.
+        Box(App, "Wall", new Vector2(1.975f + thickness / 2, 0), new Vector2(thickness, 4));
+        var knife = new GameObject(App, "Knife");
+        knife.Transform.EulerAngles = new Vector3(0, 0, heading switch { Heading.TipFirst => 90, Heading.Sideways => 0, _ => 30 });
+        knife.Add<Rigidbody2D>(rb =>
+        {
+            rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
+            rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
+            rb.Velocity = new Vector2(speed, 0);
+        });
+        knife.Add<BoxCollider2D>(b => b.Size = new Vector2(0.06f, 0.5f));
+        var probe = knife.AddComponent<ContactProbe>();
+
+        for (int i = 0; i < 10; i++)
+        {
+            Run(App, 1);
+            // Its leading corner, not only its centre, stays on this side of the wall's face (1.975).
+            float front = float.NegativeInfinity;
+            foreach (var (x, y) in new[] { (-0.03f, -0.25f), (0.03f, -0.25f), (-0.03f, 0.25f), (0.03f, 0.25f) })
+                front = MathF.Max(front, knife.Transform.TransformPoint(new Vector3(x, y, 0)).X);
+            Assert.True(front < 1.975f + 0.02f, $"step {i}: the knife's front is at {front}, centre {knife.Transform.Position.X}");
+        }
+        Assert.Contains("hit:Wall:Untagged", probe.Seen);
+    }
+
+    [Fact]
+    public void A_fast_turning_bar_strikes_a_slow_ball_its_tip_would_otherwise_jump_over()
+    {
+        App.Physics2D.Gravity = Vector2.Zero;
+        var bar = new GameObject(App, "Bar");
+        bar.Add<Rigidbody2D>(rb =>
+        {
+            rb.BodyType = RigidbodyType2D.Kinematic;
+            rb.AngularVelocity = 1440;
+        });
+        bar.Add<BoxCollider2D>(b => b.Size = new Vector2(3, 0.04f));
+        // At 45°, between where whole steps would put the bar (28.8° and 57.6°).
+        var ball = Ball(App, "Ball", new Vector2(1, 1), radius: 0.04f);
+        var probe = ball.AddComponent<ContactProbe>();
+
+        Run(App, 3);
+
+        Assert.Contains("hit:Bar:Untagged", probe.Seen);
+        Assert.True(App.Physics2D.LastSubSteps > 1, "the tip's speed should cut the step");
+        Assert.True(ball.GetComponent<Rigidbody2D>()!.Velocity.Length() > 1, "the ball should be knocked away");
     }
 }

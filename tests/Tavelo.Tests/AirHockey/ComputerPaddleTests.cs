@@ -45,7 +45,8 @@ public class ComputerPaddleTests
         var before = t.Top.Position;
         t.Step(6); // five physics steps
         float moved = Vector2.Distance(before, t.Top.Position);
-        Assert.InRange(moved, 5 * 0.02f * 7 * 0.1f - 1e-3f, 5 * 0.02f * 7 * 0.3f + 1e-3f);
+        float top = t.Ai.MaxMovementSpeed;
+        Assert.InRange(moved, 5 * 0.02f * top * 0.1f - 1e-3f, 5 * 0.02f * top * 0.3f + 1e-3f);
     }
 
     [Fact]

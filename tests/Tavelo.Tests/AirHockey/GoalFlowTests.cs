@@ -33,6 +33,41 @@ public class GoalFlowTests
     }
 
     [Fact]
+    public void A_goal_lights_the_mouth_it_went_into_and_pops_the_scorer_s_numbers_then_both_settle()
+    {
+        using var t = new AirHockeyTable(GameMode.Player_VS_Player);
+        var flash = t.Game.Find("TopMouthFlash").GetComponent<Platform.Drawing.SpriteRenderer>()!;
+        var score = t.Game.Find("PlayerScoreTxt").Transform;
+        var other = t.Game.Find("AiScoreTxt").Transform;
+        Assert.False(flash.Enabled);
+
+        t.ScoreInto(topGoal: true);
+        t.Step(4);
+
+        Assert.True(flash.Enabled && flash.Color.A > 0.6f, $"flash alpha {flash.Color.A}");
+        Assert.True(score.LocalScale.X > 1.2f, $"score at scale {score.LocalScale.X}");
+        Assert.Equal(1f, other.LocalScale.X);
+        Assert.True(t.Game.IsShown("GoalEffect(Clone)"), "the burst");
+
+        t.RunFor(1.5f);
+        Assert.False(flash.Enabled);
+        Assert.Equal(1f, score.LocalScale.X);
+    }
+
+    [Fact]
+    public void The_trail_is_laid_where_the_puck_is_drawn_not_a_step_ahead()
+    {
+        using var t = new AirHockeyTable(GameMode.Player_VS_Player);
+        t.Puck.Position = new Vector2(1.2f, -3);
+        t.Puck.Velocity = new Vector2(0, 12);
+        t.Step(7);
+        var trail = t.Game.Find("PuckTrail").Transform.Position;
+        var drawn = t.Puck.Transform.DrawnPosition;
+        Assert.True(Vector2.Distance(new Vector2(trail.X, trail.Y), new Vector2(drawn.X, drawn.Y)) < 1e-4f, $"trail at {trail}, puck drawn at {drawn}");
+        Assert.NotEqual(t.Puck.Transform.Position.Y, drawn.Y);
+    }
+
+    [Fact]
     public void A_region_entered_during_a_pending_goal_only_kicks_the_puck()
     {
         using var t = new AirHockeyTable(GameMode.Player_VS_Player);

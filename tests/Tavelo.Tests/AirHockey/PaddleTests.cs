@@ -75,8 +75,8 @@ public class PaddleTests
 
     [Theory]
     [InlineData(0f, 2f, 0f, -0.47f)] // over the centre line: stops short of it
-    [InlineData(-5f, -1f, -1.38f, -1f)] // past the left wall
-    [InlineData(4f, -9f, 1.38f, -3.48f)] // beyond the corner
+    [InlineData(-5f, -1f, -1.28f, -1f)] // past the left wall
+    [InlineData(4f, -9f, 1.28f, -3.38f)] // beyond the corner
     [InlineData(0.5f, -2f, 0.5f, -2f)] // inside: goes there
     public void A_paddle_stops_at_the_nearest_point_of_its_rectangle(float x, float y, float ex, float ey)
     {
@@ -107,9 +107,9 @@ public class PaddleTests
         using var t = new AirHockeyTable();
         var b = t.BottomTouch.playerBoundary;
         Assert.Equal(-0.47f, b.Up, 4);
-        Assert.Equal(-3.48f, b.Down, 4);
-        Assert.Equal(-1.38f, b.Left, 4);
-        Assert.Equal(1.38f, b.Right, 4);
+        Assert.Equal(-3.38f, b.Down, 4);
+        Assert.Equal(-1.28f, b.Left, 4);
+        Assert.Equal(1.28f, b.Right, 4);
         Assert.Equal(0f, t.Ai.puckBoundary.Down);
     }
 

@@ -68,4 +68,63 @@ public class SoakTests
         Assert.Equal(0, t.App.Log.ErrorCount);
         Assert.True(sweeps > 5000 && goals >= 5, $"{sweeps} sweeps, {goals} goals: the soak should be real play");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Against_an_idle_player_the_computer_rarely_puts_the_puck_into_its_own_goal(int seed)
+    {
+        using var t = new AirHockeyTable(GameMode.Player_VS_Computer, seed: seed);
+        int computer = 0, own = 0, lastAi = 0, lastPlayer = 0;
+        for (int f = 0; f < 90 * 60; f++)
+        {
+            t.Step();
+            computer += t.Score.AiScore - lastAi;
+            own += t.Score.PlayerScore - lastPlayer;
+            lastAi = t.Score.AiScore;
+            lastPlayer = t.Score.PlayerScore;
+            if (lastAi >= 3 || lastPlayer >= 3)
+            {
+                t.Manager.RestartGame();
+                lastAi = lastPlayer = 0;
+            }
+        }
+        // The long run (bench airhockey, 6 seeds of 5 minutes) holds own goals under a tenth; a minute and a half
+        // of one seed is a coarser look at the same.
+        Assert.True(computer >= 8, $"the computer scored only {computer} in 90 s");
+        Assert.True(own * 5 <= computer, $"{own} own goals against {computer} of the computer's");
+        Assert.Equal(0, t.App.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_puck_squeezed_against_rails_and_corners_is_never_flung_past_its_limit_or_off_the_table()
+    {
+        using var t = new AirHockeyTable(GameMode.Player_VS_Player, seed: 5);
+        var rng = new Random(5);
+        const float w = AirHockeyArt.HalfWidth, h = AirHockeyArt.HalfHeight, r = AirHockeyScene.PuckRadius;
+        float max = t.PuckScript.MaxSpeed, fastest = 0, deepest = 0;
+        for (int n = 0; n < 300; n++)
+        {
+            // A puck against a side rail or in a bottom corner, and the paddle pressed at it and slid along the rail.
+            bool corner = rng.Next(2) == 0;
+            float x = MathF.CopySign(w - r - (corner ? 0.15f : 0.01f) * rng.NextSingle(), rng.NextSingle() - 0.5f);
+            float y = corner ? -(h - r - 0.25f) : -(0.8f + 2.5f * rng.NextSingle());
+            t.Puck.Position = new Vector2(x, y);
+            t.Puck.Velocity = Vector2.Zero;
+            t.Bottom.Position = new Vector2(x * 0.3f, y * 0.6f);
+            for (int f = 0; f < 16; f++)
+            {
+                var at = f < 8 ? Vector2.Lerp(new Vector2(x * 0.3f, y * 0.6f), new Vector2(x, y), f / 7f) : new Vector2(x, y + (f - 8) * 0.04f);
+                t.BottomTouch.MoveToPosition(at);
+                t.Step();
+                if (AirHockey_Puck.WasGoal) continue;
+                var p = t.Puck.Position;
+                fastest = MathF.Max(fastest, t.Puck.Velocity.Length());
+                deepest = MathF.Max(deepest, MathF.Max(MathF.Abs(p.X) - (w - r), MathF.Abs(p.Y) - (h - r)));
+                Assert.True(MathF.Abs(p.X) < w && MathF.Abs(p.Y) < h + 1, $"squeeze {n}: the puck left the table at {p}");
+            }
+        }
+        Assert.True(fastest <= max + 1e-3f, $"the puck reached {fastest} against a limit of {max}");
+        Assert.True(deepest < 0.1f, $"the puck sank {deepest} into a rail");
+    }
 }

@@ -22,8 +22,12 @@ public sealed class AirHockeyScene : Scene
     public override string Name => nameof(GameName.AirHockey);
 
     public const float PuckRadius = 0.26f, PaddleRadius = 0.42f;
-    /// <summary>The paddles' home spots.</summary>
-    public static readonly Vector2 BottomHome = new(0, -3.3f), TopHome = new(0, 3.3f);
+    /// <summary>
+    /// The paddles' home spots, at the ends of their rectangles: the gap left to the end rail is narrower than the
+    /// puck, so nothing slips behind a paddle standing at home.
+    /// </summary>
+    public static readonly Vector2 BottomHome = new(0, -HomeLine), TopHome = new(0, HomeLine);
+    const float HomeLine = HalfHeight - PaddleRadius - WallMargin;
     /// <summary>
     /// The puck object's scale. The pop after a goal punches the scale by 20, so at this scale it swells by a fifth
     /// instead of twentyfold; the puck's picture and shape are sized in these small local units.
@@ -33,12 +37,13 @@ public sealed class AirHockeyScene : Scene
     /// <summary>Walls are thick so that a puck squeezed between a paddle and a wall is always pushed back onto the table.</summary>
     const float Wall = 1f;
     /// <summary>
-    /// Room kept between a paddle at the edge of its rectangle and a wall: wide enough that a puck pressed between
-    /// them keeps its centre on the table, narrow enough that the paddle still reaches a puck at rest in a corner.
+    /// Room kept between a paddle at the edge of its rectangle and a rail: all but a hair of the puck's width, so a
+    /// puck pressed between them is squeezed by at most that hair and slips out along the rail, while the paddle
+    /// still reaches a puck at rest against any rail.
     /// </summary>
-    const float WallMargin = 0.4f;
-    /// <summary>The side of the square turned into each corner: a corner puck sits far enough out for a paddle to reach it.</summary>
-    const float CornerCut = 0.7f;
+    const float WallMargin = 2 * PuckRadius - 0.02f;
+    /// <summary>Pieces of rail in each rounded corner (the drawing's corner radius).</summary>
+    const int CornerPieces = 8;
     /// <summary>Room kept between a paddle and the centre line.</summary>
     const float LineMargin = 0.05f;
 
@@ -62,7 +67,7 @@ public sealed class AirHockeyScene : Scene
         var aiGoal = Goal(app, "AiGoal", top: true);
         Goal(app, "PlayerGoal", top: false);
 
-        float side = HalfWidth - PaddleRadius - WallMargin, end = HalfHeight - PaddleRadius - WallMargin, line = PaddleRadius + LineMargin;
+        float side = HalfWidth - PaddleRadius - WallMargin, end = HomeLine, line = PaddleRadius + LineMargin;
         var bottomRect = Markers(app, "PlayerBoundary", up: -line, down: -end, left: -side, right: side);
         var topRect = Markers(app, "OpponentBoundary", up: end, down: line, left: -side, right: side);
         var puckRect = Markers(app, "PuckBoundary", up: HalfHeight, down: 0, left: -HalfWidth, right: HalfWidth);
@@ -79,7 +84,9 @@ public sealed class AirHockeyScene : Scene
         topTouch.Enabled = false;
         var ai = top.Add<AirHockey_AI>(a =>
         {
-            a.MaxMovementSpeed = 7f;
+            // Quick enough to be back on its line before a rebound arrives: slower, it is caught out of place and
+            // the idle-player soak shows most of its goals against going in past it.
+            a.MaxMovementSpeed = 16f;
             a.Puck = puck.GetComponent<Rigidbody2D>();
             a.PlayerBoundaryHolder = topRect;
             a.PuckBoundaryHolder = puckRect;
@@ -100,6 +107,13 @@ public sealed class AirHockeyScene : Scene
         });
         var puckScript = puck.GetComponent<AirHockey_Puck>()!;
         puckScript.ScoreScriptInstance = score;
+        puckScript.Moment = new GameObject(app, "GoalMoment").Add<GoalMoment>(g =>
+        {
+            g.TopMouth = MouthFlash(app, "TopMouthFlash", top: true, Blue);
+            g.BottomMouth = MouthFlash(app, "BottomMouthFlash", top: false, Orange);
+            g.BottomScores = [ui.PlayerScore.Transform, ui.PlayerScoreMirror.Transform];
+            g.TopScores = [ui.AiScore.Transform, ui.AiScoreMirror.Transform];
+        });
         var manager = new GameObject(app, "UiManager").Add<AirHockey_UiManager>(m =>
         {
             m.winPanel = ui.WinPanel;
@@ -146,9 +160,26 @@ public sealed class AirHockeyScene : Scene
             Block(app, end + "WallRight", new Vector2(g + segment / 2, sy * (h + Wall / 2)), new Vector2(segment, Wall));
             // The back of the goal pocket, off the table, so a scored puck stays put until it is brought back.
             Block(app, end + "GoalBack", new Vector2(0, sy * (h + 1.5f * Wall)), new Vector2(2 * g + 2 * Wall, Wall));
-            // Cut corners, matching the rounded rails, so the puck never wedges in a square corner.
+            // Rounded corners as drawn, so the puck never wedges in a square corner.
             foreach (float sx in new[] { -1f, 1f })
-                Block(app, end + (sx < 0 ? "CornerLeft" : "CornerRight"), new Vector2(sx * w, sy * h), new Vector2(CornerCut, CornerCut), 45);
+                Corner(app, end + (sx < 0 ? "CornerLeft" : "CornerRight"), sx, sy);
+        }
+    }
+
+    /// <summary>A quarter ring of rail pieces whose inner faces follow the drawn corner's arc.</summary>
+    static void Corner(App app, string name, float sx, float sy)
+    {
+        float radius = CornerRadius;
+        var centre = new Vector2(sx * (HalfWidth - radius), sy * (HalfHeight - radius));
+        float piece = MathF.PI / 2 / CornerPieces;
+        // Each piece's inner face touches the arc at its middle; it is made a little longer so the pieces overlap.
+        float length = 2 * radius * MathF.Tan(piece / 2) + 0.04f;
+        for (int i = 0; i < CornerPieces; i++)
+        {
+            float a = (i + 0.5f) * piece;
+            var outward = new Vector2(sx * MathF.Cos(a), sy * MathF.Sin(a));
+            float turn = MathF.Atan2(outward.Y, outward.X) * 180 / MathF.PI;
+            Block(app, name + i, centre + outward * (radius + Wall / 2), new Vector2(Wall, length), turn);
         }
     }
 
@@ -210,7 +241,10 @@ public sealed class AirHockeyScene : Scene
             c.Radius = PuckRadius * local;
             c.Material = PuckMaterial;
         });
-        var trail = go.Add<TrailRenderer>(t =>
+        // The trail is laid where the puck is drawn, on an object of its own that follows the drawn puck.
+        var trailObject = new GameObject(app, "PuckTrail");
+        trailObject.Add<FollowDrawn>(f => f.Target = go.Transform);
+        var trail = trailObject.Add<TrailRenderer>(t =>
         {
             t.SortingOrder = 4;
             t.Lifetime = 0.14f;
@@ -241,7 +275,7 @@ public sealed class AirHockeyScene : Scene
         });
         go.Add<AirHockey_Puck>(p =>
         {
-            p.MaxSpeed = 16f;
+            p.MaxSpeed = 13f;
             p.Picture = picture;
             p.GoalEffect = GoalEffect;
             p.TouchEffect = TouchEffect;
@@ -280,6 +314,43 @@ public sealed class AirHockeyScene : Scene
     }
 
     // ---- effects ----
+
+    /// <summary>A glow over a goal mouth and its slot lit up, in the colour of the side that scores into it, played by <see cref="GoalMoment"/>.</summary>
+    static SpriteRenderer[] MouthFlash(App app, string name, bool top, Color scorer)
+    {
+        float sy = top ? 1 : -1;
+        var go = new GameObject(app, name);
+        go.Transform.Position = new Vector3(0, sy * HalfHeight, 0);
+        var glow = go.AddComponent<SpriteRenderer>();
+        glow.Picture = AirHockeyArt.Glow;
+        glow.Size = new Vector2(2 * GoalHalfWidth + 3.4f, 4.6f);
+        glow.Color = scorer.WithAlpha(0);
+        glow.SortingOrder = 3;
+        glow.Enabled = false;
+        // A hot core over the mouth itself, laid twice: the soft glow picture alone reads faint at its edge.
+        var core = new GameObject(app, name + "Core", go.Transform).AddComponent<SpriteRenderer>();
+        core.Picture = AirHockeyArt.Glow;
+        core.Size = new Vector2(2 * GoalHalfWidth + 1.2f, 2f);
+        core.Color = Color.Lerp(scorer, Color.White, 0.45f).WithAlpha(0);
+        core.SortingOrder = 3;
+        core.Enabled = false;
+        var hot = new GameObject(app, name + "Hot", go.Transform).AddComponent<SpriteRenderer>();
+        hot.Picture = AirHockeyArt.Glow;
+        hot.Size = new Vector2(2 * GoalHalfWidth + 0.4f, 1.1f);
+        hot.Color = Color.Lerp(scorer, Color.White, 0.7f).WithAlpha(0);
+        hot.SortingOrder = 4;
+        hot.Enabled = false;
+        var slot = new GameObject(app, name + "Slot", go.Transform);
+        slot.Transform.LocalPosition = new Vector3(0, sy * (Rail / 2 + 0.02f), 0);
+        var lit = slot.AddComponent<SpriteRenderer>();
+        lit.Shape = SpriteShape.Rect;
+        lit.Size = new Vector2(2 * GoalHalfWidth, Rail + 0.05f);
+        lit.CornerRadius = 0.05f;
+        lit.Color = Color.Lerp(scorer, Color.White, 0.6f).WithAlpha(0);
+        lit.SortingOrder = 4;
+        lit.Enabled = false;
+        return [glow, core, hot, lit];
+    }
 
     static readonly Template GoalEffect = new("GoalEffect", go =>
     {

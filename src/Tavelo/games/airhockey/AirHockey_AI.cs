@@ -10,7 +10,7 @@ namespace Tavelo.Games.AirHockey;
 /// </summary>
 public sealed class AirHockey_AI : Behaviour
 {
-    public float MaxMovementSpeed = 7f;
+    public float MaxMovementSpeed = 16f;
     public Rigidbody2D? rb;
     public Vector2 startingPosition;
     public Rigidbody2D? Puck;

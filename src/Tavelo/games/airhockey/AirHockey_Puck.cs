@@ -10,7 +10,7 @@ using Tavelo.Shell;
 namespace Tavelo.Games.AirHockey;
 
 /// <summary>The puck: its speed limit, goals by the regions it enters, hit effects, and putting it back after a goal.</summary>
-public sealed class AirHockey_Puck : Behaviour
+public sealed class AirHockey_Puck : Behaviour, ITriggerEnter2DHandler, ICollisionEnter2DHandler
 {
     /// <summary>The tween package's default length, used for the puck's pop after a goal.</summary>
     public const float PunchSeconds = 1f;
@@ -21,13 +21,17 @@ public sealed class AirHockey_Puck : Behaviour
     public static bool WasGoal { get => wasGoal.Value; set => wasGoal.Value = value; }
 
     public AirHockey_ScoreScript? ScoreScriptInstance;
-    public float MaxSpeed = 16f;
+    public float MaxSpeed = 13f;
     public Rigidbody2D? rb;
     public Template? GoalEffect, TouchEffect;
     /// <summary>The picture hidden while a goal is pending.</summary>
     public WorldRenderer? Picture;
     /// <summary>Where the effects' copies are kept for reuse; without one each copy is built and destroyed.</summary>
     public EffectPool? Effects;
+    /// <summary>The flash of the goal mouth and the pop of the score.</summary>
+    public GoalMoment? Moment;
+
+    readonly WaitSeconds oneRealSecond = Wait.RealSeconds(1f);
 
     protected override void Start()
     {
@@ -38,11 +42,13 @@ public sealed class AirHockey_Puck : Behaviour
     protected override void FixedUpdate()
     {
         if (rb is null) return;
+        // The body holds the same limit inside the step too, so a squeeze or a paddle's hit cannot fling it past.
+        rb.MaxSpeed = MaxSpeed;
         var v = rb.Velocity;
         if (v.LengthSquared() > MaxSpeed * MaxSpeed) rb.Velocity = Vector2.Normalize(v) * MaxSpeed;
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         if (rb is null) return;
         int kickX = App.Random.Range(0, 4);
@@ -55,13 +61,14 @@ public sealed class AirHockey_Puck : Behaviour
         else return;
         if (GoalEffect is not null) ShowEffect(GoalEffect, other.Transform.Position, 2f);
         ScoreScriptInstance?.Increment(didAiScore ? AirHockey_ScoreScript.Score.AiScore : AirHockey_ScoreScript.Score.PlayerScore);
+        Moment?.Play(topGoal: !didAiScore);
         WasGoal = true;
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Goal);
         if (Picture is not null) Picture.Enabled = false;
         StartRoutine(ResetPuck(didAiScore));
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         if (collision.Tag == "PA" && !WasGoal && TouchEffect is not null) ShowEffect(TouchEffect, Transform.Position, 0.5f);
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.PuckCollision);
@@ -77,7 +84,7 @@ public sealed class AirHockey_Puck : Behaviour
     public IEnumerator ResetPuck(bool didAiScore)
     {
         Transform.DoPunchScale(new Vector3(20, 20, 0), PunchSeconds).SetEase(Ease.InOutExpo).SetDelay(0.5f);
-        yield return Wait.RealSeconds(1f);
+        yield return oneRealSecond;
         if (Picture is not null) Picture.Enabled = true;
         WasGoal = false;
         if (rb is null) yield break;

@@ -54,14 +54,14 @@ public sealed class AirHockey_ScoreScript : Behaviour
         if (whichScore == Score.PlayerScore)
         {
             PlayerScore = playerScore + 1;
-            SetText(PlayerScoreTxt, PlayerScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            SetText(Player1Score, PlayerScoreTxt?.Text ?? PlayerScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            SetText(PlayerScoreTxt, Number(PlayerScore));
+            SetText(Player1Score, PlayerScoreTxt?.Text ?? Number(PlayerScore));
         }
         else if (whichScore == Score.AiScore)
         {
             AiScore = aiScore + 1;
-            SetText(AiScoreTxt, AiScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            SetText(Player2Score, AiScoreTxt?.Text ?? AiScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            SetText(AiScoreTxt, Number(AiScore));
+            SetText(Player2Score, AiScoreTxt?.Text ?? Number(AiScore));
         }
     }
 
@@ -74,6 +74,11 @@ public sealed class AirHockey_ScoreScript : Behaviour
         SetText(Player1Score, "0");
         SetText(Player2Score, "0");
     }
+
+    // Scores behind the result panel keep counting; the usual ones are made once, not at every goal.
+    static readonly string[] numbers = Enumerable.Range(0, 100).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    static string Number(int n) => (uint)n < numbers.Length ? numbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     static void SetText(Label? label, string text)
     {

@@ -10,7 +10,7 @@ namespace Tavelo.Games.Knife;
 /// owner, who is told by the knife's name. Its first child is the hit effect, its second the crash effect; its
 /// outline (the collision box) is an object of its own, see <see cref="StuckOutline"/>.
 /// </summary>
-public sealed class KnifeMovement : Behaviour
+public sealed class KnifeMovement : Behaviour, ICollisionEnter2DHandler
 {
     /// <summary>How far the tip sinks into the wood.</summary>
     public float StickDepth = 0.28f;
@@ -40,7 +40,7 @@ public sealed class KnifeMovement : Behaviour
         if (rb is not null) rb.Velocity = new Vector2(0, speed);
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision) => Struck(collision);
+    public void OnCollisionEnter2D(Collision2D collision) => Struck(collision);
 
     /// <summary>A contact begun with something: the flying knife hears it through its body, a stuck one through its outline.</summary>
     internal void Struck(Collision2D collision)
@@ -151,7 +151,7 @@ public sealed class KnifeMovement : Behaviour
 /// the target's own body: it then turns with the target inside every physics step, exactly, with nothing to re-sync.
 /// The knife itself hangs under the target only to be drawn. Contacts the box has from then on are passed to its knife.
 /// </summary>
-public sealed class StuckOutline : Behaviour
+public sealed class StuckOutline : Behaviour, ICollisionEnter2DHandler
 {
     public KnifeMovement? Knife;
 
@@ -163,7 +163,7 @@ public sealed class StuckOutline : Behaviour
         outline.Enabled = true;
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         if (Knife is { Stuck: true } knife) knife.Struck(collision);
     }

@@ -7,7 +7,7 @@ using Tavelo.Platform.Physics2D;
 namespace Tavelo.Games.Knife;
 
 /// <summary>A single thrower's knife: thrown by a tap (or a key), stuck in the log, or dropped off a knife already there.</summary>
-public sealed class KnifeThrow1 : Behaviour
+public sealed class KnifeThrow1 : Behaviour, ICollisionEnter2DHandler
 {
     public Vector2 ThrowForce = new(0, 22);
     public bool IsActive = true;
@@ -43,7 +43,7 @@ public sealed class KnifeThrow1 : Behaviour
         return false;
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         if (!IsActive || rb is null) return;
         IsActive = false;
