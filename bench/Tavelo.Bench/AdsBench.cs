@@ -17,7 +17,12 @@ namespace Tavelo.Bench;
 /// </summary>
 static class AdsBench
 {
-    const string Settings = """{"idBanner":"tavelo-house/banner","idInterstitial":"tavelo-house/interstitial","idAppOpen":"","idReward":"tavelo-house/rewarded","intersitialSequence":"GNGN","rewardSequence":"","isNuvo":true,"isAdmob":true,"isNuvoBanner":false,"isAdmobBanner":false,"androidGameId":"tavelo-house-android","iOSGameId":"tavelo-house-ios"}""";
+    static readonly string Settings = new FatchData
+    {
+        idBanner = "tavelo-house/banner", idInterstitial = "tavelo-house/interstitial", idAppOpen = "", idReward = "tavelo-house/rewarded",
+        intersitialSequence = "GNGN", rewardSequence = "", isNuvo = true, isAdmob = true, isNuvoBanner = false, isAdmobBanner = false,
+        androidGameId = "tavelo-house-android", iOSGameId = "tavelo-house-ios",
+    }.ToJson();
 
     public static void Run()
     {

@@ -49,7 +49,7 @@ static class KnifeBench
             string dir = Dir();
             try
             {
-                using var host = Open(dir, 9, mode, seed);
+                using var host = Open(dir, SceneTable.Knife, mode, seed);
                 host.Step(2);
                 var m = host.App.FindFirstOfType<KnifeManager>()!;
                 var cam = host.App.MainCamera!;
@@ -127,7 +127,7 @@ static class KnifeBench
         string dir = Dir();
         try
         {
-            using var host = Open(dir, 9, GameMode.Player_VS_Computer, 21);
+            using var host = Open(dir, SceneTable.Knife, GameMode.Player_VS_Computer, 21);
             host.Step(2);
             var clock = Stopwatch.StartNew();
             var r = KnifeSoak.Run(host, 21, rounds);

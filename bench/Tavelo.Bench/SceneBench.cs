@@ -41,7 +41,8 @@ static class SceneBench
             });
             string name = host.App.Scenes.ActiveName;
             var list = new DrawList();
-            var input = monkey ? new RandomInput(host, seed: 7) : null;
+            // Without the back key, so the monkey plays the scene under test rather than leaving it for home.
+            var input = monkey ? new RandomInput(host, seed: 7) { AllowBackKey = false } : null;
             for (int i = 0; i < warmup; i++) { input?.Next(); host.Step(); host.App.Draw(list); }
             var times = new double[frames];
             long before = GC.GetAllocatedBytesForCurrentThread();

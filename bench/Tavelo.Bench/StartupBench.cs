@@ -4,13 +4,14 @@ namespace Tavelo.Bench;
 
 /// <summary>
 /// Process start to first presented frame: the game against a bare Raylib-cs window of the same size,
-/// run alternately in one session so both see the same machine. Needs a display.
+/// run alternately in one session so both see the same machine. Needs a display. Given another build of the
+/// game (its Tavelo.dll), it is timed in the same rounds too, so a change can be weighed against main.
 /// </summary>
 static class StartupBench
 {
     const string Size = "540x960";
 
-    public static void Run(int rounds)
+    public static void Run(int rounds, string? other = null)
     {
         string here = AppContext.BaseDirectory;
         // The game as `dotnet run` starts it, from its own output (precompiled in Release).
@@ -21,18 +22,27 @@ static class StartupBench
         string script = Path.Combine(Path.GetTempPath(), "tavelo-startup-empty.txt");
         File.WriteAllText(script, "# nothing: quit after the first frame\n");
         string data = Path.Combine(Path.GetTempPath(), "tavelo-bench-startup");
+        string args = $"--size {Size} --script {script} --data-dir {data}";
         var gameTimes = new List<double>();
         var bareTimes = new List<double>();
+        var otherTimes = new List<double>();
         // One untimed run of each fills the disk cache.
         Time(bare, Size);
-        Time(game, $"--size {Size} --script {script} --data-dir {data}");
+        Time(game, args);
+        if (other is not null) Time(other, args);
         for (int i = 0; i < rounds; i++)
         {
             bareTimes.Add(Time(bare, Size));
-            gameTimes.Add(Time(game, $"--size {Size} --script {script} --data-dir {data}"));
+            gameTimes.Add(Time(game, args));
+            if (other is not null) otherTimes.Add(Time(other, args));
         }
         double g = Median(gameTimes), b = Median(bareTimes);
         Console.WriteLine($"startup to first frame ({rounds} rounds): game median {g:F0} ms, bare window median {b:F0} ms, ratio {g / b:F2}");
+        if (other is not null)
+        {
+            double o = Median(otherTimes);
+            Console.WriteLine($"  other build {other}: median {o:F0} ms, ratio {o / b:F2}");
+        }
     }
 
 #if DEBUG

@@ -25,7 +25,7 @@ static class Program
 
         void Start(Platform.Core.App app) => TaveloGame.Start(app, scene, o.Mode);
         if (o.Headless) return HeadlessRun.Run(o, TaveloGame.Register, Start, app => new AudioSoundSource(app.Audio));
-        return WindowRun.Run(o, TaveloGame.Register, Start);
+        return WindowRun.Run(o, TaveloGame.Register, Start, () => TaveloGame.Prepare(scene, o.Mode));
     }
 
     static int Fail(string message)

@@ -1,4 +1,5 @@
 using Tavelo.Platform.Core;
+using Tavelo.Platform.Storage;
 using Tavelo.Shell;
 
 namespace Tavelo;
@@ -24,6 +25,21 @@ public static class TaveloGame
         GameName.Knife => new Games.Knife.KnifeScene(),
         _ => null,
     };
+
+    /// <summary>
+    /// Makes, off the main loop, what the first scene's build would otherwise wait for: the synthesized clips
+    /// (every scene's persistent objects take them), for home its pictures, and the build's compiled code and
+    /// per-type tables, by building the scene once in a scratch app that is then dropped (it never runs a frame,
+    /// and its log and settings are its own). The real build then runs on the loop.
+    /// </summary>
+    public static void Prepare(int scene, GameMode mode)
+    {
+        if (scene == SceneTable.Home) _ = HomeScene.WarmPictures();
+        _ = GameSounds.Clips;
+        var scratch = new App(new GameLog(null, console: false), SettingsStore.InMemory());
+        Register(scratch);
+        Start(scratch, scene, mode);
+    }
 
     /// <summary>
     /// Opens the first scene. A game scene opened directly gets the session the home screen would have

@@ -8,7 +8,7 @@ namespace Tavelo;
 /// <summary>A run in the real window, optionally played by a script or ending in a screenshot.</summary>
 public static class WindowRun
 {
-    public static int Run(LaunchOptions o, Action<App> register, Action<App> start)
+    public static int Run(LaunchOptions o, Action<App> register, Action<App> start, Action? prepare = null)
     {
         ArgumentNullException.ThrowIfNull(o);
         if (!HeadlessRun.TryLoadScript(o, Console.Error, out var commands, out string scriptName)) return HeadlessRun.BadScript;
@@ -18,8 +18,8 @@ public static class WindowRun
         {
             register(app);
             start(app);
-        });
-        // The game sets itself up while the window opens, so the app is first touched from the loop.
+        }, prepare);
+        // The game is set up on the loop once the window is open, so the app is first touched from there.
         ScriptRunner? runner = null;
         host.MouseIsFinger0 = commands is null;
         bool finished = false, failed = false;

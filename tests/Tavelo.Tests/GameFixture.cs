@@ -1,13 +1,16 @@
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Hosts;
 using Tavelo.Platform.RemoteConfig;
+using Tavelo.Platform.Storage;
 using Tavelo.Shell;
 
 namespace Tavelo.Tests;
 
 /// <summary>
 /// The whole game in a headless host with its own data folder, started on a scene. The remote ad settings
-/// are offline (no ads) unless a test hands in where they come from.
+/// are offline (no ads) unless a test hands in where they come from. Disposing it fails the test when the
+/// game logged more or fewer error lines than <see cref="ExpectedErrors"/> (none unless the test says so), so
+/// an exception swallowed by a game callback cannot pass unseen.
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
@@ -31,6 +34,9 @@ public sealed class GameFixture : IDisposable
     public App App => Host.App;
     public string DataDir { get; }
 
+    /// <summary>Error lines the test provokes on purpose.</summary>
+    public int ExpectedErrors { get; set; }
+
     public GameObject Find(string name) => App.Find(name) ?? throw new Xunit.Sdk.XunitException($"No active object named {name}.");
 
     public bool IsShown(string name) => App.Find(name) is not null;
@@ -43,10 +49,21 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
+        int errors = App.Log.ErrorCount;
         Host.Dispose();
+        // A test may have drained the log already; the file keeps every line for the failure message.
+        string[] errorLines = errors == ExpectedErrors ? [] : ErrorLines();
         if (ownsFolder)
         {
             try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+        if (errors != ExpectedErrors)
+            throw new Xunit.Sdk.XunitException($"{errors} error lines logged, expected {ExpectedErrors}:\n{string.Join("\n", errorLines)}");
+    }
+
+    string[] ErrorLines()
+    {
+        try { return File.ReadLines(Path.Combine(DataDir, GameLog.FileName)).Where(l => l.StartsWith("Error: ", StringComparison.Ordinal)).ToArray(); }
+        catch (IOException) { return []; }
     }
 }

@@ -15,7 +15,7 @@ public class MonkeyTests
             if (scene != SceneTable.Home) data.Add(scene, GameMode.Player_VS_Player);
         }
         data.Add(SceneTable.KnifeSolo, GameMode.NONE);
-        data.Add(9, GameMode.NONE); // the knife duel's own mode card
+        data.Add(SceneTable.Knife, GameMode.NONE); // the knife duel's own mode card
         return data;
     }
 

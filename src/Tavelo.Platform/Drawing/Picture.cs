@@ -48,7 +48,7 @@ public sealed class Picture
         ArgumentNullException.ThrowIfNull(pictures);
         var list = pictures.ToArray();
         // Spread over the spare cores: start-up paints the first screen's art while the window opens.
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, int.Parse(Environment.GetEnvironmentVariable("PAR") ?? "6")) };
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 6) };
         return Task.Factory.StartNew(() => Parallel.ForEach(list, parallel, static p => _ = p.MipChain),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }

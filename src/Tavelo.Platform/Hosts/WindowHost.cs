@@ -32,14 +32,19 @@ public sealed class WindowHost : IDisposable
     WindowInput? input;
     bool windowOpen, ran, disposed;
 
-    public WindowHost(HostOptions options, Action<App>? setup = null)
-        : this(options, setup, Environment.GetEnvironmentVariable, null, Console.Error)
+    /// <summary>
+    /// A host that runs <paramref name="setup"/> (register scenes, open the first) on the loop once the window is
+    /// open. <paramref name="prepare"/> runs on a spare core while the window opens: it may make what the first
+    /// build will ask for (synthesized clips, painted pictures, compiled code) but never touches the host's app.
+    /// </summary>
+    public WindowHost(HostOptions options, Action<App>? setup = null, Action? prepare = null)
+        : this(options, setup, Environment.GetEnvironmentVariable, null, Console.Error, prepare)
     {
     }
 
     /// <summary>For tests: where environment variables, the display probe and the error line go.</summary>
     internal WindowHost(HostOptions options, Action<App>? setup, Func<string, string?> environment,
-        Func<string, bool>? canOpenDisplay, TextWriter error)
+        Func<string, bool>? canOpenDisplay, TextWriter error, Action? prepare = null)
     {
         this.environment = environment;
         this.canOpenDisplay = canOpenDisplay;
@@ -48,35 +53,41 @@ public sealed class WindowHost : IDisposable
         this.options = options;
         // Without a display there is nothing to set up for: Run says so in one line.
         displayProblem = DisplayCheck.Problem(environment, canOpenDisplay);
-        // Opening the window mostly waits on the display, so the game sets itself up meanwhile;
-        // the first frame joins the two.
+        this.setup = setup;
+        // Opening the window mostly waits on the display, so the data folder, settings, log and sound device
+        // are made meanwhile; the game's own set-up (its scenes and the first one's build) runs on the loop.
         starting = new Task<HostCore>(() =>
         {
             var c = new HostCore(options);
             var links = new LinkOpener(c.Log);
             c.App.Services.LinkHandler = links.Open;
             c.App.Services.ClipboardWriter = text => { if (windowOpen) SetClipboardText(text); };
-            setup?.Invoke(c.App);
-            WarmCode.Frame();
             return c;
         });
-        if (displayProblem is null) starting.Start();
+        if (displayProblem is null)
+        {
+            starting.Start();
+            if (prepare is not null) preparing = Task.Run(prepare);
+        }
     }
 
+    Task preparing = Task.CompletedTask;
+
     readonly Task<HostCore> starting;
+    readonly Action<App>? setup;
     readonly HostOptions options;
     readonly string? displayProblem;
     HostCore core
     {
         get
         {
-            // Asked for without a display: set up here and now, as the headless host would.
+            // Asked for without a display: made here and now.
             if (starting.Status == TaskStatus.Created) starting.RunSynchronously();
             return starting.GetAwaiter().GetResult();
         }
     }
 
-    /// <summary>The application; waits for the set-up, which runs while the window opens.</summary>
+    /// <summary>The application; waits for the host's own set-up, which runs while the window opens.</summary>
     public App App => core.App;
     public HostCore Core => core;
 
@@ -137,13 +148,8 @@ public sealed class WindowHost : IDisposable
     {
         // Raylib's own lines would repeat what the host logs itself, so only its errors show.
         SetTraceLogLevel(TraceLogLevel.Error);
-        // The typeface is rasterised and the renderer compiled on spare cores while the window opens.
-        var fontParts = Task.Run(() =>
-        {
-            var parts = GameFont.Prepare(FontPath);
-            WarmCode.Renderer();
-            return parts;
-        });
+        // The typeface is rasterised on a spare core while the window opens.
+        var fontParts = Task.Run(() => GameFont.Prepare(FontPath));
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(Side(options.Width, MinWindowWidth, 540), Side(options.Height, MinWindowHeight, 960), Title);
         if (!IsWindowReady())
@@ -152,7 +158,16 @@ public sealed class WindowHost : IDisposable
             return NoDisplayExitCode;
         }
         windowOpen = true;
-        try { _ = core; }
+        try
+        {
+            _ = core;
+            try { preparing.GetAwaiter().GetResult(); }
+            // Whatever it did not make, the build makes itself.
+            catch (Exception e) { core.Log.Warn($"Preparing the first scene failed: {LogText.Clean(e.Message)}"); }
+            // The app was made on another thread; the set-up's class-wide values must find it on this one.
+            App.MakeCurrent(App);
+            setup?.Invoke(App);
+        }
         catch (Exception e)
         {
             CloseWindow();
@@ -255,3 +270,4 @@ public sealed class WindowHost : IDisposable
         catch (Exception e) { error.WriteLine($"Tavelo: could not start: {e.GetBaseException().Message}"); }
     }
 }
+

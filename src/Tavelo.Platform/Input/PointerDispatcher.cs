@@ -58,11 +58,15 @@ internal sealed class PointerDispatcher
         GameObject? best = null;
         float bestDistance = float.MaxValue;
         worldTargets.Clear();
-        foreach (var go in app.Objects)
+        // Indexed loops: a foreach over these read-only lists would box an enumerator per object and press.
+        var objects = app.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var go = objects[i];
             if (!go.ActiveInHierarchy) continue;
-            foreach (var c in go.Components)
-                if (c is IWorldPointerTarget w && c is not Behaviour { Enabled: false }) worldTargets.Add(w);
+            var comps = go.Components;
+            for (int j = 0; j < comps.Count; j++)
+                if (comps[j] is IWorldPointerTarget w && comps[j] is not Behaviour { Enabled: false }) worldTargets.Add(w);
         }
         foreach (var w in worldTargets)
         {
@@ -80,8 +84,9 @@ internal sealed class PointerDispatcher
     {
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
-                if (c is IPointerDownHandler or IDragHandler or IPointerUpHandler or IPointerClickHandler) return t.GameObject;
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IPointerDownHandler or IDragHandler or IPointerUpHandler or IPointerClickHandler) return t.GameObject;
         }
         return null;
     }

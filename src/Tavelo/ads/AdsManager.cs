@@ -50,21 +50,7 @@ public sealed class AdsManager : Behaviour
         {
             case ConfigOrigin.Remote:
                 App.Log.Write("New settings loaded this session; update values accordingly.");
-                fatchData = new FatchData
-                {
-                    idBanner = response.GetString("idBanner", ""),
-                    idInterstitial = response.GetString("idInterstitial", ""),
-                    idAppOpen = response.GetString("idAppOpen", ""),
-                    idReward = response.GetString("idReward", ""),
-                    intersitialSequence = response.GetString("intersitialSequence", ""),
-                    rewardSequence = response.GetString("rewardSequence", ""),
-                    isNuvo = response.GetBool("isNuvo", false),
-                    isAdmob = response.GetBool("isAdmob", false),
-                    isNuvoBanner = response.GetBool("isNuvoBanner", false),
-                    isAdmobBanner = response.GetBool("isAdmobBanner", false),
-                    androidGameId = response.GetString("androidGameId", ""),
-                    iOSGameId = response.GetString("iOSGameId", ""),
-                };
+                fatchData = FatchData.FromRemote(response);
                 App.Log.Write("<color=cyan>" + string.Concat(fatchData.Values().Select(static v => Printable(v) + "\n")) + "</color>");
                 WriteAllData();
                 if (AdsId.Instance is { } holder) fatchData.CopyTo(holder);
@@ -144,11 +130,5 @@ public sealed class AdsManager : Behaviour
         }
         if (fatchData.isNuvo) NuvoAdsTemplate?.Spawn();
         if (fatchData.isAdmob) AdmobAdsTemplate?.Spawn();
-        // The first ad shows at a match's end: have its code compiled long before.
-        if (fatchData.isNuvo || fatchData.isAdmob)
-        {
-            _ = CodeWarmer.Prepare(typeof(AdsId), typeof(AdmobAds), typeof(NuvoAds), typeof(HouseAds), typeof(Platform.Ads.HouseAdOverlay),
-                typeof(Platform.Ads.InterstitialAd), typeof(Platform.Ads.AppOpenAd), typeof(Platform.Ads.VideoAdNetwork), typeof(Platform.Ads.DisplayAdNetwork));
-        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Input;
 using Tavelo.Platform.Tests.Core;
 using Tavelo.Platform.UI;
 using static Tavelo.Platform.UI.UiFactory;
@@ -212,5 +213,69 @@ public sealed class PointerDispatchTests : IDisposable
         _rt.Host.Tap(At(2));
         Assert.Equal("000", OnSet());
         Assert.Equal(["0:True", "0:False", "1:True", "1:False", "2:True", "2:False"], changes);
+    }
+}
+
+/// <summary>Counts pointer calls without allocating, so a test can weigh the dispatch alone.</summary>
+sealed class PointerCounter : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public int Calls { get; private set; }
+    public void OnPointerDown(PointerEvent e) => Calls++;
+    public void OnDrag(PointerEvent e) => Calls++;
+    public void OnPointerUp(PointerEvent e) => Calls++;
+    public void OnPointerClick(PointerEvent e) => Calls++;
+}
+
+public sealed class PointerAllocationTests : IDisposable
+{
+    readonly RuntimeFixture _rt = new();
+
+    public void Dispose() => _rt.Dispose();
+
+    [Fact]
+    public void Presses_drags_releases_and_keys_allocate_nothing()
+    {
+        PointerCounter pad = null!, panel = null!;
+        int clicks = 0;
+        _rt.Open(app =>
+        {
+            var cam = _rt.Make("Camera");
+            cam.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            for (int i = 0; i < 30; i++) _rt.Make("Filler" + i).AddComponent<Marker>();
+            var world = _rt.Make("Pad");
+            world.Add<WorldPad>(w => w.Size = new Vector2(2, 2));
+            pad = world.AddComponent<PointerCounter>();
+            var canvas = CreateCanvas(app).Transform;
+            var r = Rect(canvas, "Panel", Anchor.Centre, new Vector2(100, 100));
+            Image(r, Color.White);
+            panel = r.GameObject.AddComponent<PointerCounter>();
+            Button(Rect(canvas, "Go", Anchor.Centre, new Vector2(100, 100), new Vector2(0, 300)), () => clicks++);
+        });
+        Vector2[] spots = [new(270, 480), new(200, 480), new(270, 630), new(40, 40)];
+
+        void Play()
+        {
+            foreach (var at in spots)
+            {
+                _rt.Host.Press(at);
+                _rt.Step();
+                _rt.Host.MoveTo(at + new Vector2(3, 2));
+                _rt.App.Input.TapKey(Key.Space);
+                _rt.App.Input.SetKey(Key.Left, true);
+                _rt.Step();
+                _rt.Host.Release(at + new Vector2(3, 2));
+                _rt.App.Input.SetKey(Key.Left, false);
+                _rt.Step();
+            }
+        }
+
+        Play(); // first calls compile and size the reusable lists
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(pad.Calls >= 8 && panel.Calls >= 8 && clicks == 2, $"pad {pad.Calls}, panel {panel.Calls}, clicks {clicks}");
     }
 }

@@ -166,6 +166,45 @@ public sealed class WindowHostTests : IDisposable
         Assert.Contains("\"Frames\": 3", File.ReadAllText(folder.File("settings.json")), StringComparison.Ordinal);
     }
 
+    [WindowFact]
+    public void The_first_scene_is_built_and_woken_on_the_loop_while_preparing_runs_beside_the_window()
+    {
+        int? prepareThread = null, setupThread = null, awakeThread = null, frameThread = null;
+        bool setupSeesItsApp = false;
+        var host = new WindowHost(new HostOptions { Width = 270, Height = 480, DataDir = folder.Path, LogToConsole = false },
+            app =>
+            {
+                setupThread = Environment.CurrentManagedThreadId;
+                setupSeesItsApp = App.CurrentOrNull == app; // class-wide values made in the build hang off it
+                app.Scenes.Register(new ThreadScene(() => awakeThread = Environment.CurrentManagedThreadId));
+                app.Scenes.Open(7);
+            },
+            prepare: () => prepareThread = Environment.CurrentManagedThreadId);
+        int code = host.Run(() =>
+        {
+            frameThread = Environment.CurrentManagedThreadId;
+            return false;
+        });
+        Assert.Equal(0, code);
+        Assert.NotNull(prepareThread);
+        Assert.Equal(frameThread, setupThread);
+        Assert.Equal(frameThread, awakeThread);
+        Assert.True(setupSeesItsApp);
+    }
+
+    sealed class ThreadScene(Action awake) : Platform.Scenes.Scene
+    {
+        public override int Number => 7;
+        public override string Name => "Threads";
+        public override void Build(App app) => new GameObject(app, "Probe").Add<AwakeProbe>(p => p.OnAwake = awake);
+    }
+
+    sealed class AwakeProbe : Behaviour
+    {
+        public Action? OnAwake { get; set; }
+        protected internal override void Awake() => OnAwake?.Invoke();
+    }
+
     /// <summary>A saved image read back through raylib (which needs no window for that).</summary>
     sealed class Pixels
     {

@@ -103,7 +103,7 @@ public sealed class AdPacingTests : IDisposable
     [Fact]
     public void A_game_scene_opened_on_its_own_still_has_a_holder_to_ask()
     {
-        using var g = new GameFixture(scene: 1, mode: Tavelo.Shell.GameMode.Player_VS_Computer);
+        using var g = new GameFixture(scene: Tavelo.Shell.SceneTable.TicTacToe, mode: Tavelo.Shell.GameMode.Player_VS_Computer);
         Assert.NotNull(AdsId.Instance);
         AdsId.Instance.ShowInterstitialAds();
         Assert.Equal(1, AdsId.Instance.InterstitialRequests);

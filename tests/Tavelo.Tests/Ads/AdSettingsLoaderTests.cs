@@ -7,8 +7,8 @@ namespace Tavelo.Tests.Ads;
 
 public sealed class AdSettingsLoaderTests : IDisposable
 {
-    const string FullJson =
-        """{"idBanner":"tavelo-house/banner","idInterstitial":"tavelo-house/interstitial","idAppOpen":"","idReward":"tavelo-house/rewarded","intersitialSequence":"GNG","rewardSequence":"GN","isNuvo":true,"isAdmob":true,"isNuvoBanner":false,"isAdmobBanner":true,"androidGameId":"tavelo-house-android","iOSGameId":"tavelo-house-ios"}""";
+    // The cache file's exact form is pinned by the record's own tests.
+    static readonly string FullJson = AdsKit.Data().ToJson();
 
     readonly AdsKit kit = new();
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "tavelo-ads-data-" + Guid.NewGuid().ToString("N"));

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tavelo.Ads;
 using Tavelo.Platform.Ads;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.RemoteConfig;
@@ -12,22 +13,29 @@ sealed class AdsKit : IDisposable
 
     public AdsKit() => Directory.CreateDirectory(folder);
 
-    /// <summary>Every key the loader reads, with units the house networks serve.</summary>
-    public static Dictionary<string, object> Settings(string sequence = "GNG", bool admob = true, bool nuvo = true, string appOpen = "") => new()
+    /// <summary>Every setting the loader reads, with units the house networks serve.</summary>
+    public static FatchData Data(string sequence = "GNG", bool admob = true, bool nuvo = true, string appOpen = "") => new()
     {
-        ["idBanner"] = "tavelo-house/banner",
-        ["idInterstitial"] = "tavelo-house/interstitial",
-        ["idAppOpen"] = appOpen,
-        ["idReward"] = "tavelo-house/rewarded",
-        ["intersitialSequence"] = sequence,
-        ["rewardSequence"] = "GN",
-        ["isNuvo"] = nuvo,
-        ["isAdmob"] = admob,
-        ["isNuvoBanner"] = false,
-        ["isAdmobBanner"] = true,
-        ["androidGameId"] = "tavelo-house-android",
-        ["iOSGameId"] = "tavelo-house-ios",
+        idBanner = "tavelo-house/banner",
+        idInterstitial = "tavelo-house/interstitial",
+        idAppOpen = appOpen,
+        idReward = "tavelo-house/rewarded",
+        intersitialSequence = sequence,
+        rewardSequence = "GN",
+        isNuvo = nuvo,
+        isAdmob = admob,
+        isNuvoBanner = false,
+        isAdmobBanner = true,
+        androidGameId = "tavelo-house-android",
+        iOSGameId = "tavelo-house-ios",
     };
+
+    /// <summary>The same settings as the remote source serves them, keyed by their remote names.</summary>
+    public static Dictionary<string, object> Settings(string sequence = "GNG", bool admob = true, bool nuvo = true, string appOpen = "")
+    {
+        var data = Data(sequence, admob, nuvo, appOpen);
+        return FatchData.Members.ToDictionary(m => m.Key, m => m.Get(data));
+    }
 
     /// <summary>Options that serve these settings from a file.</summary>
     public Func<string, RemoteConfigOptions> Serving(Dictionary<string, object> settings)

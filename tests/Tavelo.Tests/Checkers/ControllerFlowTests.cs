@@ -338,5 +338,6 @@ public class ControllerFlowTests
         Assert.True(extra.GameObject.IsDestroyed);
         Assert.Same(first, DataConfig.Instance);
         Assert.Equal(1, t.Game.App.Log.ErrorCount);
+        t.Game.ExpectedErrors = 1;
     }
 }

@@ -1,14 +1,18 @@
+using Tavelo.Games.Knife;
 using Tavelo.Platform.Input;
-using Tavelo.Platform.Physics2D;
 using Tavelo.Shell;
+using Tavelo.Tests.Harness;
 
 namespace Tavelo.Tests.Knife;
 
-/// <summary>The same seed and the same input give the same duel, body for body.</summary>
+/// <summary>The same seed and the same input give the same duel, body for body, in this process and in every other.</summary>
 public class DeterminismTests
 {
-    /// <summary>Plays 15 s against the computer, the blue thrower pressing Space every 0.8 s, and hashes every pose.</summary>
-    static ulong Play(int seed)
+    /// <summary>
+    /// Plays 15 s against the computer, the blue thrower pressing Space every 0.8 s and restarting lost rounds, and
+    /// hashes every body's pose, the knives stuck in the target (they ride on its body) and the target's speed.
+    /// </summary>
+    static PoseHash Play(int seed)
     {
         using var d = new KnifeDuel(GameMode.Player_VS_Computer, seed: seed);
         for (int f = 0; f < 15 * 60; f++)
@@ -17,29 +21,23 @@ public class DeterminismTests
             d.Step();
             if (!d.Manager.isGameStart && d.PanelShown) d.Manager.RestartBtnClick();
         }
-        ulong hash = 14695981039346656037;
-        void Mix(float v)
-        {
-            hash ^= BitConverter.SingleToUInt32Bits(v);
-            hash *= 1099511628211;
-        }
-        foreach (var rb in d.App.FindAllOfType<Rigidbody2D>())
-        {
-            Mix(rb.Position.X);
-            Mix(rb.Position.Y);
-            Mix(rb.Rotation);
-        }
-        Mix(d.Target.Transform.LocalEulerAngles.Z);
-        Mix(d.Manager.RN_Number);
-        Mix(d.Manager.TotalWinA * 100 + d.Manager.TotalWinB);
-        Assert.Equal(0, d.App.Log.ErrorCount);
+        var hash = PoseHash.Of(d.App);
+        foreach (var knife in d.App.FindAllOfType<KnifeMovement>())
+            if (knife.Stuck)
+            {
+                hash.Add(knife.Name);
+                hash.Add(knife.Transform.Position);
+            }
+        hash.Add(d.Manager.RN_Number);
         return hash;
     }
 
     [Fact]
     public void Two_runs_with_one_seed_and_one_input_end_with_every_body_in_the_same_pose()
     {
-        Assert.Equal(Play(4), Play(4));
-        Assert.NotEqual(Play(4), Play(5));
+        var first = Play(4);
+        Assert.Equal(first.Value, Play(4).Value);
+        Assert.Equal(16489631300130453653UL, first.Value);
+        Assert.NotEqual(first.Value, Play(5).Value);
     }
 }

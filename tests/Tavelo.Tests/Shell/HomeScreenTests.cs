@@ -102,9 +102,9 @@ public class HomeScreenTests
         g.Host.RunFor(0.4f);
         Assert.False(g.App.Scenes.IsLoadPending);
         g.Host.RunFor(0.15f);
-        Assert.True(g.App.Scenes.IsLoadPending || g.App.Scenes.ActiveNumber == 3);
+        Assert.True(g.App.Scenes.IsLoadPending || g.App.Scenes.ActiveNumber == SceneTable.Snake);
         g.Host.Step(2);
-        Assert.Equal(3, g.App.Scenes.ActiveNumber);
+        Assert.Equal(SceneTable.Snake, g.App.Scenes.ActiveNumber);
         Assert.Equal((GameName.Snake, mode), (DDOL.instance.Gamename, DDOL.instance.GameMode));
     }
 

@@ -32,7 +32,7 @@ public class SessionTests
     [Fact]
     public void The_session_keeps_game_and_mode_after_a_match_and_a_return_home()
     {
-        using var g = new GameFixture(scene: 1, mode: GameMode.Player_VS_Computer);
+        using var g = new GameFixture(scene: SceneTable.TicTacToe, mode: GameMode.Player_VS_Computer);
         Assert.Equal(GameName.TicTacToe, DDOL.instance!.Gamename);
         g.App.Scenes.Load(SceneTable.Home);
         g.Host.Step(2);
@@ -42,7 +42,7 @@ public class SessionTests
     [Fact]
     public void RestartGame_reloads_the_scene_it_is_called_from()
     {
-        using var g = new GameFixture(scene: 4, mode: GameMode.Player_VS_Player);
+        using var g = new GameFixture(scene: SceneTable.Pool, mode: GameMode.Player_VS_Player);
         int loads = g.App.Scenes.LoadCount;
         DDOL.instance!.RestartGame();
         g.Host.Step();
@@ -63,7 +63,7 @@ public class SessionTests
     [Fact]
     public void The_back_key_in_a_game_goes_home_instead_of_quitting()
     {
-        using var g = new GameFixture(scene: 3);
+        using var g = new GameFixture(scene: SceneTable.Snake);
         g.Host.Key(Key.Escape);
         g.Host.Step();
         Assert.Equal(SceneTable.Home, g.App.Scenes.ActiveNumber);

@@ -6,6 +6,7 @@ namespace Tavelo.Tests.Window;
 /// <summary>
 /// The real game in its own process and window, with its own data folder; killed if it outlives the test.
 /// The remote ad settings are off (no ads to cover what a test looks at) unless it asks for them.
+/// Disposing it fails the test when the game printed an error line the test did not expect.
 /// </summary>
 sealed class GameProcess : IDisposable
 {
@@ -33,6 +34,9 @@ sealed class GameProcess : IDisposable
 
     public string Output { get { lock (output) return output.ToString(); } }
 
+    /// <summary>Error lines the test provokes on purpose.</summary>
+    public int ExpectedErrors { get; set; }
+
     public bool WaitForOutput(string text, TimeSpan timeout)
     {
         var sw = Stopwatch.StartNew();
@@ -57,5 +61,8 @@ sealed class GameProcess : IDisposable
         try { if (!process.HasExited) process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
         process.Dispose();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        var errors = Output.Split('\n').Where(l => l.StartsWith("Error: ", StringComparison.Ordinal)).ToList();
+        if (errors.Count != ExpectedErrors)
+            throw new Xunit.Sdk.XunitException($"{errors.Count} error lines printed, expected {ExpectedErrors}:\n{string.Join("\n", errors)}");
     }
 }

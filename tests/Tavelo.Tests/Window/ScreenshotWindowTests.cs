@@ -29,7 +29,8 @@ public sealed class ScreenshotWindowTests : IDisposable
     {
         string script = Path.Combine(dir, "shot.txt");
         File.WriteAllText(script, $"wait 0.2\nscreenshot {Unwritable}\nwait 3\ndump\n");
-        using var game = new GameProcess($"--size 270x480 --script \"{script}\"");
+        // The script's failure is logged as an error line, on purpose.
+        using var game = new GameProcess($"--size 270x480 --script \"{script}\"") { ExpectedErrors = 1 };
         Assert.Equal(1, game.WaitForExit(Patience));
         Assert.Contains($"shot.txt:2: could not save screenshot '{Unwritable}': ", game.Output, StringComparison.Ordinal);
         Assert.DoesNotContain(".png name is needed", game.Output, StringComparison.Ordinal);

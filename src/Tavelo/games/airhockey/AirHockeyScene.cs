@@ -18,7 +18,7 @@ namespace Tavelo.Games.AirHockey;
 /// </summary>
 public sealed class AirHockeyScene : Scene
 {
-    public override int Number => 2;
+    public override int Number => SceneTable.AirHockey;
     public override string Name => nameof(GameName.AirHockey);
 
     public const float PuckRadius = 0.26f, PaddleRadius = 0.42f;

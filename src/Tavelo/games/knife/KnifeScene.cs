@@ -18,7 +18,7 @@ namespace Tavelo.Games.Knife;
 /// </summary>
 public sealed class KnifeScene : Scene
 {
-    public override int Number => 9;
+    public override int Number => SceneTable.Knife;
     public override string Name => nameof(GameName.Knife);
 
     public const float TargetRadius = 1.05f;

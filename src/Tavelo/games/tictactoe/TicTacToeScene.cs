@@ -21,7 +21,7 @@ public sealed partial class TicTacToeScene : Scene
     const float BoardSize = 3 * CellSize + 70;
     const float BoardY = -150;
 
-    public override int Number => 1;
+    public override int Number => SceneTable.TicTacToe;
     public override string Name => "TicTacToe";
 
     public override void Build(App app)

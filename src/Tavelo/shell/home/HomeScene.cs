@@ -21,8 +21,8 @@ public sealed class HomeScene : Scene
 
     public override void Build(App app)
     {
-        // Paint the art on the spare cores while the rest is built; the first frame needs it.
-        _ = Picture.Warm([Backgrounds.Home, .. GameArt.All, .. Icons.All]);
+        // Paint the art on the spare cores while the rest is built (unless painted already); the first frame needs it.
+        _ = WarmPictures();
         BuildPersistentObjects(app);
 
         var camera = new GameObject(app, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
@@ -48,6 +48,9 @@ public sealed class HomeScene : Scene
         home.HowToPlayLinks = HowToPlayLinks;
         screen.AddComponent<Quit>();
     }
+
+    /// <summary>Starts painting the home screen's pictures on the spare cores.</summary>
+    public static Task WarmPictures() => Picture.Warm([Backgrounds.Home, .. GameArt.All, .. Icons.All]);
 
     /// <summary>The session, the sound managers: the first of each lives on, later copies remove themselves.</summary>
     public static void BuildPersistentObjects(App app)

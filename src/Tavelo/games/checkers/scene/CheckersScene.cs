@@ -15,7 +15,7 @@ namespace Tavelo.Games.Checkers;
 /// </summary>
 public sealed class CheckersScene : Scene
 {
-    public override int Number => 6;
+    public override int Number => SceneTable.Checkers;
     public override string Name => "Checkers";
 
     /// <summary>The rig's standard pose: at the board's centre, turned so its own forward axis points up.</summary>
