@@ -40,4 +40,34 @@ public class DeterminismTests
         Assert.Equal(16489631300130453653UL, first.Value);
         Assert.NotEqual(first.Value, Play(5).Value);
     }
+
+    /// <summary>Throws six of the seven knives, one each 0.5 s, at the motor-driven log; after 6 s hashes the log, the knives and the pattern's draw.</summary>
+    static PoseHash PlaySolo(int seed)
+    {
+        using var g = new GameFixture(SceneTable.KnifeSolo, seed: seed);
+        for (int f = 0; f < 6 * 60; f++)
+        {
+            if (f % 30 == 0 && f < 6 * 30) g.App.Input.TapKey(Key.Space);
+            g.Host.Step();
+        }
+        var hash = PoseHash.Of(g.App);
+        foreach (var knife in g.App.FindAllOfType<KnifeThrow1>())
+        {
+            hash.Add(knife.Name);
+            hash.Add(knife.Transform.Position);
+        }
+        Assert.Equal(SceneTable.KnifeSolo, g.App.Scenes.ActiveNumber);
+        hash.Add(g.App.FindFirstOfType<LogRotation>()!.Current);
+        return hash;
+    }
+
+    [Fact]
+    public void The_single_thrower_gives_the_same_poses_for_one_seed_and_one_input()
+    {
+        var first = PlaySolo(3);
+        Assert.True(first.Bodies >= 2, $"{first.Bodies} bodies and knives hashed");
+        Assert.Equal(first.Value, PlaySolo(3).Value);
+        Assert.Equal(1249172074347074515UL, first.Value);
+        Assert.NotEqual(first.Value, PlaySolo(4).Value);
+    }
 }
