@@ -30,7 +30,6 @@ public sealed class KnifeScene : Scene
 
     public override void Build(App app)
     {
-        var mode = DDOL.instance?.GameMode ?? GameMode.NONE;
         app.Physics2D.Gravity = Vector2.Zero;
 
         var cameraObject = new GameObject(app, "Main Camera") { Tag = "MainCamera" };
