@@ -45,8 +45,6 @@ sealed class BoardLab : IDisposable
         {
             Board.Transform.GetChild(1).Position = new Vector3(layout.Hole, 0);
             Board.Transform.GetChild(2).Position = new Vector3(layout.Tee, 0);
-            Host.Step();
-            Board.Transform.GetChild(2).GameObject.GetComponent<Cup>()!.Moved();
         }
         Host.Step();
     }

@@ -21,17 +21,6 @@ public sealed class Cup : Behaviour, ITriggerEnter2DHandler, ITriggerStay2DHandl
 
     Rigidbody2D? lipped;
 
-    /// <summary>
-    /// Call after moving the hole marker: the cup's trigger is made afresh where the marker now is. (A trigger moved by
-    /// its transform kept testing overlaps where it was made, so a turned board's cup caught nothing.)
-    /// </summary>
-    public void Moved()
-    {
-        if (GetComponent<CircleCollider2D>() is not { } area) return;
-        area.Enabled = false;
-        area.Enabled = true;
-    }
-
     /// <summary>Whether a ball at this place and speed drops in.</summary>
     public bool Captures(Vector2 ballCentre, Vector2 velocity)
     {

@@ -119,7 +119,6 @@ public sealed class GameController_Mini : Behaviour
                 PlayerPos.Transform.Position = DownPosition;
                 OpponentPos.Transform.Position = UpperPosition;
             }
-            OpponentPos.GetComponent<Cup>()?.Moved();
         }
         var ball = BallTemplate.Spawn(PlayerPos.Transform);
         ball.Transform.LocalPosition = Vector3.Zero;
