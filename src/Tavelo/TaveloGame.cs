@@ -13,6 +13,7 @@ public static class TaveloGame
         app.Scenes.Register(new HomeScene());
         foreach (var game in Enum.GetValues<GameName>())
             if (SceneTable.SceneOf(game) is not null) app.Scenes.Register(Built(game) ?? new PlaceholderScene(game));
+        Demos.DemoScenes.Register(app);
     }
 
     /// <summary>The games built so far; the rest show a placeholder with a way home.</summary>

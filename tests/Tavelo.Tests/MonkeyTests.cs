@@ -14,6 +14,7 @@ public class MonkeyTests
             data.Add(scene, GameMode.Player_VS_Computer);
             if (scene != SceneTable.Home) data.Add(scene, GameMode.Player_VS_Player);
         }
+        data.Add(10, GameMode.NONE); // the physics demo
         return data;
     }
 
