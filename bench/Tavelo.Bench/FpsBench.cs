@@ -16,6 +16,8 @@ static partial class FpsBench
             // The board with all 24 checkers, marked squares, a move and the computer's reply, a spin, then the top-down view.
             ("checkers, playing", "--game Checkers --mode vsBot",
                 "wait 2\ntap @Checker42\nwait 1\ntap @Square33\nwait 2\ntap @Checker46\nwait 1.5\ndrag 0.2 0.4 0.5 0.4 0.3\nwait 2\nkey C\nwait 2\n"),
+            // Sixteen balls after a break, twice.
+            ("physics demo, breaks", "--scene PhysicsDemo", "wait 1\nkey Space\nwait 3\nkey R\nwait 0.5\nkey Space\nwait 3\n"),
         })
         {
             string script = Path.Combine(Path.GetTempPath(), "tavelo-fps.txt");

@@ -48,7 +48,7 @@ public static class CommandLine
         Usage: Tavelo [options]
 
           --game NAME             open a game by name (TicTacToe, AirHockey, Snake, ...) instead of the home screen
-          --scene N               open scene number N (0 is home); not together with --game
+          --scene N               open scene number N (0 is home), or a demo by name (10 PhysicsDemo); not with --game
           --mode vsPlayer|vsBot   who plays the second side of the game opened
           --seed N                seed of the shared random generator, for repeatable runs
           --size WxH              window size in pixels, from 90x160 up to 8192x8192
@@ -105,7 +105,8 @@ public static class CommandLine
                     o = o with { GameName = value };
                     break;
                 case "--scene":
-                    if (!TryInt(value, out int scene) || scene < 0) return Error($"--scene needs a scene number >= 0, got '{value}'");
+                    int? scene = TryInt(value, out int number) ? number : Demos.DemoScenes.NumberOf(value);
+                    if (scene is not >= 0) return Error($"--scene needs a scene number >= 0 or a demo's name, got '{LogText.Clean(value, 40)}'");
                     o = o with { Scene = scene };
                     break;
                 case "--mode":

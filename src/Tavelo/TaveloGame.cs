@@ -14,6 +14,7 @@ public static class TaveloGame
         foreach (var game in Enum.GetValues<GameName>())
             if (SceneTable.SceneOf(game) is not null) app.Scenes.Register(Built(game) ?? new PlaceholderScene(game));
         app.Scenes.Register(new Games.Knife.KnifeSoloScene());
+        Demos.DemoScenes.Register(app);
     }
 
     /// <summary>The games built so far; the rest show a placeholder with a way home.</summary>
@@ -23,6 +24,7 @@ public static class TaveloGame
         GameName.AirHockey => new Games.AirHockey.AirHockeyScene(),
         GameName.Checkers => new Games.Checkers.CheckersScene(),
         GameName.Knife => new Games.Knife.KnifeScene(),
+        GameName.Snake => new Games.Snake.SnakeScene(),
         GameName.MiniGolf => new Games.MiniGolf.MiniGolfScene(),
         _ => null,
     };

@@ -16,6 +16,7 @@ public class MonkeyTests
         }
         data.Add(SceneTable.KnifeSolo, GameMode.NONE);
         data.Add(SceneTable.Knife, GameMode.NONE); // the knife duel's own mode card
+        data.Add(10, GameMode.NONE); // the physics demo
         return data;
     }
 

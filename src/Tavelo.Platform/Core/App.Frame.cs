@@ -37,7 +37,8 @@ public sealed partial class App
                 try
                 {
                     Lifecycle.RunFixedUpdate();
-                    foreach (var s in FixedSystems) s.Step(Time.FixedDeltaTime);
+                    // By index: a contact callback of one world may bring the other into being.
+                    for (int i = 0; i < FixedSystems.Count; i++) FixedSystems[i].Step(Time.FixedDeltaTime);
                     Routines.TickFixed();
                 }
                 finally { Time.InFixedStep = false; }
@@ -95,9 +96,14 @@ public sealed partial class App
         {
             World3D.Fill(list.World3D, cam);
             SortRenderers();
-            var m = cam.WorldToPixels2D;
+            // A turned or perspective camera draws world effects through its full view.
+            var view = new WorldView(cam);
             foreach (var r in WorldRenderers)
-                if (r.IsActiveAndEnabled) r.Draw(list, m);
+            {
+                if (!r.IsActiveAndEnabled) continue;
+                if (view.IsFlat) r.Draw(list, view.Flat);
+                else r.DrawInView(list, view);
+            }
         }
         Ui.Layout();
         Ui.Draw(list);

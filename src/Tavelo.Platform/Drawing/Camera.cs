@@ -42,12 +42,12 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>True for an unturned orthographic camera, which the 2D helpers describe exactly.</summary>
-    bool Flat2D => Orthographic && MathF.Abs(Transform.Rotation.W) >= 0.999999f;
+    public bool IsFlat2D => Orthographic && MathF.Abs(Transform.Rotation.W) >= 0.999999f;
 
     /// <summary>A viewport pixel to the world; for unturned orthographic cameras z is the camera's own z.</summary>
     public Vector3 ScreenToWorldPoint(Vector2 screen)
     {
-        if (Flat2D)
+        if (IsFlat2D)
         {
             var p = Transform.Position;
             float ppu = PixelsPerUnit;
@@ -59,7 +59,7 @@ public sealed class Camera : Behaviour
 
     public Vector2 WorldToScreenPoint(Vector3 world)
     {
-        if (Flat2D) return Vector2.Transform(new Vector2(world.X, world.Y), WorldToPixels2D);
+        if (IsFlat2D) return Vector2.Transform(new Vector2(world.X, world.Y), WorldToPixels2D);
         var clip = Vector4.Transform(new Vector4(world, 1), ViewMatrix * ProjectionMatrix);
         if (MathF.Abs(clip.W) < 1e-6f) return new Vector2(float.NaN);
         return new Vector2((clip.X / clip.W + 1) * 0.5f * ViewWidth, (clip.Y / clip.W + 1) * 0.5f * ViewHeight);

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Tavelo.Platform.Drawing;
 
-public enum DrawKind : byte { Rect, Ellipse, Ring, Line, Picture, Text }
+public enum DrawKind : byte { Rect, Ellipse, Ring, Line, Picture, Text, Strip }
+
+/// <summary>A corner of a strip: where, in the command's local units, and its colour.</summary>
+public readonly record struct StripVertex(Vector2 Position, Color Color);
 
 /// <summary>
 /// One thing to draw, in viewport pixels (origin bottom left, y up). <see cref="Transform"/> maps the
@@ -20,17 +23,24 @@ public struct DrawCommand
     /// <summary>For lines: the two ends in local units.</summary>
     public Vector2 From, To;
     public TextBlock? Text;
+    /// <summary>For strips: the first corner in <see cref="DrawList.StripVertices"/> and how many.</summary>
+    public int First, VertexCount;
 }
 
 /// <summary>The frame's drawing, layer by layer; reused every frame so a steady frame allocates nothing.</summary>
 public sealed class DrawList
 {
     DrawCommand[] items = new DrawCommand[256];
+    StripVertex[] strip = new StripVertex[256];
+    int stripCount;
 
     public int Count { get; private set; }
     public Color Background { get; set; } = Color.Black;
 
     public ReadOnlySpan<DrawCommand> Items => items.AsSpan(0, Count);
+
+    /// <summary>The corners of every strip this frame; a strip command names its run.</summary>
+    public ReadOnlySpan<StripVertex> StripVertices => strip.AsSpan(0, stripCount);
 
     /// <summary>The 3D world, drawn under everything in <see cref="Items"/>.</summary>
     public Drawing3D.DrawList3D World3D { get; } = new();
@@ -38,6 +48,7 @@ public sealed class DrawList
     public void Clear()
     {
         Count = 0;
+        stripCount = 0;
         World3D.Clear();
     }
 
@@ -78,6 +89,25 @@ public sealed class DrawList
     {
         ref var c = ref Add(DrawKind.Picture);
         c.Transform = transform; c.Size = size; c.Picture = picture; c.Color = tint;
+    }
+
+    /// <summary>
+    /// Starts a triangle strip (corners alternate between the two edges of a ribbon: left, right, left, ...), with a
+    /// colour at each corner; add its corners with <see cref="StripCorner"/> straight after.
+    /// </summary>
+    public void BeginStrip(Matrix3x2 transform)
+    {
+        ref var c = ref Add(DrawKind.Strip);
+        c.Transform = transform;
+        c.Color = Color.White;
+        c.First = stripCount;
+    }
+
+    public void StripCorner(Vector2 position, Color color)
+    {
+        if (stripCount == strip.Length) Array.Resize(ref strip, strip.Length * 2);
+        strip[stripCount++] = new StripVertex(position, color);
+        items[Count - 1].VertexCount++;
     }
 
     public void Text(Matrix3x2 transform, Vector2 size, TextBlock text, Color tint)

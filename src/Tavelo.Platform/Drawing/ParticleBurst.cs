@@ -4,8 +4,10 @@ namespace Tavelo.Platform.Drawing;
 
 /// <summary>
 /// A one-off spray of round sparks from the object's position, with an optional ring that spreads out, for hit
-/// and goal effects. Sparks slow down by <see cref="Drag"/>, shrink and fade over their life. Draws come from the
-/// tween engine's generator, so effects never shift the game's own random numbers.
+/// and goal effects. Sparks fly in the object's own XY plane as it was when the burst began (turn the object to lay
+/// a burst flat on a 3D table), slow down by <see cref="Drag"/>, shrink and fade over their life; through a turned or
+/// perspective camera they are drawn where they are in the world. Draws come from the tween engine's generator, so
+/// effects never shift the game's own random numbers.
 /// </summary>
 public sealed class ParticleBurst : WorldRenderer
 {
@@ -15,9 +17,13 @@ public sealed class ParticleBurst : WorldRenderer
         public float Size, Life, Age;
     }
 
+    const int RingSegments = 32;
+
     Spark[] sparks = [];
     float elapsed;
     bool playing;
+    // Where the burst began and the plane its sparks fly in.
+    Vector3 origin, right = Vector3.UnitX, up = Vector3.UnitY;
 
     public int Count { get; set; } = 16;
     public float MinSpeed { get; set; } = 1f;
@@ -47,14 +53,16 @@ public sealed class ParticleBurst : WorldRenderer
     {
         if (sparks.Length != Math.Max(0, Count)) sparks = new Spark[Math.Max(0, Count)];
         var rng = App.Tweens.Random;
-        var at = new Vector2(Transform.Position.X, Transform.Position.Y);
+        origin = Transform.Position;
+        right = Transform.Right;
+        up = Transform.Up;
         for (int i = 0; i < sparks.Length; i++)
         {
             float angle = rng.Range(0f, MathF.Tau);
             float speed = rng.Range(MinSpeed, MaxSpeed);
             sparks[i] = new Spark
             {
-                Position = at,
+                Position = Vector2.Zero,
                 Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
                 Size = rng.Range(MinSize, MaxSize),
                 Life = Math.Max(0.01f, rng.Range(Lifetime * 0.5f, Lifetime)),
@@ -80,6 +88,8 @@ public sealed class ParticleBurst : WorldRenderer
         if (elapsed >= Lifetime) playing = false;
     }
 
+    Vector3 World(Vector2 offset) => origin + right * offset.X + up * offset.Y;
+
     public override void Draw(DrawList list, Matrix3x2 worldToPixels)
     {
         if (!playing) return;
@@ -88,17 +98,55 @@ public sealed class ParticleBurst : WorldRenderer
             ref readonly var s = ref sparks[i];
             float t = s.Age / s.Life;
             if (t >= 1) continue;
-            var m = Matrix3x2.CreateTranslation(s.Position) * worldToPixels;
+            var w = World(s.Position);
+            var m = Matrix3x2.CreateTranslation(w.X, w.Y) * worldToPixels;
             float size = s.Size * (1 - t * 0.7f);
             list.Ellipse(m, new Vector2(size), Color.Lerp(Color, EndColor, t));
         }
         if (RingRadius > 0 && Lifetime > 0)
         {
-            float t = Math.Clamp(elapsed / Lifetime, 0, 1);
-            float ease = 1 - (1 - t) * (1 - t);
+            var colour = RingColour(out float radius);
             var centre = new Vector2(Transform.Position.X, Transform.Position.Y);
-            var colour = RingColor with { A = RingColor.A * (1 - t) };
-            list.Ring(Matrix3x2.CreateTranslation(centre) * worldToPixels, MathF.Max(RingWidth, RingRadius * ease), RingWidth, colour);
+            list.Ring(Matrix3x2.CreateTranslation(centre) * worldToPixels, radius, RingWidth, colour);
         }
+    }
+
+    public override void DrawInView(DrawList list, in WorldView view)
+    {
+        if (!playing) return;
+        for (int i = 0; i < sparks.Length; i++)
+        {
+            ref readonly var s = ref sparks[i];
+            float t = s.Age / s.Life;
+            if (t >= 1 || !view.Project(World(s.Position), out var pixel, out float ppu)) continue;
+            float size = s.Size * (1 - t * 0.7f) * ppu;
+            list.Ellipse(Matrix3x2.CreateTranslation(pixel), new Vector2(size), Color.Lerp(Color, EndColor, t));
+        }
+        if (RingRadius > 0 && Lifetime > 0)
+        {
+            // The ring lies in the burst's plane: a circle of short lines, each projected.
+            var colour = RingColour(out float radius);
+            float mid = radius - RingWidth / 2;
+            Vector2 previous = default;
+            float previousScale = 0;
+            bool hasPrevious = false;
+            for (int k = 0; k <= RingSegments; k++)
+            {
+                float a = MathF.Tau * k / RingSegments;
+                bool seen = view.Project(World(new Vector2(MathF.Cos(a), MathF.Sin(a)) * mid), out var pixel, out float ppu);
+                if (seen && hasPrevious) list.Line(Matrix3x2.Identity, previous, pixel, RingWidth * (ppu + previousScale) * 0.5f, colour);
+                previous = pixel;
+                previousScale = ppu;
+                hasPrevious = seen;
+            }
+        }
+    }
+
+    Color RingColour(out float radius)
+    {
+        float t = Math.Clamp(elapsed / Lifetime, 0, 1);
+        float ease = 1 - (1 - t) * (1 - t);
+        radius = MathF.Max(RingWidth, RingRadius * ease);
+        return RingColor with { A = RingColor.A * (1 - t) };
     }
 }

@@ -45,7 +45,16 @@ public sealed class TextBlock
 
     void Reparse()
     {
-        spans = richText ? RichTextParser.Parse(text) : [new TextSpan(text, null)];
+        // Plain text (a counter ticking on screen) reuses its one span, so changing it allocates nothing.
+        if (!richText || !text.Contains('<'))
+        {
+            if (spans.Length == 1) spans[0] = new TextSpan(text, null);
+            else spans = [new TextSpan(text, null)];
+            PlainText = text;
+            Version++;
+            return;
+        }
+        spans = RichTextParser.Parse(text);
         PlainText = string.Concat(spans.Select(s => s.Text));
         Version++;
     }

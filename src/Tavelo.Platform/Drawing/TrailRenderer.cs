@@ -4,16 +4,27 @@ namespace Tavelo.Platform.Drawing;
 
 /// <summary>
 /// A fading ribbon behind a moving object: it samples the object's world position each frame and draws the
-/// last <see cref="Lifetime"/> seconds of its path, tapering from <see cref="StartWidth"/> to <see cref="EndWidth"/>
-/// and from <see cref="WorldRenderer.Color"/> to <see cref="EndColor"/>. Keeps a fixed number of points; allocates nothing.
+/// last <see cref="Lifetime"/> seconds of its path as one smooth strip (a curve through the samples, a round head),
+/// tapering from <see cref="StartWidth"/> to <see cref="EndWidth"/> and from <see cref="WorldRenderer.Color"/> to
+/// <see cref="EndColor"/>. It follows the camera's full view, so a trail on a tilted 3D table lies where the object
+/// went. Keeps a fixed number of points; allocates nothing.
 /// </summary>
 public sealed class TrailRenderer : WorldRenderer
 {
     const int Capacity = 64;
+    /// <summary>Pieces of curve between two samples.</summary>
+    const int Pieces = 4;
+    const int HeadSegments = 8;
 
-    readonly Vector2[] points = new Vector2[Capacity];
+    readonly Vector3[] points = new Vector3[Capacity];
     readonly float[] stamps = new float[Capacity];
     int newest = -1, count;
+
+    // Drawing scratch: samples on screen, then the smoothed curve.
+    readonly Vector2[] screen = new Vector2[Capacity + 1];
+    readonly float[] screenWidth = new float[Capacity + 1], screenAge = new float[Capacity + 1];
+    readonly Vector2[] curve = new Vector2[Capacity * Pieces + 1];
+    readonly float[] curveWidth = new float[Capacity * Pieces + 1], curveAge = new float[Capacity * Pieces + 1];
 
     /// <summary>Seconds of game time a point of the trail lasts.</summary>
     public float Lifetime { get; set; } = 0.25f;
@@ -48,10 +59,10 @@ public sealed class TrailRenderer : WorldRenderer
         // Drop points that have faded out (they are the oldest, at the tail).
         while (count > 0 && now - stamps[Index(count - 1)] > Lifetime) count--;
         if (!Emitting) return;
-        var p = new Vector2(Transform.Position.X, Transform.Position.Y);
+        var p = Transform.Position;
         if (count > 0)
         {
-            float d = Vector2.Distance(points[newest], p);
+            float d = Vector3.Distance(points[newest], p);
             if (d > BreakDistance) Clear();
             else if (d < MinVertexDistance) return;
         }
@@ -65,34 +76,102 @@ public sealed class TrailRenderer : WorldRenderer
 
     public override void Draw(DrawList list, Matrix3x2 worldToPixels)
     {
-        if (count < 1 || Lifetime <= 0) return;
-        float now = App.Time.Time;
-        // The head runs from the object itself to the newest point, so the trail never lags behind it.
-        var head = new Vector2(Transform.Position.X, Transform.Position.Y);
-        var from = head;
-        float fromAge = 0;
-        for (int i = 0; i < count; i++)
+        float ppu = MathF.Sqrt(MathF.Abs(worldToPixels.GetDeterminant()));
+        int n = 0;
+        for (int i = -1; i < count; i++)
         {
-            int k = Index(i);
-            var to = points[k];
-            float toAge = Math.Clamp((now - stamps[k]) / Lifetime, 0, 1);
-            Segment(list, worldToPixels, from, to, fromAge, toAge);
-            from = to;
-            fromAge = toAge;
+            var w = i < 0 ? Transform.DrawnPosition : points[Index(i)];
+            n = Sample(n, Vector2.Transform(new Vector2(w.X, w.Y), worldToPixels), ppu, i);
+        }
+        Strip(list, n);
+    }
+
+    public override void DrawInView(DrawList list, in WorldView view)
+    {
+        int n = 0;
+        for (int i = -1; i < count; i++)
+        {
+            var w = i < 0 ? Transform.DrawnPosition : points[Index(i)];
+            if (!view.Project(w, out var pixel, out float ppu)) break;
+            n = Sample(n, pixel, ppu, i);
+        }
+        Strip(list, n);
+    }
+
+    /// <summary>Adds a sample on screen: the head (age -1 is the object itself) or a laid point.</summary>
+    int Sample(int n, Vector2 pixel, float pixelsPerUnit, int age)
+    {
+        float t = age < 0 || Lifetime <= 0 ? 0 : Math.Clamp((App.Time.Time - stamps[Index(age)]) / Lifetime, 0, 1);
+        // Samples on top of each other add nothing but a kink.
+        if (n > 0 && Vector2.DistanceSquared(screen[n - 1], pixel) < 0.25f)
+        {
+            screenAge[n - 1] = t;
+            return n;
+        }
+        screen[n] = pixel;
+        screenAge[n] = t;
+        screenWidth[n] = MathF.Max(0, StartWidth + (EndWidth - StartWidth) * t) * pixelsPerUnit;
+        return n + 1;
+    }
+
+    void Strip(DrawList list, int n)
+    {
+        if (n < 2 || Lifetime <= 0) return;
+        // A Catmull-Rom curve through the samples, so a fast object's trail bends instead of stepping.
+        int m = 0;
+        for (int i = 0; i + 1 < n; i++)
+        {
+            var p0 = screen[Math.Max(i - 1, 0)];
+            var p1 = screen[i];
+            var p2 = screen[i + 1];
+            var p3 = screen[Math.Min(i + 2, n - 1)];
+            for (int k = 0; k < Pieces; k++)
+            {
+                float s = k / (float)Pieces;
+                curve[m] = CatmullRom(p0, p1, p2, p3, s);
+                curveWidth[m] = screenWidth[i] + (screenWidth[i + 1] - screenWidth[i]) * s;
+                curveAge[m] = screenAge[i] + (screenAge[i + 1] - screenAge[i]) * s;
+                m++;
+            }
+        }
+        curve[m] = screen[n - 1];
+        curveWidth[m] = screenWidth[n - 1];
+        curveAge[m] = screenAge[n - 1];
+        m++;
+
+        list.BeginStrip(Matrix3x2.Identity);
+        for (int i = 0; i < m; i++)
+        {
+            var ahead = curve[Math.Max(i - 1, 0)];
+            var behind = curve[Math.Min(i + 1, m - 1)];
+            var along = ahead - behind;
+            if (along.LengthSquared() < 1e-8f) along = Vector2.UnitX;
+            along = Vector2.Normalize(along);
+            var side = new Vector2(-along.Y, along.X) * (curveWidth[i] / 2);
+            var colour = Color.Lerp(Color, EndColor, curveAge[i]);
+            list.StripCorner(curve[i] + side, colour);
+            list.StripCorner(curve[i] - side, colour);
+        }
+
+        // The round head: a half disc ahead of the object, in the head's colour.
+        float r = curveWidth[0] / 2;
+        if (r < 0.25f || Color.A <= 0.003f) return;
+        var forward = curve[0] - curve[1];
+        if (forward.LengthSquared() < 1e-8f) return;
+        forward = Vector2.Normalize(forward);
+        var left = new Vector2(-forward.Y, forward.X);
+        list.BeginStrip(Matrix3x2.Identity);
+        for (int k = 0; k <= HeadSegments; k++)
+        {
+            float a = MathF.PI * k / HeadSegments;
+            list.StripCorner(curve[0] + (left * MathF.Cos(a) + forward * MathF.Sin(a)) * r, Color);
+            list.StripCorner(curve[0], Color);
         }
     }
 
-    void Segment(DrawList list, Matrix3x2 worldToPixels, Vector2 a, Vector2 b, float ageA, float ageB)
+    static Vector2 CatmullRom(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t)
     {
-        var d = b - a;
-        float len = d.Length();
-        if (len < 1e-4f) return;
-        float age = (ageA + ageB) * 0.5f;
-        float width = StartWidth + (EndWidth - StartWidth) * age;
-        var colour = Color.Lerp(Color, EndColor, age);
-        if (width <= 0 || colour.A <= 0.003f) return;
-        var m = Matrix3x2.CreateRotation(MathF.Atan2(d.Y, d.X)) * Matrix3x2.CreateTranslation((a + b) * 0.5f) * worldToPixels;
-        // Square pieces laid end to end: overlaps would show as darker beads on a see-through trail.
-        list.Rect(m, new Vector2(len, width), colour);
+        float t2 = t * t, t3 = t2 * t;
+        return 0.5f * (2 * p1 + (p2 - p0) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t2 + (3 * p1 - p0 - 3 * p2 + p3) * t3);
     }
 }

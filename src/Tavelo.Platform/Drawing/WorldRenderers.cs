@@ -23,6 +23,15 @@ public abstract class WorldRenderer : Behaviour
     }
 
     public abstract void Draw(DrawList list, Matrix3x2 worldToPixels);
+
+    /// <summary>
+    /// Drawing through a turned or perspective camera. By default the object's 2D drawing faces the camera where the
+    /// object is, at that place's scale; renderers of world paths (lines, trails, sparks) project each point instead.
+    /// </summary>
+    public virtual void DrawInView(DrawList list, in WorldView view)
+    {
+        if (view.Billboard(Transform.DrawnPosition, out var m)) Draw(list, m);
+    }
 }
 
 public enum SpriteShape : byte { Picture, Rect, Ellipse }
@@ -61,6 +70,20 @@ public sealed class LineRenderer : WorldRenderer
             var a = Points[i];
             var b = Points[(i + 1) % n];
             list.Line(m, new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), Width, Color);
+        }
+    }
+
+    public override void DrawInView(DrawList list, in WorldView view)
+    {
+        int n = Points.Count;
+        if (n < 2) return;
+        var local = Transform.DrawnWorldMatrix;
+        for (int i = 0; i + 1 < n || (Loop && n > 2 && i < n); i++)
+        {
+            var a = UseWorldSpace ? Points[i] : Vector3.Transform(Points[i], local);
+            var b = UseWorldSpace ? Points[(i + 1) % n] : Vector3.Transform(Points[(i + 1) % n], local);
+            if (!view.Project(a, out var pa, out float sa) || !view.Project(b, out var pb, out float sb)) continue;
+            list.Line(Matrix3x2.Identity, pa, pb, Width * (sa + sb) * 0.5f, Color);
         }
     }
 }

@@ -77,6 +77,35 @@ public static class RayMath
         return Nearest(tMin, tMax);
     }
 
+    /// <summary>A capsule along Y: a shaft from −halfShaft to +halfShaft with round ends of the same radius.</summary>
+    public static float? Capsule(Vector3 origin, Vector3 direction, float radius, float halfShaft)
+    {
+        float? best = Cylinder(origin, direction, radius, halfShaft);
+        var cap = new Vector3(0, halfShaft, 0);
+        if (Sphere(origin - cap, direction, radius) is { } top && (best is null || top < best)) best = top;
+        if (Sphere(origin + cap, direction, radius) is { } bottom && (best is null || bottom < best)) best = bottom;
+        return best;
+    }
+
+    /// <summary>A triangle, from either side (Möller–Trumbore); the corners are in the ray's frame.</summary>
+    public static float? Triangle(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var e1 = b - a;
+        var e2 = c - a;
+        var p = Vector3.Cross(direction, e2);
+        float det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-12f) return null;
+        float inv = 1 / det;
+        var s = origin - a;
+        float u = Vector3.Dot(s, p) * inv;
+        if (u < 0 || u > 1) return null;
+        var q = Vector3.Cross(s, e1);
+        float v = Vector3.Dot(direction, q) * inv;
+        if (v < 0 || u + v > 1) return null;
+        float t = Vector3.Dot(e2, q) * inv;
+        return t >= 0 ? t : null;
+    }
+
     static float? Nearest(float enter, float exit)
     {
         if (exit < 0) return null;

@@ -34,6 +34,8 @@ public sealed class HostCore : IDisposable
     public void Dispose()
     {
         Settings.Commit();
+        // The physics engines hold memory of their own.
+        foreach (var system in App.FixedSystems) (system as IDisposable)?.Dispose();
         App.Audio.Dispose();
         Log.Dispose();
     }

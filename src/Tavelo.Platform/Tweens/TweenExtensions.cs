@@ -104,6 +104,17 @@ public static class TweenExtensions
     public static Tween DoFade(this WorldRenderer r, float alpha, float duration) =>
         On(r, () => r.Color.A, a => r.Color = r.Color with { A = a }, alpha, duration);
 
+    /// <summary>
+    /// Blends a 3D renderer's material colour (fade a sinking ball). Materials may be shared: give the renderer its
+    /// own copy (<see cref="Drawing3D.Material.Clone"/>) first, or every solid that uses it changes too.
+    /// </summary>
+    public static Tween DoColor(this Drawing3D.MeshRenderer r, Color to, float duration) =>
+        On(r, () => r.Material?.Color ?? to, c => { if (r.Material is { } m) m.Color = c; }, to, duration);
+
+    /// <summary>Blends a 3D renderer's material alpha; below 1 the solid is drawn in the see-through pass.</summary>
+    public static Tween DoFade(this Drawing3D.MeshRenderer r, float alpha, float duration) =>
+        On(r, () => r.Material?.Color.A ?? alpha, a => { if (r.Material is { } m) m.Color = m.Color with { A = a }; }, alpha, duration);
+
     public static Tween DoFade(this CanvasGroup g, float alpha, float duration) =>
         On(g, () => g.Alpha, a => g.Alpha = a, alpha, duration);
 

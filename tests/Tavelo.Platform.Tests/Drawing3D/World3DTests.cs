@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tavelo.Platform.Core;
-using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Drawing3D;
+using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Hosts;
+using Tavelo.Platform.Physics3D;
 using Tavelo.Platform.Tests.Core;
 using Tavelo.Platform.Tests.Input;
 
@@ -162,7 +163,7 @@ public sealed class World3DTests : IDisposable
 
     // ---- colliders and presses ----
 
-    T Pad<T>(string name, Vector3 at, Action<T> setup) where T : Collider3D, new()
+    T Pad<T>(string name, Vector3 at, Action<T> setup) where T : Collider, new()
     {
         var go = _rt.Make(name);
         go.Transform.Position = at;
@@ -174,12 +175,12 @@ public sealed class World3DTests : IDisposable
     [Fact]
     public void The_nearest_collider_along_the_ray_takes_the_press_and_keeps_the_drag()
     {
-        BoxCollider3D? near = null;
+        BoxCollider? near = null;
         _rt.Open(_ =>
         {
             MakeCamera();
-            Pad<BoxCollider3D>("Far", new Vector3(0, 0, 3), c => c.Size = new Vector3(4, 4, 1));
-            near = Pad<BoxCollider3D>("Near", new Vector3(0, 0, 0), c => c.Size = Vector3.One);
+            Pad<BoxCollider>("Far", new Vector3(0, 0, 3), c => c.Size = new Vector3(4, 4, 1));
+            near = Pad<BoxCollider>("Near", new Vector3(0, 0, 0), c => c.Size = Vector3.One);
         });
         _rt.Host.Drag(new Vector2(270, 480), new Vector2(500, 480), 0.1f);
         Assert.Equal(["Near.down", "Near.drag", "Near.drag", "Near.drag", "Near.drag", "Near.drag", "Near.drag", "Near.up"], _rt.Journal);
@@ -197,17 +198,17 @@ public sealed class World3DTests : IDisposable
         {
             MakeCamera();
             // A flat disc stood on its edge by turning: along Z its thickness, facing the camera.
-            var disc = Pad<CylinderCollider3D>("Disc", Vector3.Zero, c =>
+            var disc = Pad<CylinderCollider>("Disc", Vector3.Zero, c =>
             {
                 c.Axis = Axis3.Z;
                 c.Radius = 0.5f;
                 c.Height = 0.2f;
             });
             disc.Transform.LocalScale = new Vector3(3, 3, 1);
-            Pad<SphereCollider3D>("Ball", new Vector3(4, 0, 0), c => c.Radius = 0.5f);
+            Pad<SphereCollider>("Ball", new Vector3(4, 0, 0), c => c.Radius = 0.5f);
         });
         var cam = Camera.Main!;
-        var disc = _rt.App.Find("Disc")!.GetComponent<CylinderCollider3D>()!;
+        var disc = _rt.App.Find("Disc")!.GetComponent<CylinderCollider>()!;
         // From the near plane, 0.1 in front of the camera, to the disc's face 0.1 before its middle.
         Assert.Equal(9.8f, disc.HitTest(cam, new Vector2(270, 480))!.Value, 3);
         Assert.NotNull(disc.HitTest(cam, cam.WorldToScreenPoint(new Vector3(1.3f, 0, 0))));
@@ -222,9 +223,9 @@ public sealed class World3DTests : IDisposable
         _rt.Open(_ =>
         {
             MakeCamera();
-            Pad<BoxCollider3D>("Behind", new Vector3(0, 0, 3), c => c.Size = Vector3.One);
-            Pad<BoxCollider3D>("Front", new Vector3(0, 0, 0), c => c.Size = Vector3.One);
-            Pad<SphereCollider3D>("Aside", new Vector3(-2, 1, 0), c => c.Radius = 0.5f);
+            Pad<BoxCollider>("Behind", new Vector3(0, 0, 3), c => c.Size = Vector3.One);
+            Pad<BoxCollider>("Front", new Vector3(0, 0, 0), c => c.Size = Vector3.One);
+            Pad<SphereCollider>("Aside", new Vector3(-2, 1, 0), c => c.Radius = 0.5f);
         });
         var names = Targets.All(_rt.App).Select(t => t.Name).ToList();
         Assert.Equal(["Front", "Aside"], names);

@@ -27,6 +27,21 @@ public sealed class Bodies2D : IBodyPoses
     }
 }
 
+/// <summary>Every 3D <see cref="Platform.Physics3D.Rigidbody"/> by creation order: name, position and rotation.</summary>
+public sealed class Bodies3D : IBodyPoses
+{
+    public void AddTo(PoseHash hash, App app)
+    {
+        foreach (var go in app.Objects)
+        {
+            if (go.GetComponent<Platform.Physics3D.Rigidbody>() is not { } body) continue;
+            hash.Add(go.Name);
+            hash.Add(body.Position);
+            hash.Add(body.Rotation);
+        }
+    }
+}
+
 /// <summary>
 /// A stable 64-bit FNV-1a hash of body poses (the bits of each float, so -0 and 0 differ and nothing is rounded).
 /// Unlike <see cref="HashCode"/> it is the same in every process, so a test can keep it as a constant.
@@ -34,7 +49,7 @@ public sealed class Bodies2D : IBodyPoses
 public sealed class PoseHash
 {
     /// <summary>The worlds a scene's bodies can live in; a new physics world adds its walker here.</summary>
-    public static readonly IBodyPoses[] Worlds = [new Bodies2D()];
+    public static readonly IBodyPoses[] Worlds = [new Bodies2D(), new Bodies3D()];
 
     const ulong Prime = 1099511628211;
     public ulong Value { get; private set; } = 14695981039346656037;

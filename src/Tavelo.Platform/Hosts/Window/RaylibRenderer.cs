@@ -56,6 +56,7 @@ internal sealed class RaylibRenderer : IDisposable
                 case DrawKind.Line: DrawLineShape(c, p); break;
                 case DrawKind.Picture: DrawPicture(c, p); break;
                 case DrawKind.Text: text.Draw(c, p); break;
+                case DrawKind.Strip: DrawStrip(c, p, list.StripVertices); break;
             }
         }
         EndScissorMode();
@@ -133,6 +134,33 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.Scalef(outer.X / r, outer.Y / r, 1);
         DrawRing(Vector2.Zero, MathF.Max(0, r - MathF.Max(0, c.Radius) * k), r, 0, 360, 0, colour);
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>A ribbon with a colour at each corner, as triangles; both windings show.</summary>
+    static void DrawStrip(in DrawCommand c, in Placement p, ReadOnlySpan<StripVertex> all)
+    {
+        if (c.VertexCount < 3 || c.First + c.VertexCount > all.Length) return;
+        var corners = all.Slice(c.First, c.VertexCount);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 2; i < corners.Length; i++)
+        {
+            Corner(corners[i - 2], p);
+            Corner(corners[i - 1], p);
+            Corner(corners[i], p);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Corner(in StripVertex v, in Placement p)
+    {
+        var at = Vector2.Transform(v.Position, p.ToWindow);
+        var colour = TextPainter.ToRaylib(v.Color);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.Vertex2f(at.X, at.Y);
     }
 
     static void DrawLineShape(in DrawCommand c, in Placement p)

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tavelo.Platform.Core;
-using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Drawing3D;
+using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Physics3D;
 using Tavelo.Platform.Scenes;
 using Tavelo.Shell;
 using Tavelo.Shell.Art;
@@ -253,7 +254,7 @@ public sealed class CheckersScene : Scene
         var square = go.AddComponent<SquareVisual>();
         square.Board = controller;
         square.SquareMaterial = wood;
-        go.Add<BoxCollider3D>(c =>
+        go.Add<BoxCollider>(c =>
         {
             c.Size = new Vector3(1, CheckersMeshes.TileTop, 1);
             c.Center = new Vector3(0, CheckersMeshes.TileTop / 2, 0);
@@ -277,7 +278,7 @@ public sealed class CheckersScene : Scene
         visual.Board = controller;
         visual.CheckerRenderer = body;
         visual.SuperCheckerRenderer = crown;
-        visual.CheckerCollider = go.Add<CylinderCollider3D>(c =>
+        visual.CheckerCollider = go.Add<CylinderCollider>(c =>
         {
             c.Axis = Axis3.Z;
             c.Radius = CheckersMeshes.CheckerRadius;

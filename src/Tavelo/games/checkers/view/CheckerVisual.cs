@@ -1,6 +1,7 @@
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing3D;
 using Tavelo.Platform.Input;
+using Tavelo.Platform.Physics3D;
 
 namespace Tavelo.Games.Checkers;
 
@@ -9,7 +10,7 @@ public sealed class CheckerVisual : Behaviour, IPointerDownHandler
 {
     public int Id;
     public MeshRenderer? CheckerRenderer;
-    public Collider3D? CheckerCollider;
+    public Collider? CheckerCollider;
     public MeshRenderer? SuperCheckerRenderer;
     public BoardController? Board;
 
