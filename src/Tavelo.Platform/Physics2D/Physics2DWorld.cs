@@ -390,10 +390,13 @@ public sealed class Physics2DWorld : IFixedStepSystem
         {
             var t = colliders[i];
             if (!t.IsTrigger || t.EngineFixture is not { Body.Enabled: true } f) continue;
-            f.GetAABB(out var box, 0);
+            // The bounds come from the shape where its body is now: the engine's stored proxy bounds are not
+            // refreshed when a body is placed by hand, so a trigger moved by code kept meeting where it was made.
+            f.Body.GetTransform(out var placed);
+            f.Shape.ComputeAABB(out var box, ref placed, 0);
             for (int c = 1; c < f.Shape.ChildCount; c++)
             {
-                f.GetAABB(out var more, c);
+                f.Shape.ComputeAABB(out var more, ref placed, c);
                 box.Combine(ref more);
             }
             queryTrigger = t;

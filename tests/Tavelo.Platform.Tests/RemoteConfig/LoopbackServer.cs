@@ -7,7 +7,7 @@ namespace Tavelo.Platform.Tests.RemoteConfig;
 /// <summary>An HTTP server on 127.0.0.1 and a free port that answers each request with a handler; stops on dispose.</summary>
 sealed class LoopbackServer : ITestServer
 {
-    readonly HttpListener listener = new();
+    readonly HttpListener listener;
     readonly CancellationTokenSource stop = new();
     readonly Func<HttpListenerContext, CancellationToken, Task> handle;
     int requests;
@@ -15,9 +15,15 @@ sealed class LoopbackServer : ITestServer
     public LoopbackServer(Func<HttpListenerContext, CancellationToken, Task> handle)
     {
         this.handle = handle;
-        Port = FreePort();
-        listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        listener.Start();
+        // A free port can be taken by a parallel test between the probe and Start, so try a few.
+        for (int attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try { listener.Start(); break; }
+            catch (HttpListenerException) when (attempt < 10) { listener.Close(); }
+        }
         _ = Serve();
     }
 
