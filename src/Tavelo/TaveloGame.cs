@@ -23,6 +23,7 @@ public static class TaveloGame
         GameName.AirHockey => new Games.AirHockey.AirHockeyScene(),
         GameName.Checkers => new Games.Checkers.CheckersScene(),
         GameName.MiniGolf => new Games.MiniGolf.MiniGolfScene(),
+        GameName.BasketBall => new Games.BasketBall.BasketBallScene(),
         _ => null,
     };
 

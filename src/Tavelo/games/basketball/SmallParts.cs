@@ -1,0 +1,69 @@
+using System.Numerics;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Drawing3D;
+using Tavelo.Platform.Physics2D;
+using Tavelo.Platform.Physics3D;
+
+namespace Tavelo.Games.BasketBall;
+
+/// <summary>Marks the ball for the score area.</summary>
+public sealed class BallParticle : Behaviour { }
+
+/// <summary>Lights its effect the first time a ball reaches it, and leaves it lit.</summary>
+public sealed class ScoreArea : Behaviour, ITriggerEnterHandler
+{
+    public GameObject? ScoreAreaParticles;
+
+    protected override void Start() => ScoreAreaParticles?.SetActive(false);
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.GetComponent<BallParticle>() is not null) ScoreAreaParticles?.SetActive(true);
+    }
+}
+
+/// <summary>Halves a 2D body's sideways speed every physics step.</summary>
+public sealed class BasketBall_Bouncy : Behaviour
+{
+    public Rigidbody2D? rb;
+
+    protected override void Start() => rb ??= GetComponent<Rigidbody2D>();
+
+    protected override void FixedUpdate()
+    {
+        if (rb is null) return;
+        var v = rb.Velocity;
+        rb.Velocity = new Vector2(v.X * 0.5f, v.Y);
+    }
+}
+
+/// <summary>The net stretches down and springs back when a ball drops through it.</summary>
+public sealed class NetSwish : Behaviour
+{
+    float t = -1;
+
+    public void Swish() => t = 0;
+
+    protected override void Update()
+    {
+        if (t < 0) return;
+        t += Time.DeltaTime;
+        const float length = 0.6f;
+        float k = t >= length ? 0 : MathF.Sin(t / length * MathF.PI * 2.5f) * (1 - t / length);
+        Transform.LocalScale = new Vector3(1 - 0.08f * k, 1 + 0.22f * k, 1 - 0.08f * k);
+        if (t >= length) t = -1;
+    }
+}
+
+/// <summary>A gentle spin, so the ball in the shooter's hands shows its seams turning.</summary>
+public sealed class WaitingSpin : Behaviour
+{
+    public BasketBall_swipe? Ball;
+    public MeshRenderer? Look;
+
+    protected override void Update()
+    {
+        if (Ball is null || Look is null || !Ball.IsWaiting) return;
+        Look.Transform.LocalEulerAngles = new Vector3(0, Time.Time * 40f % 360f, 0);
+    }
+}
