@@ -29,6 +29,16 @@ public sealed class BasketCourt : IDisposable
         ball.SwipeWorld(from, from + dir * length);
     }
 
+    /// <summary>The waiting ball's centre on screen, in pixels.</summary>
+    public Vector2 BallPixel => Game.App.MainCamera!.WorldToScreenPoint(Ball.Transform.Position);
+
+    /// <summary>A real pointer swipe: press on the ball, move by the given pixels, release.</summary>
+    public void PointerSwipe(Vector2 by, float seconds = 0.2f)
+    {
+        var from = BallPixel;
+        Game.Host.Drag(from, from + by, seconds);
+    }
+
     /// <summary>Steps until the ball in play has been replaced by a fresh waiting one, or the time is up.</summary>
     public bool RunUntilNextBall(float maxSeconds = 15f)
     {

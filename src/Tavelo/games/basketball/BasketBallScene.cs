@@ -188,7 +188,7 @@ public sealed class BasketBallScene : Scene
             var outward = new Vector3(dir.Z * side, 0, -dir.X * side);
             const float length = 80, thick = 4;
             var go = GameObject(app, side < 0 ? "SideLeft" : "SideRight", "Wall");
-            go.Transform.Position = new Vector3(CameraPosition.X, 0, CameraPosition.Z) + dir * (length / 2) + outward * (thick / 2 - BallRadius);
+            go.Transform.Position = new Vector3(CameraPosition.X, 0, CameraPosition.Z) + dir * (length / 2 + 5) + outward * (thick / 2 - BallRadius);
             go.Transform.EulerAngles = new Vector3(0, yaw, 0);
             go.Add<BoxCollider>(b =>
             {
@@ -198,11 +198,13 @@ public sealed class BasketBallScene : Scene
         }
         var front = GameObject(app, "FrontWall", "Wall");
         front.Transform.Position = new Vector3(0, 0, StartingPos.Z - BallRadius - 3f);
+        // A trigger, not a solid: a solid between the camera and the ball would take the presses meant for the ball.
         front.Add<BoxCollider>(b =>
         {
             b.Size = new Vector3(120, 120, 2);
-            b.Material = new PhysicMaterial(0, 0.4f);
+            b.IsTrigger = true;
         });
+        front.AddComponent<SoftWall>();
     }
 
     static void BuildHoop(App app)

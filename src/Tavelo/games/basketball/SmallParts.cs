@@ -67,3 +67,17 @@ public sealed class WaitingSpin : Behaviour
         Look.Transform.LocalEulerAngles = new Vector3(0, Time.Time * 40f % 360f, 0);
     }
 }
+
+/// <summary>Sends a ball coming back towards the camera away again, softly, without standing in the way of presses.</summary>
+public sealed class SoftWall : Behaviour, ITriggerEnterHandler, ITriggerStayHandler
+{
+    public void OnTriggerEnter(Collider other) => PushBack(other);
+    public void OnTriggerStay(Collider other) => PushBack(other);
+
+    static void PushBack(Collider other)
+    {
+        if (other.AttachedRigidbody is not { IsKinematic: false } body) return;
+        var v = body.Velocity;
+        if (v.Z < 0) body.Velocity = new Vector3(v.X, v.Y, -v.Z * 0.5f);
+    }
+}
