@@ -39,6 +39,19 @@ public sealed class BasketCourt : IDisposable
         Game.Host.Drag(from, from + by, seconds);
     }
 
+    /// <summary>Lets the ball go from a point with a velocity, as if thrown there.</summary>
+    public void Launch(Vector3 at, Vector3 velocity)
+    {
+        var rb = Ball.rb!;
+        rb.IsKinematic = false;
+        rb.UseGravity = true;
+        rb.Position = at;
+        rb.Velocity = velocity;
+    }
+
+    /// <summary>Steps for a number of seconds of play.</summary>
+    public void Run(float seconds) => Game.Host.RunFor(seconds);
+
     /// <summary>Steps until the ball in play has been replaced by a fresh waiting one, or the time is up.</summary>
     public bool RunUntilNextBall(float maxSeconds = 15f)
     {
