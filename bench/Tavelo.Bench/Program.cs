@@ -36,6 +36,7 @@ static class Program
         if (what is "engine") PhysicsBench.EngineAlloc();
         if (what is "soaktrace") PhysicsBench.Trace(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
         if (what is "soak") PhysicsBench.Soak(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10_000);
+        if (what is "basketball" or "all") BasketBallBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
         if (what is "minigolf" or "all") MiniGolfBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100);
         return 0;
     }
