@@ -459,9 +459,10 @@ public sealed class BasketBallScene : Scene
         var dash = Widgets.Text(card.Transform, "Dash", ":", 110, Theme.Muted, A.Centre, new Vector2(80, 160), new Vector2(0, -24));
         var ai = Widgets.Text(card.Transform, "Ai_textA", "0", 130, Theme.Orange, A.Centre, new Vector2(200, 160), new Vector2(150, -30));
         my.Wrap = dash.Wrap = ai.Wrap = false;
-        var names = Widgets.Text(card.Transform, "Sides", vsComputer ? "1st Player        Computer" : "1st Player        2nd Player", Theme.CaptionSize - 10,
-            Theme.Muted, A.Centre, new Vector2(700, 60), new Vector2(0, -130));
-        names.Wrap = false;
+        var first = Widgets.Text(card.Transform, "FirstSide", "1st Player", Theme.CaptionSize - 10, Theme.Muted, A.Centre, new Vector2(300, 60), new Vector2(-150, -130));
+        var second = Widgets.Text(card.Transform, "SecondSide", vsComputer ? "Computer" : "2nd Player", Theme.CaptionSize - 10, Theme.Muted, A.Centre,
+            new Vector2(300, 60), new Vector2(150, -130));
+        first.Wrap = second.Wrap = false;
         Widgets.Pill(card.Transform, "Replay", "Replay", Theme.Blue, A.Bottom, new Vector2(330, 140), new Vector2(-180, 110),
             () => BasketBallWinLost.Instance?.Reload(), Icons.Replay);
         Widgets.Pill(card.Transform, "ResultHome", "Home", Theme.Orange, A.Bottom, new Vector2(330, 140), new Vector2(180, 110),
