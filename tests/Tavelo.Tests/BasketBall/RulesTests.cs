@@ -122,4 +122,21 @@ public class RulesTests
         Assert.False(court.Game.App.Find("Win_screen") is { ActiveSelf: true });
         Assert.Equal("BaksetBall", court.Game.App.Scenes.ActiveName);
     }
+
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Escape")]
+    [InlineData("ResultHome")]
+    public void Every_way_home_leads_home(string how)
+    {
+        using var court = new BasketCourt();
+        if (how == "Escape") court.Game.Host.Key(Tavelo.Platform.Input.Key.Escape);
+        else
+        {
+            if (how == "ResultHome") court.Game.Find("GameManager").GetComponent<BasketBallWinLost>()!.Win_screen!.SetActive(true);
+            court.Game.Tap(how);
+        }
+        court.Game.Host.Step(3);
+        Assert.Equal(SceneTable.Home, court.Game.App.Scenes.ActiveNumber);
+    }
 }

@@ -21,6 +21,16 @@ public static class BasketBallArt
     /// <summary>The backboard's face: a clear board with a white border and the shooter's square.</summary>
     public static readonly Picture Board = new("basketball.Board", 360, 210, PaintBoard);
 
+    /// <summary>Two chevrons pointing up: the way to swipe.</summary>
+    public static readonly Picture SwipeUp = new("basketball.SwipeUp", 128, 160, c =>
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            float y = 70 + i * 56;
+            c.Polyline([new Vector2(22, y + 22), new Vector2(64, y - 20), new Vector2(106, y + 22)], 16, Color.White.WithAlpha(i == 0 ? 1f : 0.55f));
+        }
+    });
+
     public static readonly Picture BluePlayer = new("basketball.BluePlayer", 256, 256, c => Avatar(c, Color.SideBlue, Icons.Person));
     public static Picture OrangePlayer => Games.AirHockey.AirHockeyArt.OrangePlayer;
     public static Picture Computer => Games.AirHockey.AirHockeyArt.Computer;

@@ -160,6 +160,16 @@ public sealed class BasketBallScene : Scene
             t.SortingOrder = 30;
         });
         go.Add<SwipeTrail>(s => s.Trail = trail);
+
+        var hint = GameObject(app, "SwipeHint");
+        var sprite = hint.Add<SpriteRenderer>(s =>
+        {
+            s.Picture = BasketBallArt.SwipeUp;
+            s.Size = new Vector2(1.2f, 1.5f);
+            s.SortingOrder = 20;
+            s.Enabled = false;
+        });
+        hint.Add<SwipeHint>(h => h.Sprite = sprite);
     }
 
     // ---- the court ----

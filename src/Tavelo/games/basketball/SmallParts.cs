@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tavelo.Platform.Core;
+using Tavelo.Platform.Drawing;
+using Tavelo.Shell;
 using Tavelo.Platform.Drawing3D;
 using Tavelo.Platform.Physics2D;
 using Tavelo.Platform.Physics3D;
@@ -79,5 +81,23 @@ public sealed class SoftWall : Behaviour, ITriggerEnterHandler, ITriggerStayHand
         if (other.AttachedRigidbody is not { IsKinematic: false } body) return;
         var v = body.Velocity;
         if (v.Z < 0) body.Velocity = new Vector3(v.X, v.Y, -v.Z * 0.5f);
+    }
+}
+
+/// <summary>Chevrons bobbing above the waiting ball while a person is to throw, pointing the way to swipe.</summary>
+public sealed class SwipeHint : Behaviour
+{
+    public SpriteRenderer? Sprite;
+
+    protected override void Update()
+    {
+        if (Sprite is null) return;
+        var ball = BasketBall_swipe.Current;
+        bool show = ball is { IsWaiting: true, IsDestroyed: false } && BasketBallWinLost.Instance?.currentplayer is Player.ME or Player.Opponent;
+        Sprite.Enabled = show;
+        if (!show) return;
+        float t = Time.Time;
+        Transform.Position = ball!.Transform.Position + new Vector3(0, 2.6f + 0.35f * MathF.Sin(t * 5), 0);
+        Sprite.Color = Color.White.WithAlpha(0.55f + 0.35f * MathF.Sin(t * 5));
     }
 }
