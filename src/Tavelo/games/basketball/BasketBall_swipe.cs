@@ -103,9 +103,13 @@ public sealed class BasketBall_swipe : Behaviour, IPointerDownHandler, IDragHand
         endPos = Flatten(ToWorld(e.Position, 0));
         BasketBallWinLost.EndPos = endPos;
         BasketBallWinLost.EndPos1 = endpos1;
-        if (endpos1.Y < 0) return;
-        // Only a waiting ball is thrown, and only by a swipe: a flying ball cannot be steered, a bare click does not drop it.
-        if (!IsWaiting || Vector3.Distance(startpos1, endpos1) < MinSwipe) return;
+        if (!IsWaiting) return;
+        // A flying ball cannot be steered, and a bare click does not drop the ball.
+        if (endpos1.Y < 0 || Vector3.Distance(startpos1, endpos1) < MinSwipe)
+        {
+            App.FindFirstOfType<SwipeHint>()?.Nudge();
+            return;
+        }
         BasketBallWinLost.StartPos1 = startpos1;
         BasketBallWinLost.EndPos1 = endpos1;
         Throw(startpos1, endpos1);

@@ -88,6 +88,10 @@ public sealed class SoftWall : Behaviour, ITriggerEnterHandler, ITriggerStayHand
 public sealed class SwipeHint : Behaviour
 {
     public SpriteRenderer? Sprite;
+    float nudged = -1;
+
+    /// <summary>A release that threw nothing: the chevrons jump to show the way.</summary>
+    public void Nudge() => nudged = Time.Time;
 
     protected override void Update()
     {
@@ -97,7 +101,9 @@ public sealed class SwipeHint : Behaviour
         Sprite.Enabled = show;
         if (!show) return;
         float t = Time.Time;
-        Transform.Position = ball!.Transform.Position + new Vector3(0, 2.6f + 0.35f * MathF.Sin(t * 5), 0);
-        Sprite.Color = Color.White.WithAlpha(0.55f + 0.35f * MathF.Sin(t * 5));
+        float jump = nudged >= 0 && t - nudged < 0.6f ? MathF.Sin((t - nudged) / 0.6f * MathF.PI) : 0;
+        Transform.Position = ball!.Transform.Position + new Vector3(0, 2.6f + 0.35f * MathF.Sin(t * 5) + 1.2f * jump, 0);
+        Transform.LocalScale = new Vector3(1 + 0.5f * jump);
+        Sprite.Color = Color.White.WithAlpha(MathF.Min(1, 0.55f + 0.35f * MathF.Sin(t * 5) + jump));
     }
 }
