@@ -22,6 +22,8 @@ public sealed class AppOpenAd
     public event Action? ImpressionRecorded;
     /// <summary>What the impression earned.</summary>
     public event Action<AdValue>? Paid;
+    /// <summary>The player tapped the ad.</summary>
+    public event Action? Clicked;
 
     /// <summary>Covers the screen; reports a failure to present instead when it was shown before or another ad is up.</summary>
     public void Show()
@@ -48,6 +50,7 @@ public sealed class AppOpenAd
             ImpressionRecorded?.Invoke();
             Paid?.Invoke(earned);
         };
+        overlay.Clicked += () => Clicked?.Invoke();
         overlay.Closed += _ => Dismissed?.Invoke();
         Presented?.Invoke();
     }

@@ -85,6 +85,20 @@ public sealed class HouseAdOverlay : IOverlay
         if (CanClose && app.Input.GetKeyDown(Key.Escape)) Close();
     }
 
+    /// <summary>
+    /// A tap on the ad: reported, then, when the ad leads somewhere, the ad closes at once (a tap is the player's
+    /// choice, so no countdown holds it) and the way opens.
+    /// </summary>
+    public void Click()
+    {
+        if (!open) return;
+        Clicked?.Invoke();
+        if (Ad.Open is not { } destination) return;
+        open = false;
+        Closed?.Invoke(Completed);
+        destination();
+    }
+
     /// <summary>Closes the ad if its countdown has run out; false while it still runs.</summary>
     public bool Close()
     {
@@ -108,7 +122,7 @@ public sealed class HouseAdOverlay : IOverlay
                 pressed = Target.None;
                 if (hit != was) break;
                 if (hit == Target.Close) Close();
-                else if (hit == Target.Card) Clicked?.Invoke();
+                else if (hit == Target.Card) Click();
                 break;
             case TouchPhase.Canceled:
                 pressed = Target.None;

@@ -22,6 +22,8 @@ public sealed class InterstitialAd
     /// <summary>The ad is about to cover the screen.</summary>
     public event Action? Opening;
     public event Action? Closed;
+    /// <summary>The player tapped the ad.</summary>
+    public event Action? Clicked;
 
     public bool IsLoaded() => state == State.Loaded;
 
@@ -56,6 +58,7 @@ public sealed class InterstitialAd
         if (network.Present(HouseAdKind.Interstitial) is not { } overlay) return;
         state = State.Showing;
         Opening?.Invoke();
+        overlay.Clicked += () => Clicked?.Invoke();
         overlay.Closed += _ =>
         {
             state = State.Done;
@@ -72,6 +75,7 @@ public sealed class InterstitialAd
         LoadFailed = null;
         Opening = null;
         Closed = null;
+        Clicked = null;
         if (state != State.Showing) state = State.Done;
     }
 }

@@ -38,16 +38,26 @@ public sealed class PlatformServices
             return false;
         }
         OpenedLinks.Add(uri.AbsoluteUri);
-        return LinkHandler(uri.AbsoluteUri);
+        if (LinkHandler(uri.AbsoluteUri)) return true;
+        // No browser opener here: the player still gets the address, and is told where it went.
+        CopyToClipboard(uri.AbsoluteUri);
+        app.Toasts.Show(app, LinkCopiedToast);
+        return false;
+    }
+
+    public const string LinkCopiedToast = "Couldn't open the link — it is copied to the clipboard";
+
+    void CopyToClipboard(string text)
+    {
+        LastClipboardText = text;
+        try { ClipboardWriter(text); }
+        catch (Exception e) { app.Log.Warn($"Clipboard unavailable: {e.Message}"); }
     }
 
     /// <summary>On desktop sharing copies the message and says so.</summary>
     public void Share(string subject, string text)
     {
-        string message = subject.Length == 0 ? text : subject + "\n" + text;
-        LastClipboardText = message;
-        try { ClipboardWriter(message); }
-        catch (Exception e) { app.Log.Warn($"Clipboard unavailable: {e.Message}"); }
+        CopyToClipboard(subject.Length == 0 ? text : subject + "\n" + text);
         app.Toasts.Show(app, "Link copied to the clipboard - paste it to share!");
     }
 

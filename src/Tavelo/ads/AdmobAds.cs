@@ -68,6 +68,7 @@ public sealed class AdmobAds : Behaviour
         interstitial.LoadFailed += HandleOnAdFailedToLoad;
         interstitial.Opening += HandleOnAdOpened;
         interstitial.Closed += HandleOnAdClosed;
+        interstitial.Clicked += HandleOnAdClicked;
         interstitial.Load(AdRequest.Default);
     }
 
@@ -83,6 +84,8 @@ public sealed class AdmobAds : Behaviour
     void HandleOnAdFailedToLoad(AdError error) => App.Log.Write("HandleFailedToReceiveAd event received with message: ");
 
     void HandleOnAdOpened() => App.Log.Write("HandleAdOpening event received");
+
+    void HandleOnAdClicked() => App.Log.Write("HandleAdClicked event received");
 
     void HandleOnAdClosed()
     {
@@ -135,6 +138,7 @@ public sealed class AdmobAds : Behaviour
             isShowingAd = true;
         };
         shown.ImpressionRecorded += () => App.Log.Write("Recorded ad impression");
+        shown.Clicked += () => App.Log.Write("Clicked app open ad");
         shown.Paid += value => App.Log.Write(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "Received paid event. (currency: {0}, value: {1}", value.CurrencyCode, value.Value));
         shown.Show();

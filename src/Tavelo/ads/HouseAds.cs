@@ -88,6 +88,7 @@ public static class HouseAds
         {
             Sponsor = "More from Tavelo",
             CallToAction = "Play now",
+            Open = () => HomeScreen.OpenFromAd(App.Current, game.Key),
         };
     }
 }

@@ -119,8 +119,9 @@ public sealed class AdPacingTests : IDisposable
         Assert.True(g.App.Overlays.BlocksGame);
         g.Host.RunFor(1f);
         Assert.Equal(before, g.App.Time.Time, 4);
-        // Taps reach the ad, not the home screen beneath it.
-        g.Host.Tap(g.Host.ToPixels(0.5f, 0.3f));
+        // Taps reach the ad, not the home screen beneath it: the share button under the ad's margin does nothing.
+        g.Host.Tap(g.Host.ToPixels(0.4f, 0.12f));
+        Assert.Null(g.App.Services.LastClipboardText);
         Assert.True(g.IsShown("Main"));
         Assert.NotNull(AdsKit.Showing(g.App));
     }

@@ -89,5 +89,12 @@ sealed class CheckersTable : IDisposable
 
     public MeshRenderer BodyOf(int checkerId) => Board.ViewOf(checkerId)!.CheckerRenderer!;
 
+    /// <summary>The turn from one angle to another, in degrees, the short way round.</summary>
+    public static float Turned(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        return d > 180 ? d - 360 : d < -180 ? d + 360 : d;
+    }
+
     public void Dispose() => Game.Dispose();
 }

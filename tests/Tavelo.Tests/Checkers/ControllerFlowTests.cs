@@ -88,6 +88,8 @@ public class ControllerFlowTests
         t.RunFor(0.5f);
         var oldCore = t.Core;
         t.Tap("Replay");
+        t.RunFor(0.1f);
+        t.Tap("Yes");
         Assert.NotSame(oldCore, t.Core);
         Assert.Null(t.Controller.TurnRoutine);
         t.RunFor(1.5f);
@@ -119,8 +121,11 @@ public class ControllerFlowTests
         t.Board.SetSuperChecker(t.Core.GetChecker(42)!);
         Assert.Same(t.Board._whiteCheckerSprite, t.Board.ViewOf(42)!.SuperCheckerRenderer!.Material!.Picture);
 
+        // The computer's pause starts once the deal has landed.
         t.WaitForDeal();
         t.RunFor(0.9f);
+        Assert.Equal(CheckerColor.Black, t.Core.CurrentMoveColor);
+        t.RunFor(0.2f);
         Assert.Equal(CheckerColor.White, t.Core.CurrentMoveColor);
     }
 
@@ -147,13 +152,19 @@ public class ControllerFlowTests
 
         t.Move(move[0], move[1], move[2], move[3]);
 
+        // The log line, the sound and the ad come at once; the panel once the last move has landed.
+        Assert.Contains(logLine, t.LogLines());
+        Assert.Equal(adsBefore + 1, Tavelo.Ads.AdsId.Instance.InterstitialRequests);
+        Assert.False(t.IsShown("WinPanel"));
+        t.RunFor(t.Ui.WinPanelDelay + 0.05f);
         Assert.True(t.IsShown("WinPanel"));
         Assert.Equal(header, t.Text("HeaderText"));
         Assert.Equal(first, t.Text("WinFirstText"));
         Assert.Equal(second, t.Text("WinSecondText"));
-        Assert.Contains(logLine, t.LogLines());
-        Assert.Equal(adsBefore + 1, Tavelo.Ads.AdsId.Instance.InterstitialRequests);
         Assert.False(t.IsShown("TurnText"));
+        Assert.False(t.IsShown("PerspectiveTurnText"));
+        // A loss shows the opponent's emblem in orange where a win shows the trophy.
+        Assert.Same(header == "You Win" ? Tavelo.Shell.Art.Icons.Trophy : Tavelo.Shell.Art.Icons.Person, t.Ui.BadgeIcon!.Picture);
         Assert.Contains(header == "You Win" ? "Win" : "Lose", t.Sounds());
     }
 
@@ -164,6 +175,7 @@ public class ControllerFlowTests
         t.WaitForDeal();
         t.Position(CheckerColor.White, ".", ".", ".", ".", "...b", "..w", ".", "w");
         t.Move(2, 5, 4, 3);
+        t.RunFor(t.Ui.WinPanelDelay + 0.05f);
         Assert.Equal("You Win", t.Text("HeaderText"));
         Assert.Equal("2", t.Text("Myscore"));
         Assert.Equal("0", t.Text("Enemyscore"));
@@ -174,6 +186,7 @@ public class ControllerFlowTests
         t.WaitForDeal();
         t.Position(CheckerColor.Black, ".....b", ".", ".", ".", ".", "..b", ".b", "w");
         t.Move(5, 0, 4, 1);
+        t.RunFor(t.Ui.WinPanelDelay + 0.05f);
         Assert.Equal("You Loss", t.Text("HeaderText"));
         Assert.Equal(("0", "1"), (t.Text("WinFirstText"), t.Text("WinSecondText")));
     }
@@ -207,6 +220,8 @@ public class ControllerFlowTests
         Assert.Equal(1, t.Board.CapturedPile!.Count);
         Assert.Equal(BoardController.StackStep, t.Board.WhiteRemoveStackHeight);
         t.Tap("Replay");
+        t.RunFor(0.1f);
+        t.Tap("Yes");
         Assert.Equal(0, t.Board.CapturedPile.Count);
         Assert.Equal(0, t.Board.WhiteRemoveStackHeight);
     }
@@ -294,21 +309,15 @@ public class ControllerFlowTests
         var rig = t.Rig.Target!;
         float before = rig.LocalEulerAngles.Z;
         host.Drag(host.ToPixels(0.2f, 0.47f), host.ToPixels(0.4f, 0.47f), 0.2f);
-        float lower = Turned(before, rig.LocalEulerAngles.Z);
+        float lower = CheckersTable.Turned(before, rig.LocalEulerAngles.Z);
         Assert.True(lower > 0, $"a drag to the right low down turned {lower}");
 
         t.RunFor(6);
         Assert.True(MathF.Abs(t.Rig.ValueToRotate) < 0.1f);
         before = rig.LocalEulerAngles.Z;
         host.Drag(host.ToPixels(0.2f, 0.53f), host.ToPixels(0.4f, 0.53f), 0.2f);
-        float upper = Turned(before, rig.LocalEulerAngles.Z);
+        float upper = CheckersTable.Turned(before, rig.LocalEulerAngles.Z);
         Assert.True(upper < 0, $"the same drag high up turned {upper} (low down {lower}, value {t.Rig.ValueToRotate})");
-    }
-
-    static float Turned(float from, float to)
-    {
-        float d = (to - from) % 360f;
-        return d > 180 ? d - 360 : d < -180 ? d + 360 : d;
     }
 
     [Fact]

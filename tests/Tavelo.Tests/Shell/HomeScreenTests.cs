@@ -133,13 +133,43 @@ public class HomeScreenTests
     }
 
     [Fact]
-    public void Share_copies_the_store_link_and_says_so()
+    public void How_to_play_without_a_browser_opener_copies_the_link_and_says_so()
+    {
+        using var g = new GameFixture();
+        g.App.Services.LinkHandler = _ => false;
+        OpenGame(g, "Checkers");
+        g.Tap("HowToPlay");
+        Assert.Equal(HomeScene.HowToPlayLinks[GameName.Checkers], g.App.Services.LastClipboardText);
+        Assert.True(g.App.Toasts.IsOpen);
+        Assert.Equal("Couldn't open the link — it is copied to the clipboard", g.App.Toasts.Current);
+        AssertToastClearOfControls(g);
+    }
+
+    [Fact]
+    public void Share_copies_the_store_link_and_says_so_clear_of_the_buttons()
     {
         using var g = new GameFixture();
         g.Tap("share");
         Assert.Equal("Tavelo\nPlease Download Amazing Game:\nhttps://play.google.com/store/apps/details?id=com.tavelo.games",
             g.App.Services.LastClipboardText);
         Assert.True(g.App.Toasts.IsOpen);
+        AssertToastClearOfControls(g);
+        // The share and exit buttons are still there to tap under a toast.
+        g.Tap("Exit");
+        Assert.True(g.App.Services.QuitRequested);
+    }
+
+    /// <summary>The toast's box (860 × 130 reference units at its centre height) covers no button or toggle.</summary>
+    static void AssertToastClearOfControls(GameFixture g)
+    {
+        var s = g.App.Screen;
+        float k = s.Width / 1080f;
+        var box = new Tavelo.Platform.Hosts.PixelRect((s.Width - 860 * k) / 2, g.App.Toasts.CentreHeight * s.Height - 65 * k, 860 * k, 130 * k);
+        var controls = new List<(Tavelo.Platform.Core.GameObject Control, Tavelo.Platform.Hosts.PixelRect Rect)>();
+        Tavelo.Platform.Overlays.ControlBounds.Collect(g.App, controls);
+        Assert.NotEmpty(controls);
+        foreach (var (control, rect) in controls)
+            Assert.False(Tavelo.Platform.Overlays.ControlBounds.Overlap(box, rect), $"the toast {box} covers '{control.Name}' {rect}");
     }
 
     [Fact]

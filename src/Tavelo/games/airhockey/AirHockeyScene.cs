@@ -409,13 +409,15 @@ public sealed class AirHockeyScene : Scene
         var aiMirror = ScoreLabel(root, "Player2Score", A.Left, new Vector2(78, 118), Orange, 180);
         var playerMirror = ScoreLabel(root, "Player1Score", A.Left, new Vector2(78, -118), Blue, 180);
 
-        var back = Widgets.Round(root.Transform, "Back", Icons.Home, Color.White.WithAlpha(0.16f), A.TopLeft, 112, new Vector2(86, -86), () =>
+        // Below a notch's cut-out, with the avatar beside it.
+        float notch = canvas.Size.Y - canvas.SafeArea.Max.Y;
+        var back = Widgets.Round(root.Transform, "Back", Icons.Home, Color.White.WithAlpha(0.16f), A.TopLeft, 112, new Vector2(86, -86 - notch), () =>
         {
             Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.ClickButton);
             app.Scenes.Load(SceneTable.Home);
         });
         _ = back;
-        var avatarRect = UiFactory.Rect(root.Transform, "Aiimage", A.TopRight, new Vector2(124), new Vector2(-86, -86));
+        var avatarRect = UiFactory.Rect(root.Transform, "Aiimage", A.TopRight, new Vector2(124), new Vector2(-86, -86 - notch));
         avatarRect.Pivot = new Vector2(0.5f, 0.5f);
         UiFactory.Image(avatarRect, Color.White, 0, mode == GameMode.Player_VS_Player ? OrangePlayer : AirHockeyArt.Computer).RaycastTarget = false;
 

@@ -20,6 +20,9 @@ public sealed partial class TicTacToeScene : Scene
     public const float CellSize = 290;
     const float BoardSize = 3 * CellSize + 70;
     const float BoardY = -150;
+    const float HeaderHeight = 200;
+    /// <summary>The top of the score cards' turn accent, from the screen's middle.</summary>
+    const float ScoresTop = BoardY + BoardSize / 2 + 300 + 113;
 
     public override int Number => SceneTable.TicTacToe;
     public override string Name => "TicTacToe";
@@ -45,23 +48,26 @@ public sealed partial class TicTacToeScene : Scene
         // The safe area's top cut-out pushes the header down, never the board.
         float topInset = canvas.Size.Y - canvas.SafeArea.Max.Y;
         BuildHeader(screen.Transform, game, topInset);
-        BuildGamePanel(screen.Transform, game, vsComputer);
+        // On a short screen the lowered header would reach the score cards: the play area moves down as much.
+        float drop = Math.Max(0, topInset - (canvas.Size.Y / 2 - HeaderHeight - ScoresTop));
+        BuildGamePanel(screen.Transform, game, vsComputer, drop);
         BuildCountPanel(screen.Transform, game);
         BuildResultPanel(screen.Transform, game, vsComputer);
     }
 
     static void BuildHeader(Transform parent, TicTacToeGameScript game, float topInset)
     {
-        var header = UiFactory.Rect(parent, "Header", A.Top, new Vector2(1080, 200), new Vector2(0, -topInset));
+        var header = UiFactory.Rect(parent, "Header", A.Top, new Vector2(1080, HeaderHeight), new Vector2(0, -topInset));
         Widgets.Round(header.Transform, "Home", Icons.Home, Color.White.WithAlpha(0.2f), A.Left, 130, new Vector2(110, -10), game.Go_home);
         var title = Widgets.Text(header.Transform, "Title", "Tic Tac Toe", Theme.HeadingSize, Color.White, A.Centre, new Vector2(640, 110), new Vector2(0, -10));
         title.Wrap = false;
         title.Block.OutlineColor = Theme.Night.WithAlpha(0.35f);
     }
 
-    static void BuildGamePanel(Transform parent, TicTacToeGameScript game, bool vsComputer)
+    static void BuildGamePanel(Transform parent, TicTacToeGameScript game, bool vsComputer, float drop)
     {
         var panel = UiFactory.Rect(parent, "GamePanel");
+        panel.AnchoredPosition = new Vector2(0, -drop);
         panel.GameObject.AddComponent<CanvasGroup>();
         panel.GameObject.SetActive(false);
         game.GamePanel = panel.GameObject;
@@ -77,7 +83,7 @@ public sealed partial class TicTacToeScene : Scene
         BuildBoard(panel.Transform, game);
 
         var keys = Widgets.Text(panel.Transform, "KeysHint", "Tap a square or press 1–9  ·  Esc: home", Theme.CaptionSize - 2,
-            Color.White.WithAlpha(0.8f), A.Bottom, new Vector2(1000, 70), new Vector2(0, 110));
+            Color.White.WithAlpha(0.8f), A.Bottom, new Vector2(1000, 70), new Vector2(0, 110 + drop));
         keys.Wrap = false;
     }
 
@@ -86,7 +92,7 @@ public sealed partial class TicTacToeScene : Scene
     {
         const float cardX = 255;
         var row = UiFactory.Rect(parent, "Scores", A.Centre, new Vector2(1000, 240), new Vector2(0, BoardY + BoardSize / 2 + 300));
-        var accent = UiFactory.Rect(row.Transform, "TurnAccent", A.Centre, new Vector2(476, 226), new Vector2(-cardX, 0));
+        var accent = UiFactory.Rect(row.Transform, "TurnAccent", A.Centre, new Vector2(476, (ScoresTop - (BoardY + BoardSize / 2 + 300)) * 2), new Vector2(-cardX, 0));
         UiFactory.Image(accent, Theme.Blue, 62).RaycastTarget = false;
         var animator = game.GamePanel!.AddComponent<TurnAnimator>();
         animator.Accent = accent;

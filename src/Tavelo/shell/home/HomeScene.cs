@@ -37,12 +37,24 @@ public sealed class HomeScene : Scene
         var bg = UiFactory.Image(UiFactory.Rect(screen.Transform, "Background"), Color.White, 0, Backgrounds.Home);
         bg.RaycastTarget = false;
 
+        // Under a cut-out the top bar grows (the screen does that on waking); the controls beneath it step down with it.
+        var s = app.Screen;
+        float cutOut = s.SafeArea.Height != s.Height ? (s.Height - s.SafeArea.Height) / canvas.Scale : 0;
+        float below = cutOut > 0 ? CutOutBarHeight - BarHeight : 0;
+        // The bar's shade lies under the panels, so a lowered header picture is never dimmed by it; its buttons stay on top.
+        var shade = UiFactory.Rect(screen.Transform, "TopBarShade");
+        shade.AnchorMin = new Vector2(0, 1);
+        shade.AnchorMax = new Vector2(1, 1);
+        shade.Pivot = new Vector2(0.5f, 1);
+        shade.SizeDelta = new Vector2(0, cutOut > 0 ? CutOutBarHeight : BarHeight);
+        shade.AnchoredPosition = Vector2.Zero;
+        UiFactory.Image(shade, Theme.Night.WithAlpha(0.35f)).RaycastTarget = false;
         home.Main = BuildMain(screen.Transform, home).GameObject;
-        home.GameSelectionPanel = BuildGameList(screen.Transform, home).GameObject;
-        home.selection_panel = BuildModePanel(screen.Transform, home).GameObject;
+        home.GameSelectionPanel = BuildGameList(screen.Transform, home, below).GameObject;
+        home.selection_panel = BuildModePanel(screen.Transform, home, below).GameObject;
         home.selection_panel.SetActive(false);
         home.GameSelectionPanel.SetActive(false);
-        BuildTopBar(screen.Transform, home, app);
+        BuildTopBar(screen.Transform, home, app, cutOut);
 
         home.HeaderSprite = GameArt.All;
         home.HowToPlayLinks = HowToPlayLinks;
@@ -97,23 +109,26 @@ public sealed class HomeScene : Scene
         [GameName.Knife] = "https://www.youtube.com/results?search_query=how+to+play+knife+throwing+game",
     };
 
-    static void BuildTopBar(Transform parent, HomeScreen home, App app)
+    const float BarHeight = 180, CutOutBarHeight = 240, StateButtonY = 90;
+
+    static void BuildTopBar(Transform parent, HomeScreen home, App app, float cutOut)
     {
+        // The sound and music buttons sit in the bar's part below the cut-out.
+        float buttonY = cutOut > 0 ? Math.Max(60, (CutOutBarHeight - cutOut) / 2) : StateButtonY;
         var bar = UiFactory.Rect(parent, "TopBar");
         bar.AnchorMin = new Vector2(0, 1);
         bar.AnchorMax = new Vector2(1, 1);
         bar.Pivot = new Vector2(0.5f, 1);
-        bar.SizeDelta = new Vector2(0, 180);
+        bar.SizeDelta = new Vector2(0, BarHeight);
         bar.AnchoredPosition = Vector2.Zero;
-        UiFactory.Image(bar, Theme.Night.WithAlpha(0.35f)).RaycastTarget = false;
         home.TopBar = bar.GameObject;
 
         bool soundOff = app.Settings.GetInt(Soundmanager.Key) != 0;
         bool musicOff = app.Settings.GetInt(Music_manager.Key) != 0;
         home.SoundOn = StateButton(bar.Transform, "SoundButton", "SoundOn", soundOff ? Icons.SoundOff : Icons.SoundOn, Icons.SoundOff,
-            new Vector2(-250, 90), home.SoundClick);
+            new Vector2(-250, buttonY), home.SoundClick);
         home.Music = StateButton(bar.Transform, "MusicButton", "Music", musicOff ? Icons.MusicOff : Icons.MusicOn, Icons.MusicOff,
-            new Vector2(-100, 90), home.MusicClick);
+            new Vector2(-100, buttonY), home.MusicClick);
     }
 
     /// <summary>A round button whose icon the sound managers swap; the disc greys out with the "off" picture.</summary>
@@ -164,14 +179,14 @@ public sealed class HomeScene : Scene
         return main;
     }
 
-    static UiRect BuildGameList(Transform parent, HomeScreen home)
+    static UiRect BuildGameList(Transform parent, HomeScreen home, float below)
     {
         var panel = UiFactory.Rect(parent, "GameSelectionPanel");
         panel.GameObject.AddComponent<CanvasGroup>();
-        Widgets.Text(panel.Transform, "Heading", "Choose a game", Theme.HeadingSize, Color.White, A.Top, new Vector2(700, 120), new Vector2(0, -250)).Wrap = false;
-        Widgets.Round(panel.Transform, "Back", Icons.Back, Theme.Blue, A.TopLeft, 120, new Vector2(100, -250), home.Back);
+        Widgets.Text(panel.Transform, "Heading", "Choose a game", Theme.HeadingSize, Color.White, A.Top, new Vector2(700, 120), new Vector2(0, -250 - below)).Wrap = false;
+        Widgets.Round(panel.Transform, "Back", Icons.Back, Theme.Blue, A.TopLeft, 120, new Vector2(100, -250 - below), home.Back);
 
-        var grid = UiFactory.Rect(panel.Transform, "Games", new Vector2(0.5f, 0.46f), new Vector2(1000, 1290));
+        var grid = UiFactory.Rect(panel.Transform, "Games", new Vector2(0.5f, 0.46f), new Vector2(1000, 1290), new Vector2(0, -below));
         panel.GameObject.AddComponent<StaggeredChildren>().Container = grid.Transform;
         for (int i = 0; i < GameOrder.Length; i++)
         {
@@ -189,7 +204,7 @@ public sealed class HomeScene : Scene
         return panel;
     }
 
-    static UiRect BuildModePanel(Transform parent, HomeScreen home)
+    static UiRect BuildModePanel(Transform parent, HomeScreen home, float below)
     {
         var panel = UiFactory.Rect(parent, "selection_panel");
         panel.GameObject.AddComponent<CanvasGroup>();
@@ -225,7 +240,7 @@ public sealed class HomeScene : Scene
             () => home.ModeClick("vsPlayer"), Icons.TwoPlayers);
         Widgets.Pill(t, "vsBot", "vs Computer", Theme.Orange, A.Bottom, new Vector2(800, 165), new Vector2(0, 200),
             () => home.ModeClick("vsBot"), Icons.Robot);
-        Widgets.Round(t, "Close", Icons.Close, Theme.Blue, A.TopLeft, 120, new Vector2(100, -250), () => home.OnClose(panel.GameObject));
+        Widgets.Round(t, "Close", Icons.Close, Theme.Blue, A.TopLeft, 120, new Vector2(100, -250 - below), () => home.OnClose(panel.GameObject));
         return panel;
     }
 }

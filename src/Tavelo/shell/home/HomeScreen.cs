@@ -77,6 +77,12 @@ public sealed class HomeScreen : Behaviour
             Main?.SetActive(!started);
             GameSelectionPanel?.SetActive(started);
         }
+        if (openOnArrival.Value is { } game)
+        {
+            openOnArrival.Value = null;
+            Main?.SetActive(false);
+            ShowGame(game);
+        }
     }
 
     protected override void OnDestroy()
@@ -107,6 +113,32 @@ public sealed class HomeScreen : Behaviour
     IEnumerator ChooseGame(string game)
     {
         yield return Wait.Seconds(0.6f);
+        ShowGame(game);
+    }
+
+    /// <summary>A game to show on the mode panel when the home screen next opens (a tap on our own game's ad elsewhere).</summary>
+    static readonly ClassWide<string?> openOnArrival = new((string?)null);
+
+    /// <summary>
+    /// Opens a game's mode panel straight away, from whichever panel is up: what a tap on an ad for one of our
+    /// games leads to. From a game's scene the home screen opens first and then shows it.
+    /// </summary>
+    public static void OpenFromAd(App app, string game)
+    {
+        if (!GameTable.ContainsKey(game)) return;
+        if (inst is { IsDestroyed: false } home && app.Scenes.ActiveNumber == SceneTable.Home)
+        {
+            home.Main?.SetActive(false);
+            home.ShowGame(game);
+            return;
+        }
+        openOnArrival.Value = game;
+        app.Scenes.Load(SceneTable.Home);
+    }
+
+    /// <summary>Steps 2 to 4 of a game choice: the list goes, the mode panel comes with the game's header and texts.</summary>
+    void ShowGame(string game)
+    {
         GameSelectionPanel?.SetActive(false);
         if (GameTable.TryGetValue(game, out var row))
         {

@@ -3,23 +3,38 @@ using Tavelo.Platform.Input;
 
 namespace Tavelo.Games.Checkers;
 
-/// <summary>The desktop keys: C switches the view, the arrows turn it, R starts a new game, Escape goes home.</summary>
+/// <summary>
+/// The desktop keys: C switches the view, the arrows turn it, R starts a new game (asking first when one is under
+/// way), Escape goes home or answers no to the question. C and R rest while the result is shown.
+/// </summary>
 public sealed class CheckersKeys : Behaviour
 {
     public const string Hint = "C  view    ←/→  turn    R  new game    Esc  home";
-    const float TurnPerFrame = 2.5f;
+    /// <summary>Degrees a second while an arrow is held.</summary>
+    public const float TurnPerSecond = 110f;
 
     public GameController? Controller;
     public UiViewController? Ui;
     public CameraController? CameraRig;
+    public NewGameConfirm? Confirm;
 
     protected override void Update()
     {
         var input = Input;
+        if (Confirm is { IsOpen: true })
+        {
+            if (input.GetKeyDown(Key.Escape)) Confirm.No();
+            return;
+        }
         if (input.GetKeyDown(Key.Escape)) Controller?.Go_home();
-        if (input.GetKeyDown(Key.C)) Ui?.ChangeCameraClicked();
-        if (input.GetKeyDown(Key.R)) Ui?.ReplayClicked();
-        if (input.GetKey(Key.Left)) CameraRig?.Nudge(TurnPerFrame);
-        else if (input.GetKey(Key.Right)) CameraRig?.Nudge(-TurnPerFrame);
+        bool resultShown = Ui is { IsResultShown: true };
+        if (!resultShown && input.GetKeyDown(Key.C)) Ui?.ChangeCameraClicked();
+        if (!resultShown && input.GetKeyDown(Key.R) && Ui is { } ui)
+        {
+            if (Confirm is { } confirm) confirm.Request(ui.ReplayClicked);
+            else ui.ReplayClicked();
+        }
+        if (input.GetKey(Key.Left)) CameraRig?.Nudge(TurnPerSecond * Time.DeltaTime);
+        else if (input.GetKey(Key.Right)) CameraRig?.Nudge(-TurnPerSecond * Time.DeltaTime);
     }
 }

@@ -74,6 +74,8 @@ public sealed class GameController : Behaviour, IRulesSettings
         if (core.IsAiMove) return;
         // A decided game's routines end at once; starting one every frame would only churn.
         if (core.GameEnd) return;
+        // The computer's pause starts once the deal has landed, never during it.
+        if (BoardViewCompoennt is { IsBoardPreparing: true }) return;
         StopTurnRoutine();
         var rules = Mode == GameMode.PlayerVsPlayer ? core.SecondPlayerMove() : core.BotMove();
         turnRoutine = StartRoutine(RunRules(rules));
@@ -81,6 +83,7 @@ public sealed class GameController : Behaviour, IRulesSettings
 
     public void Restart()
     {
+        BoardViewCompoennt?.StopColorChoice();
         StopTurnRoutine();
         IsGameStart = false;
         BoardViewCompoennt?.Reset();
@@ -89,6 +92,10 @@ public sealed class GameController : Behaviour, IRulesSettings
     }
 
     public void ChooseMode(GameMode mode) => Mode = mode;
+
+    /// <summary>A game is under way and would be lost by starting another: moves made, not yet decided.</summary>
+    public bool IsGameInProgress =>
+        IsGameStart && CoreInstance is { GameEnd: false } && BoardViewCompoennt is { MovesMade: > 0 };
 
     public void Go_home() => App.Scenes.Load(SceneTable.Home);
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Tavelo.Platform.Core;
+using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Routines;
 using Tavelo.Platform.UI;
 using Tavelo.Shell.UI;
@@ -21,8 +22,19 @@ public sealed class UiViewController : Singleton<UiViewController>, IMessagePane
     public List<GameObject> UIForEnable = new();
     public Action? ReplayRequested, ChangeCamera, ShowNoAdsAction;
     public BoardController? BoardView;
+    /// <summary>The result panel comes in this long after the game is decided, once the last move has landed.</summary>
+    public float WinPanelDelay = 0.8f;
+    /// <summary>The badge above the result: a trophy on a win, the opponent's emblem in its colour on a loss.</summary>
+    public Image? BadgeDisc, BadgeIcon;
+    public Picture? WinEmblem, LossEmblem;
+    public Color WinBadgeColor = Theme.Yellow, LossBadgeColor = Theme.Orange;
 
-    Routine? noAdsRoutine;
+    Routine? noAdsRoutine, panelRoutine;
+
+    /// <summary>The game is decided and its result panel is waiting for the last move to land.</summary>
+    public bool IsResultPending => panelRoutine is { IsRunning: true };
+    /// <summary>The result panel is up or about to come in.</summary>
+    public bool IsResultShown => IsResultPending || WinPanel is { ActiveSelf: true };
 
     public void UpdateGameScore(int playerScoreValue, int enemyScoreValue)
     {
@@ -32,6 +44,8 @@ public sealed class UiViewController : Singleton<UiViewController>, IMessagePane
 
     public void ResetUIView()
     {
+        StopRoutine(panelRoutine);
+        panelRoutine = null;
         WinPanel?.SetActive(false);
         UpdateGameScore(12, 12);
     }
@@ -43,13 +57,26 @@ public sealed class UiViewController : Singleton<UiViewController>, IMessagePane
 
     void ShowEnd(string header, string first, string second, string logLine)
     {
-        PanelFx.Show(WinPanel);
-        (BoardView ?? BoardController.Current)?.TurnText?.GameObject.SetActive(false);
+        StopRoutine(panelRoutine);
+        panelRoutine = StartRoutine(ShowPanelAfter(WinPanelDelay));
+        var board = BoardView ?? BoardController.Current;
+        board?.TurnText?.GameObject.SetActive(false);
+        board?.PerspectiveTurnText?.GameObject.SetActive(false);
+        bool won = header == WinHeader;
+        if (BadgeIcon is not null) BadgeIcon.Picture = won ? WinEmblem : LossEmblem;
+        if (BadgeDisc is not null) BadgeDisc.Color = won ? WinBadgeColor : LossBadgeColor;
         Tavelo.Ads.AdsId.Instance?.ShowInterstitialAds();
         App.Log.Write(logLine);
         if (HeaderText is not null) HeaderText.Text = header;
         if (WinFirstText is not null) WinFirstText.Text = first;
         if (WinSecondText is not null) WinSecondText.Text = second;
+    }
+
+    IEnumerator ShowPanelAfter(float delay)
+    {
+        if (delay > 0) yield return Wait.Seconds(delay);
+        PanelFx.Show(WinPanel);
+        panelRoutine = null;
     }
 
     /// <summary>True shows what is meant for play (<see cref="UIForDisable"/>) and hides <see cref="UIForEnable"/>; false the other way.</summary>

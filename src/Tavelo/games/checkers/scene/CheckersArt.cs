@@ -44,6 +44,13 @@ public static class CheckersArt
         c.FillCircle(64, 64, 14, Color.White.WithAlpha(0.8f));
     });
 
+    /// <summary>The last move's two squares: a soft fill inside a bright rounded frame; the material gives the colour.</summary>
+    public static readonly Picture LastMove = new("checkers.lastmove", 128, 128, c =>
+    {
+        c.FillRoundedRect(8, 8, 112, 112, 14, Color.White.WithAlpha(0.35f));
+        c.StrokeRoundedRect(8, 8, 112, 112, 14, 9, Color.White);
+    });
+
     /// <summary>Crown for checkers drawn black (a light crown).</summary>
     public static readonly Picture WhiteCrown = new("checkers.crown.white", 256, 256, c => Crown(c, Ivory, Shade(Gold, -0.1f)));
     /// <summary>Crown for checkers drawn white (a dark crown).</summary>
@@ -86,7 +93,7 @@ public static class CheckersArt
 
     public static readonly Picture[] All =
     [
-        LightSquare, DarkSquare, Frame, Table, BoardShadow, ContactShadow, Marker, WhiteCrown, BlackCrown, WhiteChip, BlackChip,
+        LightSquare, DarkSquare, Frame, Table, BoardShadow, ContactShadow, Marker, LastMove, WhiteCrown, BlackCrown, WhiteChip, BlackChip,
         PlayerAvatar, ComputerAvatar, SecondPlayerAvatar, ViewIcon, DiceIcon, NoAdsIcon,
     ];
 

@@ -5,6 +5,7 @@ using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Physics3D;
 using Tavelo.Platform.Scenes;
 using Tavelo.Shell;
+using Tavelo.Shell.Art;
 using Tavelo.Shell.UI;
 using ShellMode = Tavelo.Shell.GameMode;
 
@@ -31,6 +32,14 @@ public sealed class CheckersScene : Scene
     /// <summary>The reference point sits one step below the first checker, which rests on the cloth.</summary>
     const float StackBase = CheckersMeshes.TableTop + CheckersMeshes.CheckerThickness / 2 * 0.66f - BoardController.StackStep;
     static readonly Vector3 StackedScale = new(1.2f, 1.2f, 0.66f);
+
+    /// <summary>Turn for a drag across the whole screen width, and how fast a flick's spin dies away (per second).</summary>
+    public const float DragDegreesPerScreenWidth = 125f;
+    public const float SpinSettleRate = 15f;
+
+    public static readonly Color SelectionColor = Color.FromBytes(255, 214, 90, 240);
+    public static readonly Color LastMoveColor = Color.FromBytes(255, 222, 110, 210);
+    public static readonly Color MustCaptureColor = Color.FromBytes(255, 110, 84, 255);
 
     public static readonly Color MarkerForWhite = Color.FromBytes(120, 205, 255, 235);
     public static readonly Color MarkerForBlack = Color.FromBytes(255, 196, 110, 235);
@@ -79,6 +88,7 @@ public sealed class CheckersScene : Scene
             board.BlackSquares.Add(SquareObject(app, boardObject.Transform, board, darkWood, marker));
             board.WhiteSquares.Add(SquareObject(app, boardObject.Transform, board, lightWood, null));
         }
+        BuildCues(app, boardObject.Transform, board);
         var frameWood = new Material(Color.White, CheckersArt.Frame) { Specular = 0.18f, Shininess = 24 };
         float frameY = (CheckersMeshes.FrameTop + CheckersMeshes.TableTop) / 2, bar = 4 + CheckersMeshes.FrameWidth / 2;
         Solid(app, "FrameNear", boardObject.Transform, CheckersMeshes.FrameLong, frameWood, new Vector3(0, frameY, -bar));
@@ -120,6 +130,11 @@ public sealed class CheckersScene : Scene
         cameraController.StandardTransform = standard;
         cameraController.TopDownTransform = topDownPose;
         cameraController.GameController = controller;
+        // A drag turns the board about as far as the finger went along its near edge; a flick coasts briefly and
+        // settles within half a second.
+        cameraController.DegreesPerScreenWidth = DragDegreesPerScreenWidth;
+        cameraController.Speed = DragDegreesPerScreenWidth / Math.Max(1, app.Screen.Width);
+        cameraController.SpeedToStop = SpinSettleRate;
         var views = rig.AddComponent<CameraViews>();
         views.Camera = camera;
         views.Rig = rig.Transform;
@@ -127,6 +142,8 @@ public sealed class CheckersScene : Scene
         views.PerspectiveOnly = ui.PerspectiveOnly;
         views.Pitch = PerspectivePitch;
         views.RigEuler = RigEuler;
+        views.TopControls = ui.TopControls;
+        views.BottomControls = ui.BottomControls;
         cameraController.PerspectiverCameraEvent = views.ShowPerspective;
         cameraController.NonPerspectiveCameraEvent = views.ShowTopDown;
 
@@ -139,6 +156,8 @@ public sealed class CheckersScene : Scene
         board.CurrentTurnWhiteColorImageForTopDownCamera = ui.TurnWhiteImage;
         board.CurrentTurnBlackColorImageForTopDownCamera = ui.TurnBlackImage;
         board.TurnText = ui.TurnText;
+        board.PerspectiveTurnObject = ui.PerspectiveTurnObject;
+        board.PerspectiveTurnText = ui.PerspectiveTurnText;
         board.WhiteToggle = ui.WhiteToggle;
         board.BlackToggle = ui.BlackToggle;
         board.ToggleGroup = ui.ToggleGroup;
@@ -149,10 +168,16 @@ public sealed class CheckersScene : Scene
         controller.Ai_image = ui.AiImage;
         controller.computer = CheckersArt.ComputerAvatar;
         controller.orange_player = CheckersArt.SecondPlayerAvatar;
+        var confirm = ui.ConfirmPanel.AddComponent<NewGameConfirm>();
+        confirm.Panel = ui.ConfirmPanel;
+        confirm.Controller = controller;
+        ui.Yes.OnClick = confirm.Yes;
+        ui.No.OnClick = confirm.No;
         controller.StartNewGameEvent = () =>
         {
             view.SetUIByGameState(true);
             cameraController.ResetCamera();
+            confirm.GameStarted();
         };
         ui.OpponentAvatar.Picture = mode == ShellMode.Player_VS_Player ? CheckersArt.SecondPlayerAvatar : CheckersArt.ComputerAvatar;
 
@@ -163,6 +188,11 @@ public sealed class CheckersScene : Scene
         view.Myscore = ui.Myscore;
         view.Enemyscore = ui.Enemyscore;
         view.UIForDisable.Add(ui.TurnText.GameObject);
+        view.UIForDisable.Add(ui.PerspectiveTurnText.GameObject);
+        view.BadgeDisc = ui.BadgeDisc;
+        view.BadgeIcon = ui.BadgeIcon;
+        view.WinEmblem = Icons.Trophy;
+        view.LossEmblem = mode == ShellMode.Player_VS_Player ? Icons.Person : Icons.Robot;
         view.BoardView = board;
         view.ReplayRequested = controller.Restart;
         view.ChangeCamera = cameraController.SetCameraState;
@@ -172,11 +202,16 @@ public sealed class CheckersScene : Scene
         {
             var e = toggle.GameObject.AddComponent<ToggleColorEvent>();
             e.ColorType = colour;
-            e.Event = board.SetColorPlayer;
+            // The random draw's own flicker goes straight through; a tap asks first when a game would be lost.
+            e.Event = c =>
+            {
+                if (board.IsRandomColorRunning) board.SetColorPlayer(c);
+                else confirm.Request(() => board.SetColorPlayer(c), () => board.ToggleGroup?.SetAllTogglesOff());
+            };
             toggle.OnValueChanged = e.OnEvent;
         }
-        ui.Random.OnClick = board.IsRandomColor;
-        ui.Replay.OnClick = view.ReplayClicked;
+        ui.Random.OnClick = () => confirm.Request(board.IsRandomColor);
+        ui.Replay.OnClick = () => confirm.Request(view.ReplayClicked);
         ui.WinReplay.OnClick = view.ReplayClicked;
         ui.Home.OnClick = controller.Go_home;
         ui.WinHome.OnClick = controller.Go_home;
@@ -189,7 +224,28 @@ public sealed class CheckersScene : Scene
             k.Controller = controller;
             k.Ui = view;
             k.CameraRig = cameraController;
+            k.Confirm = confirm;
         });
+    }
+
+    /// <summary>The selection ring, the two last-move tints and the must-capture rings, all flat on the tiles and hidden at first.</summary>
+    static void BuildCues(App app, Transform board, BoardController controller)
+    {
+        var ringMesh = Primitives.Ring(0.4f, 0.5f, 40, "selection ring");
+        controller.SelectionRing = Cue(app, board, "SelectionRing", ringMesh, SelectionColor, 3);
+        controller.LastMoveFrom = Cue(app, board, "LastMoveFrom", CheckersMeshes.Tile, LastMoveColor, 0, CheckersArt.LastMove);
+        controller.LastMoveTo = Cue(app, board, "LastMoveTo", CheckersMeshes.Tile, LastMoveColor, 0, CheckersArt.LastMove);
+        var captureMesh = Primitives.Ring(0.38f, 0.6f, 40, "must capture ring");
+        for (int i = 0; i < 12; i++) controller.MustCaptureRings.Add(Cue(app, board, "MustCapture", captureMesh, MustCaptureColor, 4));
+    }
+
+    static MeshRenderer Cue(App app, Transform board, string name, Mesh mesh, Color color, int order, Picture? picture = null)
+    {
+        var material = new Material(color, picture) { Lit = false, Transparent = true };
+        var r = Solid(app, name, board, mesh, material, new Vector3(0, CheckersMeshes.TileTop + 0.002f, 0));
+        r.SortingOrder = order;
+        r.Enabled = false;
+        return r;
     }
 
     static SquareVisual SquareObject(App app, Transform board, BoardController controller, Material wood, Material? marker)

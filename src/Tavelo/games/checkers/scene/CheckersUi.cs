@@ -28,6 +28,13 @@ internal sealed class CheckersUi
     public required GameObject WinPanel;
     public required Label HeaderText, WinFirstText, WinSecondText;
     public required Button WinReplay, WinHome;
+    public required Image BadgeDisc, BadgeIcon;
+    public required GameObject PerspectiveTurnObject;
+    public required Label PerspectiveTurnText;
+    public required GameObject ConfirmPanel;
+    public required Button Yes, No;
+    /// <summary>The controls above and below the board, which the turning board must keep clear of.</summary>
+    public required List<UiRect> TopControls, BottomControls;
 
     public static CheckersUi Build(App app)
     {
@@ -50,6 +57,8 @@ internal sealed class CheckersUi
 
         var bar = Widgets.Card(screen.Transform, "ScoreBar", A.Top, new Vector2(600, 150), new Vector2(0, -95), 75);
         bar.Color = Theme.Card.WithAlpha(0.94f);
+        // It only shows the counts; a tap there is a tap on nothing.
+        bar.RaycastTarget = false;
         var me = UiFactory.Image(UiFactory.Rect(bar.Transform, "PlayerAvatar", A.Left, new Vector2(104), new Vector2(24, 0)), Color.White, 0, CheckersArt.PlayerAvatar);
         me.RaycastTarget = false;
         var myscore = Widgets.Text(bar.Transform, "Myscore", "12", Theme.HeadingSize, Theme.Blue, A.Left, new Vector2(110, 100), new Vector2(195, 0));
@@ -73,6 +82,14 @@ internal sealed class CheckersUi
         turnText.Wrap = false;
         topDown.GameObject.SetActive(false);
 
+        // The perspective view's turn line: the same words and colours, a slimmer strip under the score bar. The strip
+        // and its words are one object, so the end of a game hides both.
+        var perspectiveTurn = UiFactory.Rect(screen.Transform, "PerspectiveTurn", A.Top, new Vector2(440, 76), new Vector2(0, -206));
+        var line = UiFactory.Rect(perspectiveTurn.Transform, "PerspectiveTurnText");
+        UiFactory.Image(line, Theme.Card.WithAlpha(0.82f), 38).RaycastTarget = false;
+        var perspectiveText = UiFactory.Label(line, "", Theme.CaptionSize + 2, BoardController.WhiteTurnColor);
+        perspectiveText.Wrap = false;
+
         // ---- bottom: colour choice, new game, no ads, keys ----
         var group = screen.GameObject.AddComponent<ToggleGroup>();
         group.AllowSwitchOff = true;
@@ -82,13 +99,16 @@ internal sealed class CheckersUi
         Widgets.Text(screen.Transform, "ColourCaption", "Pick your colour", Theme.CaptionSize, Color.White.WithAlpha(0.8f), A.Bottom, new Vector2(600, 60), new Vector2(0, 400));
         var replay = Widgets.Pill(screen.Transform, "Replay", "New game", Theme.Orange, A.Bottom, new Vector2(420, 120), new Vector2(0, 150), () => { }, Icons.Replay);
         var noAds = Widgets.Round(screen.Transform, "NoAds", CheckersArt.NoAdsIcon, Theme.Muted, A.Bottom, 104, new Vector2(340, 150), () => { });
-        var keys = Widgets.Text(screen.Transform, "Keys", CheckersKeys.Hint, Theme.CaptionSize - 8, Color.White.WithAlpha(0.6f), A.Bottom, new Vector2(1000, 50), new Vector2(0, 52));
+        var keys = Widgets.Text(screen.Transform, "Keys", CheckersKeys.Hint, Theme.CaptionSize - 4, Color.White.WithAlpha(0.88f), A.Bottom, new Vector2(1040, 56), new Vector2(0, 46));
         keys.Wrap = false;
 
-        var (panel, header, first, second, opponent, winReplay, winHome) = ResultPanel(screen.Transform);
+        var (panel, header, first, second, opponent, winReplay, winHome, badgeDisc, badgeIcon) = ResultPanel(screen.Transform);
 
         var blocker = UiFactory.Image(UiFactory.Rect(screen.Transform, "BlockRaycastImage"), Color.Clear);
         blocker.Enabled = false;
+
+        // The question comes last, so it is drawn over everything and takes every tap while it is up.
+        var (confirm, yes, no) = BuildConfirmPanel(screen.Transform);
 
         return new CheckersUi
         {
@@ -97,6 +117,10 @@ internal sealed class CheckersUi
             TurnWhiteImage = turnWhite, TurnBlackImage = turnBlack, TurnText = turnText, WhiteToggle = white, BlackToggle = black, ToggleGroup = group,
             Random = random, Replay = replay, Home = home, CameraButton = cameraButton, NoAds = noAds, BlockRaycastImage = blocker, WinPanel = panel,
             HeaderText = header, WinFirstText = first, WinSecondText = second, WinReplay = winReplay, WinHome = winHome,
+            BadgeDisc = badgeDisc, BadgeIcon = badgeIcon, PerspectiveTurnObject = perspectiveTurn.GameObject, PerspectiveTurnText = perspectiveText,
+            ConfirmPanel = confirm, Yes = yes, No = no,
+            TopControls = [home.GetComponent<UiRect>()!, cameraButton.GetComponent<UiRect>()!, bar.Rect],
+            BottomControls = [white.GetComponent<UiRect>()!, random.GetComponent<UiRect>()!, black.GetComponent<UiRect>()!],
         };
     }
 
@@ -124,7 +148,24 @@ internal sealed class CheckersUi
         return toggle;
     }
 
-    static (GameObject, Label, Label, Label, Image, Button, Button) ResultPanel(Transform parent)
+    /// <summary>"Start a new game?" with yes and no, over a dimmed screen that takes every other tap.</summary>
+    static (GameObject, Button, Button) BuildConfirmPanel(Transform parent)
+    {
+        var panel = UiFactory.Rect(parent, "ConfirmPanel");
+        panel.GameObject.AddComponent<CanvasGroup>();
+        UiFactory.Image(panel, Color.Black.WithAlpha(0.45f));
+        var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(820, 500), Vector2.Zero);
+        var question = Widgets.Text(card.Transform, "Question", NewGameConfirm.Question, Theme.HeadingSize, Theme.Ink, A.Top, new Vector2(760, 130), new Vector2(0, -60));
+        question.Wrap = false;
+        Widgets.Text(card.Transform, "Detail", "The game under way will be lost.", Theme.CaptionSize, Theme.Muted, A.Top, new Vector2(760, 70), new Vector2(0, -180))
+            .Wrap = false;
+        var no = Widgets.Pill(card.Transform, "No", "No", Theme.Muted, A.Bottom, new Vector2(330, 130), new Vector2(-190, 110), () => { });
+        var yes = Widgets.Pill(card.Transform, "Yes", "Yes", Theme.Orange, A.Bottom, new Vector2(330, 130), new Vector2(190, 110), () => { });
+        panel.GameObject.SetActive(false);
+        return (panel.GameObject, yes, no);
+    }
+
+    static (GameObject, Label, Label, Label, Image, Button, Button, Image, Image) ResultPanel(Transform parent)
     {
         var panel = UiFactory.Rect(parent, "WinPanel");
         panel.GameObject.AddComponent<CanvasGroup>();
@@ -136,7 +177,8 @@ internal sealed class CheckersUi
         disc.Shape = ImageShape.Ellipse;
         disc.ShadowColor = Theme.Shadow;
         disc.RaycastTarget = false;
-        UiFactory.Image(UiFactory.Rect(badge.Transform, "Trophy", A.Centre, new Vector2(120)), Color.White, 0, Icons.Trophy).RaycastTarget = false;
+        var emblem = UiFactory.Image(UiFactory.Rect(badge.Transform, "Trophy", A.Centre, new Vector2(120)), Color.White, 0, Icons.Trophy);
+        emblem.RaycastTarget = false;
         var header = Widgets.Text(card.Transform, "HeaderText", "", Theme.TitleSize * 0.72f, Theme.Ink, A.Top, new Vector2(780, 140), new Vector2(0, -200));
         header.Wrap = false;
         UiFactory.Image(UiFactory.Rect(card.Transform, "PlayerAvatar", A.Centre, new Vector2(150), new Vector2(-250, 30)), Color.White, 0, CheckersArt.PlayerAvatar)
@@ -150,6 +192,6 @@ internal sealed class CheckersUi
         var replay = Widgets.Pill(card.Transform, "Replay", "Play again", Theme.Blue, A.Bottom, new Vector2(560, 140), new Vector2(0, 260), () => { }, Icons.Replay);
         var home = Widgets.Pill(card.Transform, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(560, 140), new Vector2(0, 100), () => { }, Icons.Home);
         panel.GameObject.SetActive(false);
-        return (panel.GameObject, header, first, second, opponent, replay, home);
+        return (panel.GameObject, header, first, second, opponent, replay, home, disc, emblem);
     }
 }

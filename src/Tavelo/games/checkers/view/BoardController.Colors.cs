@@ -75,6 +75,20 @@ public sealed partial class BoardController
         if (last is not null) last.IsOn = true;
     }
 
+    /// <summary>A pending colour change or random draw, if any, stops without starting its game: a restart deals one game, not two.</summary>
+    public void StopColorChoice()
+    {
+        StopRoutine(startRoutine);
+        StopRoutine(randomRoutine);
+        startRoutine = randomRoutine = null;
+        _isRandomColor = false;
+        ToggleGroup?.SetAllTogglesOff();
+        Block(false);
+    }
+
+    /// <summary>A colour change is waiting to start its game, or the random draw runs.</summary>
+    public bool IsColorChoicePending => _isRandomColor || startRoutine is { IsRunning: true };
+
     void Block(bool on)
     {
         if (BlockRaycastImage is { } block) block.Enabled = on;

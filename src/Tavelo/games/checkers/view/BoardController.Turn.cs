@@ -20,12 +20,16 @@ public sealed partial class BoardController
     public GameObject? TurnObjectParentTopDown;
     public Image? CurrentTurnWhiteColorImageForTopDownCamera, CurrentTurnBlackColorImageForTopDownCamera;
     public Label? TurnText;
+    /// <summary>The same turn line for the perspective view, under the score bar.</summary>
+    public GameObject? PerspectiveTurnObject;
+    public Label? PerspectiveTurnText;
 
     bool Perspective => CameraControllerComponent?.IsPerspectiveCamera ?? true;
 
     public void InitCurrentTurnObjects()
     {
         TurnObjectParentTopDown?.SetActive(!Perspective);
+        PerspectiveTurnObject?.SetActive(Perspective);
         ChangeCurrentTurnImage();
     }
 
@@ -33,18 +37,26 @@ public sealed partial class BoardController
     {
         if (Rules is not { } rules) return;
         var side = rules.CurrentMoveColor;
+        NoteTurn(side);
+        bool twoPlayers = GameControllerComponent?.Mode == GameMode.PlayerVsPlayer;
+        bool white = side == CheckerColor.White;
+        string line = white ? (twoPlayers ? FirstPlayerTurn : YourTurn) : (twoPlayers ? SecondPlayerTurn : ComputerTurn);
+        var colour = white ? WhiteTurnColor : BlackTurnColor;
         if (Perspective)
         {
             if (CurrentTurnColor is { } chip) chip.Picture = DrawnWhite(side) ? CurrentColorWhiteSprite : CurrentColorBlackSprite;
+            if (PerspectiveTurnText is { } perspectiveText)
+            {
+                perspectiveText.Text = line;
+                perspectiveText.Color = colour;
+            }
             return;
         }
-        bool twoPlayers = GameControllerComponent?.Mode == GameMode.PlayerVsPlayer;
         bool playerChoseWhite = GameControllerComponent?.CurrentUserColor != UserColor.Black;
-        bool white = side == CheckerColor.White;
         if (TurnText is { } text)
         {
-            text.Text = white ? (twoPlayers ? FirstPlayerTurn : YourTurn) : (twoPlayers ? SecondPlayerTurn : ComputerTurn);
-            text.Color = white ? WhiteTurnColor : BlackTurnColor;
+            text.Text = line;
+            text.Color = colour;
         }
         if (CurrentTurnWhiteColorImageForTopDownCamera is { } whiteImage)
         {

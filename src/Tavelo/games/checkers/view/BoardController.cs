@@ -118,6 +118,7 @@ public sealed partial class BoardController : Singleton<BoardController>, IBoard
             _checkersViews[c.Id] = v;
             if (v.CheckerCollider is { } tap) tap.Enabled = true;
         }
+        ResetCues(checkers);
         // A deal still running from the last game would end this one's early.
         StopRoutine(deal);
         deal = StartRoutine(StartAnimation(checkers));
@@ -182,6 +183,7 @@ public sealed partial class BoardController : Singleton<BoardController>, IBoard
     public void OnMoveChecker(Checker checker)
     {
         PlayMove();
+        NoteMove(checker);
         if (!_checkersViews.TryGetValue(checker.Id, out var v)) return;
         App.Tweens.KillAll(v.Transform, complete: false);
         v.Transform.DoLocalMove(CheckerScreenPosition(checker.Square.Position), 0.4f).SetEase(Ease.OutSine);
@@ -222,6 +224,7 @@ public sealed partial class BoardController : Singleton<BoardController>, IBoard
 
     public void ShakeChecker(Checker checker)
     {
+        CueCompulsoryCapture(checker);
         if (!_checkersViews.TryGetValue(checker.Id, out var v)) return;
         // A move still under way lands first, so the shake never leaves a checker between two squares.
         App.Tweens.KillAll(v.Transform, complete: true);
@@ -259,6 +262,7 @@ public sealed partial class BoardController : Singleton<BoardController>, IBoard
         var scale = new Vector3(pulse, 1, pulse);
         foreach (var v in BlackSquares)
             if (v.ShadowRenderer is { Enabled: true } marker) marker.Transform.LocalScale = scale;
+        UpdateCues();
     }
 
     static void PlayMove() => Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Move);

@@ -21,7 +21,11 @@ public sealed class CameraController : Behaviour
     /// <summary>The full-screen see-through image the drag field covers; it never takes presses, so they reach the board.</summary>
     public Image? RotateFieldImage;
     public DragField? CameraDrag;
+    /// <summary>Degrees of turn per pixel of horizontal drag.</summary>
     public float Speed = 1f;
+    /// <summary>When set, <see cref="Speed"/> follows the screen: this many degrees for a drag across its whole width.</summary>
+    public float DegreesPerScreenWidth;
+    /// <summary>How fast a spin dies away: its rate falls by e every 1/SpeedToStop seconds.</summary>
     public float SpeedToStop = 1f;
     public Transform? LeftCanvasSide, RightCanvasSide;
     public Transform? PerspectiveTransform, StandardTransform, TopDownTransform;
@@ -102,21 +106,27 @@ public sealed class CameraController : Behaviour
 
     public void OnDrag(PointerEvent e)
     {
+        // A resized window keeps the feel: the same share of the screen turns the board as far.
+        if (DegreesPerScreenWidth > 0) Speed = DegreesPerScreenWidth / Math.Max(1, App.Screen.Width);
         _multiplier = e.Position.Y > App.Screen.Height / 2 ? -1 : 1;
         _valueToRotate = e.Delta.X * _multiplier * Speed;
     }
 
-    /// <summary>Adds a turn, in degrees per frame, as a drag of that many pixels would (for the arrow keys).</summary>
-    public void Nudge(float degreesPerFrame)
+    /// <summary>Sets this frame's turn in degrees, as a drag would (the arrow keys pass their rate times the frame time).</summary>
+    public void Nudge(float degreesThisFrame)
     {
-        if (isPerspective) _valueToRotate = degreesPerFrame;
+        if (isPerspective) _valueToRotate = degreesThisFrame;
     }
 
+    /// <summary>
+    /// The rig turns by this frame's value first and the value then dies away, so a drag turns the board by exactly
+    /// what the finger moved and only the flick's speed carries on. The decay is exponential in game time, so the
+    /// spin settles in the same time at any frame rate.
+    /// </summary>
     protected override void Update()
     {
         if (!isPerspective || Target is null) return;
-        _valueToRotate = float.Lerp(_valueToRotate, 0, Math.Clamp(Time.DeltaTime * SpeedToStop, 0, 1));
-        if (MathF.Abs(_valueToRotate) < 1e-4f)
+        if (MathF.Abs(_valueToRotate) < 1e-3f)
         {
             _valueToRotate = 0;
             return;
@@ -124,6 +134,7 @@ public sealed class CameraController : Behaviour
         var e = Target.LocalEulerAngles;
         float z = (e.Z + _valueToRotate) % 360f;
         Target.LocalEulerAngles = e with { Z = z < 0 ? z + 360f : z };
+        _valueToRotate = float.Lerp(_valueToRotate, 0, 1 - MathF.Exp(-Math.Max(0, Time.DeltaTime) * SpeedToStop));
     }
 
     public void SetCameraState()
