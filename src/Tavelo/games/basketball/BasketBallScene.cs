@@ -170,6 +170,18 @@ public sealed class BasketBallScene : Scene
             s.Enabled = false;
         });
         hint.Add<SwipeHint>(h => h.Sprite = sprite);
+
+        var shadow = GameObject(app, "BallShadow");
+        var spot = shadow.Add<MeshRenderer>(m =>
+        {
+            m.Mesh = Primitives.Disc(BallRadius, 32);
+            m.Material = new Material(Color.Black.WithAlpha(0.4f)) { Lit = false, Transparent = true };
+        });
+        shadow.Add<BallShadow>(b =>
+        {
+            b.Look = spot;
+            b.FloorY = FloorY;
+        });
     }
 
     // ---- the court ----
