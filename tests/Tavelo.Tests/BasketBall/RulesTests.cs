@@ -24,8 +24,15 @@ public class RulesTests
         // Tossed up from under the net, through the hoop, and falling back down through it: no basket.
         using (var court = new BasketCourt())
         {
-            court.Launch(Rim + new Vector3(0, -6, 0), new Vector3(0, 24, 0));
-            court.Run(2.5f);
+            court.Launch(Rim + new Vector3(0, -6, 0), new Vector3(0, 42, 0));
+            float top = 0;
+            for (int i = 0; i < 150; i++)
+            {
+                court.Game.Host.Step();
+                top = MathF.Max(top, court.Ball.Transform.Position.Y);
+            }
+            Assert.True(top > Rim.Y + 2 * BasketBallScene.BallRadius, $"the ball rose only to {top}");
+            Assert.True(court.Ball.CameFromBelow);
             Assert.Equal(0, court.Manager.MyPlayerScore);
         }
         // Into the lower trigger alone (from the side, under the rim): no basket.

@@ -38,7 +38,9 @@ public sealed class BasketBall_SecondoryTrigger : Behaviour, ITriggerEnterHandle
         if (keeper is null || manager is null) return;
         if (keeper.isTouchToPrimary) keeper.isTouchToSecondory = true;
         var ball = other.GameObject.GetComponent<BasketBall_swipe>();
-        if (other == expectedCollider && keeper.isTouchToPrimary && keeper.isTouchToSecondory && ball is { HasScored: false })
+        // A ball that came up through the net has not dropped in, whatever it does next.
+        if (ball is not null && other.AttachedRigidbody is { } body && body.Velocity.Y > 0) ball.CameFromBelow = true;
+        if (other == expectedCollider && keeper.isTouchToPrimary && keeper.isTouchToSecondory && ball is { HasScored: false, CameFromBelow: false })
         {
             ball.HasScored = true;
             Baskets++;

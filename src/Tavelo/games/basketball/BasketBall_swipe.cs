@@ -40,6 +40,8 @@ public sealed class BasketBall_swipe : Behaviour, IPointerDownHandler, IDragHand
     public bool Regenerating { get; set; }
     /// <summary>Set once this ball has scored: one basket per throw, however it rattles in the net.</summary>
     public bool HasScored { get; set; }
+    /// <summary>Set when this ball rose into the net from below: it can no longer score.</summary>
+    public bool CameFromBelow { get; set; }
     public int Throws { get; private set; }
     float thrownAt;
     float lastKnock = -1;
