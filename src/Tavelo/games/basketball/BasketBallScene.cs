@@ -319,6 +319,7 @@ public sealed class BasketBallScene : Scene
             s.Net = swish;
         });
         primary.Add<BasketBall_PrimaryTrigger>(p => p.Secondory = lower);
+        primary.AddComponent<HoopSound>();
 
         var area = GameObject(app, "ScoreArea", "Untagged", hoop.Transform);
         area.Add<SphereCollider>(c =>

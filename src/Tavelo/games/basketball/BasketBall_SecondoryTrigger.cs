@@ -54,6 +54,7 @@ public sealed class BasketBall_SecondoryTrigger : Behaviour, ITriggerEnterHandle
             {
                 manager.AddPoint();
                 Net?.Swish();
+                Transform.Parent?.GameObject.GetComponent<HoopSound>()?.Play();
             }
         }
         if (manager.LabelShowsWin()) manager.StartWin();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavelo.Platform.Audio;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Shell;
@@ -128,4 +129,19 @@ public sealed class BallShadow : Behaviour
         Transform.LocalScale = new Vector3(0.6f + 0.6f * k, 1, 0.6f + 0.6f * k);
         material.Color = Color.Black.WithAlpha(0.45f * k);
     }
+}
+
+/// <summary>The net's swish, played through the sound effects' source so the sound switch silences it too.</summary>
+public sealed class HoopSound : Behaviour
+{
+    static readonly Lazy<AudioClip> swish = new(() => new Synth(0.4f, seed: 91)
+        .Noise(0f, 0.34f, Envelope.Adsr(0.03f, 0.12f, 0.35f, 0.15f), 0.6f, lowPassHz: 1400f, highPassHz: 500f, toLowPassHz: 6000f)
+        .Noise(0.02f, 0.2f, Envelope.Pluck(0.01f, 0.12f), 0.25f, lowPassHz: 9000f, highPassHz: 3000f)
+        .Normalize(0.5f)
+        .ToClip("Swish"));
+
+    // Made as the scene is built, not on the first basket.
+    protected override void Awake() => _ = swish.Value;
+
+    public void Play() => Soundmanager.Instance?.Ad?.PlayOneShot(swish.Value);
 }
