@@ -184,12 +184,13 @@ public sealed class BasketBall_swipe : Behaviour, IPointerDownHandler, IDragHand
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.PuckCollision);
     }
 
-    float BallDepth => Camera.Main is { } cam ? Transform.Position.Z - cam.Transform.Position.Z : 0;
+    float BallDepth => App.MainCamera is { } cam ? Transform.Position.Z - cam.Transform.Position.Z : 0;
+
+    Vector3 ToWorld(Vector2 pixel, float depth) => App.MainCamera is { } cam ? ToWorld(cam, pixel, depth) : Vector3.Zero;
 
     /// <summary>A screen pixel to the world at a depth along the camera's forward axis.</summary>
-    public static Vector3 ToWorld(Vector2 pixel, float depth)
+    public static Vector3 ToWorld(Camera cam, Vector2 pixel, float depth)
     {
-        if (Camera.Main is not { } cam) return Vector3.Zero;
         var ray = cam.ScreenPointToRay(pixel);
         var forward = cam.Transform.Forward;
         float along = Vector3.Dot(ray.Direction, forward);
