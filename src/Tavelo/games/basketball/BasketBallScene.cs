@@ -138,7 +138,7 @@ public sealed class BasketBallScene : Scene
             b.StartingPos = StartingPos;
             b.Trail = go.App.FindFirstOfType<SwipeTrail>();
         });
-        go.Add<WaitingSpin>(w =>
+        go.Add<BallSpin>(w =>
         {
             w.Ball = ball;
             w.Look = look;

@@ -58,16 +58,29 @@ public sealed class NetSwish : Behaviour
     }
 }
 
-/// <summary>A gentle spin, so the ball in the shooter's hands shows its seams turning.</summary>
-public sealed class WaitingSpin : Behaviour
+/// <summary>
+/// The cover's turn: a slow spin in the shooter's hands, and backspin on the way up to the rim (drawn only; the body
+/// turns as its contacts make it).
+/// </summary>
+public sealed class BallSpin : Behaviour
 {
     public BasketBall_swipe? Ball;
     public MeshRenderer? Look;
+    float backspin;
 
     protected override void Update()
     {
-        if (Ball is null || Look is null || !Ball.IsWaiting) return;
-        Look.Transform.LocalEulerAngles = new Vector3(0, Time.Time * 40f % 360f, 0);
+        if (Ball is null || Look is null) return;
+        if (Ball.IsWaiting)
+        {
+            backspin = 0;
+            Look.Transform.LocalEulerAngles = new Vector3(0, Time.Time * 40f % 360f, 0);
+        }
+        else if (Ball.IsThrown && !Ball.Regenerating)
+        {
+            backspin = (backspin - 540f * Time.DeltaTime) % 360f;
+            Look.Transform.LocalEulerAngles = new Vector3(backspin, 0, 0);
+        }
     }
 }
 
