@@ -440,6 +440,7 @@ public sealed class BasketBallScene : Scene
         var turn = Widgets.Text(turnRect.Transform, "TurnText", BasketBallWinLost.FirstTurnText, Theme.CaptionSize, BasketBallWinLost.FirstColor, A.Centre,
             new Vector2(480, 80), new Vector2(40, 0));
         turn.Wrap = false;
+        turnRect.GameObject.Add<PulseOnChange>(p => p.Watched = turn);
 
         var hint = Widgets.Text(root.Transform, "Hint", "Swipe up from the ball to shoot  ·  Esc: home", Theme.CaptionSize - 12,
             Color.White.WithAlpha(0.7f), A.Bottom, new Vector2(1040, 60), new Vector2(0, 34 + (canvas.SafeArea.Min.Y)));
@@ -461,6 +462,11 @@ public sealed class BasketBallScene : Scene
         avatar.RaycastTarget = false;
         var score = Widgets.Text(rect.Transform, name, "0", 96, Color.White, A.Right, new Vector2(110, 120), new Vector2(-62, 4));
         score.Wrap = false;
+        rect.GameObject.Add<PulseOnChange>(p =>
+        {
+            p.Watched = score;
+            p.Amount = 0.1f;
+        });
         var label = Widgets.Text(rect.Transform, "Caption", caption, Theme.CaptionSize - 14, Color.White.WithAlpha(0.9f), A.Left, new Vector2(170, 44),
             new Vector2(100, -46));
         label.Wrap = false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavelo.Platform.Audio;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
+using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Platform.Drawing3D;
 using Tavelo.Platform.Physics2D;
@@ -157,4 +158,30 @@ public sealed class HoopSound : Behaviour
     protected override void Awake() => _ = swish.Value;
 
     public void Play() => Soundmanager.Instance?.Ad?.PlayOneShot(swish.Value);
+}
+
+/// <summary>Pulses its object's scale whenever a label's text changes: a new score, a new turn.</summary>
+public sealed class PulseOnChange : Behaviour
+{
+    public Label? Watched;
+    public float Amount = 0.14f;
+    string last = "";
+    float t = -1;
+
+    protected override void Start() => last = Watched?.Text ?? "";
+
+    protected override void Update()
+    {
+        if (Watched is not null && Watched.Text != last)
+        {
+            last = Watched.Text;
+            t = 0;
+        }
+        if (t < 0) return;
+        t += Time.DeltaTime;
+        const float length = 0.35f;
+        float k = t >= length ? 0 : MathF.Sin(t / length * MathF.PI);
+        Transform.LocalScale = new Vector3(1 + Amount * k, 1 + Amount * k, 1);
+        if (t >= length) t = -1;
+    }
 }
