@@ -22,10 +22,16 @@ static class BasketBallBench
         foreach (var mode in new[] { GameMode.Player_VS_Player, GameMode.Player_VS_Computer })
         foreach (float degrees in new[] { 0f, 4f, -30f })
             Flight(mode, degrees);
+        foreach (float spread in new[] { 12f, 180f })
+            Soak(computerSwipes, spread);
+    }
+
+    static void Soak(int computerSwipes, float spread)
+    {
         var clock = Stopwatch.StartNew();
-        var r = SwipeSoak.Run(seed: 2026, computerSwipes);
-        Console.WriteLine($"soak: {r.ComputerThrows} computer swipes, {r.PersonThrows} person swipes, {r.Balls} balls, {r.Baskets} baskets in {r.Matches} finished matches, " +
-            $"{r.TurnMismatches} turn mismatches, {r.BallsOutOfPlace} balls out of place, {r.Stalls} stalls, {r.Errors} error lines, {r.Frames} frames in " +
+        var r = SwipeSoak.Run(seed: 2026, computerSwipes, spreadDegrees: spread);
+        Console.WriteLine($"soak, person within ±{spread}°: {r.ComputerThrows} computer swipes, {r.PersonThrows} person swipes, {r.Balls} balls, {r.Baskets} baskets in {r.Matches} finished matches, " +
+            $"{r.TurnMismatches} turn mismatches, {r.BallsOutOfPlace} balls out of place, {r.Stalls} stalls, {r.FramesOffCourt} frames with a ball off the court, {r.Errors} error lines, {r.Frames} frames in " +
             $"{clock.Elapsed.TotalSeconds:F1} s {r.FirstProblem}");
     }
 

@@ -10,7 +10,7 @@ public class SoakTests
         Assert.True(r.ComputerThrows >= 12, r.ToString());
         Assert.Equal("", r.FirstProblem);
         Assert.Equal(0, r.Errors);
-        Assert.Equal(0, r.TurnMismatches + r.BallsOutOfPlace + r.Stalls);
+        Assert.Equal(0, r.TurnMismatches + r.BallsOutOfPlace + r.Stalls + r.FramesOffCourt);
         var again = SwipeSoak.Run(seed: 7, computerThrows: 12, hash: app => Harness.PoseHash.Of(app).Value);
         Assert.Equal(r.PoseHash, again.PoseHash);
         Assert.Equal(r.Frames, again.Frames);
