@@ -91,7 +91,7 @@ public sealed class BasketBallScene : Scene
         var target = new GameObject(app, "TargetPos");
         target.Transform.Position = StartingPos;
         // The floor is built last so the first ball (made at its start) finds the manager and the trail in place.
-        var floor = GameObject(app, "Ground", "Ground");
+        var floor = Make(app, "Ground", "Ground");
         floor.Add<BasketBall_Ground>(g =>
         {
             g.BallTemplate = BallTemplate;
@@ -105,7 +105,7 @@ public sealed class BasketBallScene : Scene
         floor.Transform.Position = new Vector3(0, FloorY, 0);
     }
 
-    static GameObject GameObject(App app, string name, string tag = "Untagged", Transform? parent = null) => new(app, name, parent) { Tag = tag };
+    static GameObject Make(App app, string name, string tag = "Untagged", Transform? parent = null) => new(app, name, parent) { Tag = tag };
 
     // ---- the ball ----
 
@@ -147,7 +147,7 @@ public sealed class BasketBallScene : Scene
 
     static void BuildSwipeTrail(App app)
     {
-        var go = GameObject(app, "SwipeTrail");
+        var go = Make(app, "SwipeTrail");
         var trail = go.Add<TrailRenderer>(t =>
         {
             t.Lifetime = 0.35f;
@@ -161,7 +161,7 @@ public sealed class BasketBallScene : Scene
         });
         go.Add<SwipeTrail>(s => s.Trail = trail);
 
-        var hint = GameObject(app, "SwipeHint");
+        var hint = Make(app, "SwipeHint");
         var sprite = hint.Add<SpriteRenderer>(s =>
         {
             s.Picture = BasketBallArt.SwipeUp;
@@ -171,7 +171,7 @@ public sealed class BasketBallScene : Scene
         });
         hint.Add<SwipeHint>(h => h.Sprite = sprite);
 
-        var shadow = GameObject(app, "BallShadow");
+        var shadow = Make(app, "BallShadow");
         var spot = shadow.Add<MeshRenderer>(m =>
         {
             m.Mesh = Primitives.Disc(BallRadius, 32);
@@ -209,7 +209,7 @@ public sealed class BasketBallScene : Scene
             var dir = new Vector3(MathF.Sin(yaw * MathF.PI / 180), 0, MathF.Cos(yaw * MathF.PI / 180));
             var outward = new Vector3(dir.Z * side, 0, -dir.X * side);
             const float length = 80, thick = 4;
-            var go = GameObject(app, side < 0 ? "SideLeft" : "SideRight", "Wall");
+            var go = Make(app, side < 0 ? "SideLeft" : "SideRight", "Wall");
             go.Transform.Position = new Vector3(CameraPosition.X, 0, CameraPosition.Z) + dir * (length / 2 + 5) + outward * (thick / 2 - BallRadius);
             go.Transform.EulerAngles = new Vector3(0, yaw, 0);
             go.Add<BoxCollider>(b =>
@@ -218,7 +218,7 @@ public sealed class BasketBallScene : Scene
                 b.Material = new PhysicMaterial(0, 0.5f);
             });
         }
-        var front = GameObject(app, "FrontWall", "Wall");
+        var front = Make(app, "FrontWall", "Wall");
         front.Transform.Position = new Vector3(0, 0, StartingPos.Z - BallRadius - 3f);
         // A trigger, not a solid: a solid between the camera and the ball would take the presses meant for the ball.
         front.Add<BoxCollider>(b =>
@@ -250,7 +250,7 @@ public sealed class BasketBallScene : Scene
         Solid(app, "Pole", Primitives.Cylinder(1.1f, 44, 24), new Material(Color.FromBytes(40, 70, 150)) { Specular = 0.2f }, new Vector3(0, FloorY + 22, boardFront + 12));
         Solid(app, "Arm", Primitives.Box(new Vector3(1.4f, 1.4f, 12)), steel, new Vector3(0, boardCentre.Y, boardFront + 6.2f));
 
-        var hoop = GameObject(app, "Hoop");
+        var hoop = Make(app, "Hoop");
         hoop.Transform.Position = RimCentre;
         var rimLook = new Material(BasketBallArt.RimOrange) { Specular = 0.7f, Shininess = 50 };
         const int segments = 20;
@@ -260,7 +260,7 @@ public sealed class BasketBallScene : Scene
         {
             float a = (i + 0.5f) * 2 * MathF.PI / segments;
             var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            var rod = GameObject(app, "Rim" + i, "Rim", hoop.Transform);
+            var rod = Make(app, "Rim" + i, "Rim", hoop.Transform);
             rod.Transform.LocalPosition = dir * RimRadius * MathF.Cos(MathF.PI / segments);
             rod.Transform.LocalEulerAngles = new Vector3(0, MathF.Atan2(dir.X, dir.Z) * 180 / MathF.PI, 90);
             rod.Add<CapsuleCollider>(c =>
@@ -275,7 +275,7 @@ public sealed class BasketBallScene : Scene
                 m.Material = rimLook;
             });
         }
-        var bracket = GameObject(app, "RimBracket", "Rim", hoop.Transform);
+        var bracket = Make(app, "RimBracket", "Rim", hoop.Transform);
         float bracketLength = boardFront - (RimCentre.Z + RimRadius);
         bracket.Transform.LocalPosition = new Vector3(0, -0.15f, RimRadius + bracketLength / 2);
         bracket.Add<BoxCollider>(b =>
@@ -289,7 +289,7 @@ public sealed class BasketBallScene : Scene
             m.Material = rimLook;
         });
 
-        var net = GameObject(app, "Net", "Untagged", hoop.Transform);
+        var net = Make(app, "Net", "Untagged", hoop.Transform);
         net.Add<MeshRenderer>(m =>
         {
             m.Mesh = NetMesh(RimRadius, RimRadius * 0.62f, 4.6f, 16, 5, 0.07f);
@@ -297,7 +297,7 @@ public sealed class BasketBallScene : Scene
         });
         var swish = net.AddComponent<NetSwish>();
 
-        var primary = GameObject(app, "PrimaryTrigger", "Untagged", hoop.Transform);
+        var primary = Make(app, "PrimaryTrigger", "Untagged", hoop.Transform);
         primary.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
         primary.Add<CylinderCollider>(c =>
         {
@@ -305,7 +305,7 @@ public sealed class BasketBallScene : Scene
             c.Radius = RimRadius - 0.3f;
             c.Height = 0.6f;
         });
-        var secondary = GameObject(app, "SecondoryTrigger", "Untagged", primary.Transform);
+        var secondary = Make(app, "SecondoryTrigger", "Untagged", primary.Transform);
         secondary.Transform.LocalPosition = new Vector3(0, -2.9f, 0);
         secondary.Add<CylinderCollider>(c =>
         {
@@ -321,13 +321,13 @@ public sealed class BasketBallScene : Scene
         primary.Add<BasketBall_PrimaryTrigger>(p => p.Secondory = lower);
         primary.AddComponent<HoopSound>();
 
-        var area = GameObject(app, "ScoreArea", "Untagged", hoop.Transform);
+        var area = Make(app, "ScoreArea", "Untagged", hoop.Transform);
         area.Add<SphereCollider>(c =>
         {
             c.IsTrigger = true;
             c.Radius = RimRadius + 3f;
         });
-        var glow = GameObject(app, "ScoreAreaParticles", "Untagged", hoop.Transform);
+        var glow = Make(app, "ScoreAreaParticles", "Untagged", hoop.Transform);
         glow.Transform.LocalPosition = new Vector3(0, -0.02f, 0);
         glow.Add<MeshRenderer>(m =>
         {
@@ -392,7 +392,7 @@ public sealed class BasketBallScene : Scene
 
     static WorldText BuildSceneTurnLine(App app)
     {
-        var go = GameObject(app, "TurnTexta");
+        var go = Make(app, "TurnTexta");
         go.Transform.Position = new Vector3(0, RimCentre.Y + 12.5f, RimCentre.Z + 6f);
         return go.Add<WorldText>(w =>
         {
