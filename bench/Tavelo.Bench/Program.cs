@@ -3,7 +3,7 @@ using Tavelo.Shell;
 
 namespace Tavelo.Bench;
 
-/// <summary>Runs the benchmarks: scene frames (headless), the tic-tac-toe search, checkers turns, window start-up, window frame rate and the ad settings fetch.</summary>
+/// <summary>Runs the benchmarks: scene frames (headless), the tic-tac-toe search, checkers turns, the snake duel's field and soak, window start-up, window frame rate and the ad settings fetch.</summary>
 static class Program
 {
     static int Main(string[] args)
@@ -13,7 +13,9 @@ static class Program
         if (what is "scenes" or "all")
         {
             Console.WriteLine($"{"scene",-14} {"mode",-18} {"median ms",10} {"p99 ms",10} {"bytes/frame",12}");
-            foreach (var r in SceneBench.Run(Enumerable.Range(0, 10)))
+            // "scenes 3 5" measures only those scenes.
+            var scenes = what == "scenes" && args.Length > 1 ? args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)) : Enumerable.Range(0, 10);
+            foreach (var r in SceneBench.Run(scenes))
                 Console.WriteLine($"{r.Scene,-14} {r.Mode,-18} {r.MedianMs,10:F4} {r.P99Ms,10:F4} {r.BytesPerFrame,12:F1}");
         }
         if (what is "search" or "all")
@@ -27,17 +29,18 @@ static class Program
             CheckersBench.Run();
             CheckersBench.RunWindow();
         }
+        if (what is "snake" or "all") SnakeBench.Run();
         if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Length > 2 ? args[2] : null);
         if (what is "fps" or "all") FpsBench.Run();
         if (what is "ads" or "all") AdsBench.Run();
         if (what is "airhockey" or "all") AirHockeyBench.Run();
         if (what is "airhockey-tune") AirHockeyBench.Tune();
+        if (what is "minigolf" or "all") MiniGolfBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100);
         if (what is "physics" or "all") PhysicsBench.Run();
         if (what is "engine") PhysicsBench.EngineAlloc();
         if (what is "soaktrace") PhysicsBench.Trace(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
         if (what is "soak") PhysicsBench.Soak(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10_000);
         if (what is "basketball" or "all") BasketBallBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
-        if (what is "minigolf" or "all") MiniGolfBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100);
         return 0;
     }
 }

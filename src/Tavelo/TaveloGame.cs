@@ -22,6 +22,7 @@ public static class TaveloGame
         GameName.TicTacToe => new Games.TicTacToe.TicTacToeScene(),
         GameName.AirHockey => new Games.AirHockey.AirHockeyScene(),
         GameName.Checkers => new Games.Checkers.CheckersScene(),
+        GameName.Snake => new Games.Snake.SnakeScene(),
         GameName.MiniGolf => new Games.MiniGolf.MiniGolfScene(),
         GameName.BasketBall => new Games.BasketBall.BasketBallScene(),
         _ => null,

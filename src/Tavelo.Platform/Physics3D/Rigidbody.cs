@@ -23,6 +23,8 @@ public sealed class Rigidbody : Behaviour
 
     // Step bookkeeping.
     internal int SyncedVersion = -1;
+    // The local pose when the body and transform last agreed: a change of version with these unchanged means a parent moved.
+    Vector3 localAtSync, localEulerAtSync;
     internal long SupportedAtSubStep = -1;
     Vector3 pendingForce, pendingAcceleration, pendingTorque;
     bool hasMoveTarget, hasRotateTarget, overrode, wakePending;
@@ -300,7 +302,7 @@ public sealed class Rigidbody : Behaviour
         ApplyMotion(b);
         b.Velocity = velocity;
         b.AngularVelocity = angularVelocity;
-        SyncedVersion = t.Version;
+        Synced(t);
         PreviousPosition = CurrentPosition = t.Position;
         PreviousRotation = CurrentRotation = b.Orientation;
         return b;
@@ -341,9 +343,16 @@ public sealed class Rigidbody : Behaviour
         body.Position = t.Position;
         body.Orientation = Quaternion.Normalize(t.Rotation);
         Wake(body);
-        SyncedVersion = t.Version;
+        Synced(t);
         PreviousPosition = CurrentPosition = t.Position;
         PreviousRotation = CurrentRotation = body.Orientation;
+    }
+
+    void Synced(Transform t)
+    {
+        SyncedVersion = t.Version;
+        localAtSync = t.LocalPosition;
+        localEulerAtSync = t.LocalEulerAngles;
     }
 
     static void ApplyAngularImpulse(JRigidBody b, Vector3 angular)
@@ -368,7 +377,19 @@ public sealed class Rigidbody : Behaviour
         if (b is null) { hasMoveTarget = hasRotateTarget = false; return; }
         wakePending = false;
         var t = Transform;
-        if (t.Version != SyncedVersion) Teleport();
+        if (t.Version != SyncedVersion)
+        {
+            // A kinematic body carried by a moving parent follows it through the step, pushing what is in the way,
+            // instead of jumping there; anything else moved by code is teleported.
+            if (kinematic && t.Parent is not null && t.LocalPosition == localAtSync && t.LocalEulerAngles == localEulerAtSync
+                && !hasMoveTarget && !hasRotateTarget && IsFinite(t.Position))
+            {
+                MovePosition(t.Position);
+                MoveRotation(t.Rotation);
+                SyncedVersion = t.Version;
+            }
+            else Teleport();
+        }
         PreviousPosition = CurrentPosition;
         PreviousRotation = CurrentRotation;
         if (hasMoveTarget || hasRotateTarget)
@@ -448,7 +469,7 @@ public sealed class Rigidbody : Behaviour
         }
         CurrentPosition = pos;
         CurrentRotation = rot;
-        SyncedVersion = t.Version;
+        Synced(t);
         if (interpolate && (pos != PreviousPosition || rot != PreviousRotation)) t.SetDrawnMotion(PreviousPosition, PreviousRotation);
         else t.ClearDrawnMotion();
     }

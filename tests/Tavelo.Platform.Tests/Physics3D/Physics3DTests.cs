@@ -371,6 +371,27 @@ public sealed class Physics3DTests : IDisposable
     }
 
     [Fact]
+    public void A_kinematic_body_carried_by_a_moving_parent_pushes_instead_of_jumping_through()
+    {
+        App.Physics3D.Gravity = Vector3.Zero;
+        var arm = new GameObject(App, "Arm");
+        var paddle = Ball(App, "Paddle", Vector3.Zero, radius: 0.5f, setup: rb => rb.IsKinematic = true);
+        paddle.Transform.SetParent(arm.Transform);
+        paddle.Transform.LocalPosition = Vector3.Zero;
+        var ball = Ball(App, "Ball", new Vector3(3, 0, 0));
+        Run(App, 1);
+        // The arm is swung by code 1.5 units a step, farther than paddle and ball together are wide.
+        for (int i = 1; i <= 4; i++)
+        {
+            arm.Transform.Position = new Vector3(1.5f * i, 0, 0);
+            Run(App, 1);
+        }
+        Assert.Equal(6f, paddle.Transform.Position.X, 3);
+        Assert.True(ball.Transform.Position.X > 6.5f, $"the ball was pushed ahead to {ball.Transform.Position}");
+        Assert.True(ball.GetComponent<Rigidbody>()!.Velocity.X > 10);
+    }
+
+    [Fact]
     public void A_ball_rolls_on_a_mesh_surface_and_rays_and_presses_find_it()
     {
         var ground = new GameObject(App, "Green");

@@ -12,8 +12,13 @@ public sealed class Match_width_hieght_air : Behaviour
     {
         _camera ??= GetComponent<Camera>();
         if (_camera is null) return;
-        int w = App.Screen.Width, h = App.Screen.Height;
-        int q = w > 0 ? h / w : 0;
-        _camera.OrthographicSize = q >= 2 ? 5.63f : 5f;
+        _camera.OrthographicSize = SizeFor(App.Screen.Width, App.Screen.Height);
+    }
+
+    /// <summary>5.63 when the whole-number quotient of height by width is at least 2, else 5.</summary>
+    public static float SizeFor(int width, int height)
+    {
+        int q = width > 0 ? height / width : 0;
+        return q >= 2 ? 5.63f : 5f;
     }
 }

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Tavelo.Ads;
+using Tavelo.Games.Snake;
+using Tavelo.Shell;
+
+namespace Tavelo.Tests.Snake;
+
+public class RoundTests
+{
+    const string First = SnakeGameCanvasInstance.FirstPlayerKey, Second = SnakeGameCanvasInstance.SecondPlayerKey,
+        Rounds = SnakeGameCanvasInstance.MyScoreKey;
+
+    /// <summary>Both snakes run straight for a while (so each has a few segments), then stand still.</summary>
+    static SnakeDuel Grown(float seconds = 6.5f, GameMode mode = GameMode.Player_VS_Player)
+    {
+        var d = new SnakeDuel(mode);
+        d.RunFor(seconds);
+        d.Freeze();
+        d.Step();
+        return d;
+    }
+
+    [Fact]
+    public void The_keys_are_made_with_zero_when_missing()
+    {
+        using var d = new SnakeDuel();
+        Assert.Equal([0, 0, 0], new[] { d.Stored(First), d.Stored(Second), d.Stored(Rounds) });
+        Assert.Equal("0:0", d.InGameScores);
+    }
+
+    [Theory]
+    [InlineData(true, "OPPO", "Player 2 Win", 0, 1)] // orange's head touches blue's trail: blue loses
+    [InlineData(false, "ME", "Player 1 Win", 1, 0)] // blue's head touches orange's trail: orange loses
+    public void A_head_on_the_other_trail_decides_the_round_against_the_trails_owner(bool blueTrail, string who, string header, int first, int second)
+    {
+        using var d = Grown();
+        var (trail, head) = blueTrail ? (d.Blue, d.Orange) : (d.Orange, d.Blue);
+        d.Sounds();
+        d.Place(head, trail.Trils[^1].LocalPosition);
+
+        Assert.False(d.Controller.isGameStart);
+        Assert.Equal(who, d.Controller.WhoWin);
+        Assert.Equal(header, d.Controller.HeaderText!.Text);
+        Assert.Equal((first, second, 1), (d.Stored(First), d.Stored(Second), d.Stored(Rounds)));
+        Assert.Contains("PuckCollision", d.Sounds());
+        Assert.True(d.Game.IsShown("RoundBanner"));
+        Assert.Equal(header, d.Label("RoundBanner"));
+        Assert.True(trail.GetComponent<SlowFade>()!.Enabled, "the losing head turns red");
+        Assert.False(head.GetComponent<SlowFade>()!.Enabled);
+        Assert.True(d.Game.IsShown("RoundEffect(Clone)"));
+        Assert.False(d.PanelShown);
+    }
+
+    [Theory]
+    [InlineData(0, "ME")]
+    [InlineData(1, "OPPO")]
+    public void Two_contacts_in_one_step_count_once_and_head_on_meetings_go_to_each_side_in_turn(int roundsBefore, string winner)
+    {
+        using var d = Grown();
+        d.App.Settings.SetInt(Rounds, roundsBefore);
+        // Head to head: each head lies on the other's newest segment.
+        d.Blue.Transform.LocalPosition = d.Orange.Transform.LocalPosition = Vector3.Zero;
+        d.Orange.Trils[0].LocalPosition = d.Blue.Trils[0].LocalPosition = Vector3.Zero;
+        d.Step();
+        d.Step(5);
+
+        Assert.Equal(1, d.Stored(First) + d.Stored(Second));
+        Assert.Equal(roundsBefore + 1, d.Stored(Rounds));
+        Assert.Equal(winner, d.Controller.WhoWin);
+    }
+
+    [Fact]
+    public void A_snakes_own_segments_never_decide_anything_by_touching_each_other()
+    {
+        using var d = Grown(8.5f);
+        // Pile the whole blue trail on one point.
+        var spot = d.Blue.Trils[^1].LocalPosition;
+        foreach (var t in d.Blue.Trils) t.LocalPosition = spot;
+        d.Step(3);
+        Assert.True(d.Controller.isGameStart);
+        Assert.Equal(0, d.Stored(Rounds));
+    }
+
+    [Fact]
+    public void The_head_entering_its_own_trail_loses_but_the_segment_it_lays_under_itself_does_not_count()
+    {
+        using var d = Grown(8.5f);
+        d.Step(30);
+        Assert.True(d.Controller.isGameStart, "lying on its newest segment is no contact");
+
+        d.Place(d.Blue, d.Blue.Trils[^1].LocalPosition);
+        Assert.False(d.Controller.isGameStart);
+        Assert.Equal("OPPO", d.Controller.WhoWin);
+        Assert.Equal(1, d.Stored(Second));
+    }
+
+    [Fact]
+    public void A_segment_of_one_snake_landing_on_the_others_decides_once()
+    {
+        using var d = Grown();
+        d.Blue.Trils[^1].LocalPosition = d.Orange.Trils[^1].LocalPosition;
+        d.Step(3);
+        Assert.False(d.Controller.isGameStart);
+        Assert.Equal(1, d.Stored(First) + d.Stored(Second));
+    }
+
+    [Fact]
+    public void Half_a_second_after_a_round_the_scene_reloads_with_fresh_snakes_and_the_stored_wins()
+    {
+        using var d = Grown();
+        var oldHead = d.Blue;
+        d.Place(d.Blue, d.Orange.Trils[^1].LocalPosition);
+        d.RunFor(0.4f);
+        Assert.False(oldHead.IsDestroyed);
+        d.RunFor(0.2f);
+        Assert.True(oldHead.IsDestroyed);
+        Assert.True(d.Controller.isGameStart);
+        Assert.Equal("", d.Controller.WhoWin);
+        Assert.Single(d.Blue.Trils);
+        Assert.Equal("1:0", d.InGameScores);
+    }
+
+    [Fact]
+    public void Leaving_mid_match_keeps_the_round_wins_for_the_next_duel()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tavelo-snake-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var d = new SnakeDuel(dataDir: dir))
+            {
+                d.RunFor(6.5f);
+                d.Freeze();
+                d.Place(d.Orange, d.Blue.Trils[^1].LocalPosition);
+                d.Game.Tap("Back");
+                d.Step(3);
+                Assert.Equal(0, d.App.Scenes.ActiveNumber);
+                d.App.Scenes.Load(3);
+                d.Step(2);
+                Assert.Equal("0:1", d.InGameScores);
+            }
+            using (var again = new SnakeDuel(dataDir: dir))
+                Assert.Equal("0:1", again.InGameScores);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData(2, 0, false, "3", "0")]
+    [InlineData(1, 2, true, "1", "3")]
+    public void The_third_round_win_ends_the_match_once_and_resets_the_stored_wins(int first, int second, bool blueLoses, string shownFirst, string shownSecond)
+    {
+        using var d = Grown();
+        d.App.Settings.SetInt(First, first);
+        d.App.Settings.SetInt(Second, second);
+        int ads = AdsId.Instance!.InterstitialRequests;
+        d.Sounds();
+        var (trail, head) = blueLoses ? (d.Blue, d.Orange) : (d.Orange, d.Blue);
+        d.Place(head, trail.Trils[^1].LocalPosition);
+        d.Step();
+
+        Assert.True(d.PanelShown);
+        Assert.Equal(ads + 1, AdsId.Instance.InterstitialRequests);
+        Assert.Contains("Win", d.Sounds());
+        Assert.Equal((shownFirst, shownSecond), (d.Label("FirstPlayerScore"), d.Label("SecondPlayerText")));
+        Assert.Equal((0, 0), (d.Stored(First), d.Stored(Second)));
+        Assert.Equal("0:0", d.InGameScores);
+
+        // Another decision in the same scene load: no second ad or panel, and no reload either.
+        d.Controller.isDeclareWin = true;
+        d.App.Settings.SetInt(First, 3);
+        d.Step();
+        Assert.Equal(ads + 1, AdsId.Instance.InterstitialRequests);
+        Assert.Equal(1, d.Controller.counter);
+        d.RunFor(1f);
+        Assert.True(d.PanelShown);
+        Assert.False(d.Blue.rb!.Simulated);
+    }
+
+    [Theory]
+    [InlineData(7, 1)]
+    [InlineData(-2, 1)]
+    [InlineData(3, 2)]
+    public void Stored_round_wins_no_match_can_reach_start_the_match_again_with_a_warning(int first, int second)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tavelo-snake-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "settings.json"), $"{{ \"FirstPlayer\": {first}, \"SecondPlayer\": {second}, \"MyScore\": 9 }}");
+        try
+        {
+            using var d = new SnakeDuel(dataDir: dir);
+            Assert.Equal((0, 0, 9), (d.Stored(First), d.Stored(Second), d.Stored(Rounds)));
+            Assert.Equal("0:0", d.InGameScores);
+            var lines = new List<string>();
+            d.App.Log.TakeLines(lines);
+            Assert.Single(lines, l => l.Contains("stored FirstPlayer was " + first));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void The_match_test_is_equality_with_three()
+    {
+        using var d = Grown();
+        d.App.Settings.SetInt(First, 5);
+        d.Place(d.Blue, d.Orange.Trils[^1].LocalPosition);
+        d.Step();
+        Assert.False(d.PanelShown);
+        Assert.Equal(6, d.Stored(First));
+    }
+}
