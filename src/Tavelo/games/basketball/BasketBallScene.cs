@@ -516,7 +516,10 @@ public sealed class ReplayKey : Behaviour
     }
 }
 
-/// <summary>Keeps the camera's horizontal field of view whatever the window's shape, so the court's width always fits.</summary>
+/// <summary>
+/// Keeps the camera's horizontal field of view whatever the window's shape, so the court's width always fits, as the
+/// shared <see cref="MatchWidth"/> does, but never narrower than 62° upright.
+/// </summary>
 public sealed class MatchWidthBasket : Behaviour
 {
     public Camera? Camera;
@@ -527,10 +530,9 @@ public sealed class MatchWidthBasket : Behaviour
 
     void Fit()
     {
-        if (Camera is null) return;
-        float w = MathF.Max(1, App.Screen.Width), h = MathF.Max(1, App.Screen.Height);
-        float v = 2 * MathF.Atan(MathF.Tan(horizontalFoV / 2 * 0.017453292f) * h / w) * 57.29578f;
+        int w = App.Screen.Width, h = App.Screen.Height;
+        if (Camera is null || w <= 0) return;
         // A window wider than a phone would cut the ball's arc off at the top; show more of the court instead.
-        Camera.FieldOfView = Math.Clamp(v, 62f, 110f);
+        Camera.FieldOfView = Math.Clamp(MatchWidth.VerticalFor(horizontalFoV, w, h), 62f, 110f);
     }
 }
