@@ -3,7 +3,7 @@ using Tavelo.Shell;
 
 namespace Tavelo.Bench;
 
-/// <summary>Runs the benchmarks: scene frames (headless), the tic-tac-toe search, checkers turns, the snake duel's field and soak, window start-up, window frame rate and the ad settings fetch.</summary>
+/// <summary>Runs the benchmarks: scene frames (headless), the tic-tac-toe search, checkers turns, the snake duel's field and soak, the knife games, window start-up, window frame rate and the ad settings fetch.</summary>
 static class Program
 {
     static int Main(string[] args)
@@ -14,7 +14,7 @@ static class Program
         {
             Console.WriteLine($"{"scene",-14} {"mode",-18} {"median ms",10} {"p99 ms",10} {"bytes/frame",12}");
             // "scenes 3 5" measures only those scenes.
-            var scenes = what == "scenes" && args.Length > 1 ? args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)) : Enumerable.Range(0, 10);
+            var scenes = what == "scenes" && args.Length > 1 ? args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)) : Enumerable.Range(0, 10).Append(SceneTable.KnifeSolo);
             foreach (var r in SceneBench.Run(scenes))
                 Console.WriteLine($"{r.Scene,-14} {r.Mode,-18} {r.MedianMs,10:F4} {r.P99Ms,10:F4} {r.BytesPerFrame,12:F1}");
         }
@@ -29,6 +29,7 @@ static class Program
             CheckersBench.Run();
             CheckersBench.RunWindow();
         }
+        if (what is "knife" or "all") KnifeBench.Run();
         if (what is "snake" or "all") SnakeBench.Run();
         if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Length > 2 ? args[2] : null);
         if (what is "fps" or "all") FpsBench.Run();

@@ -13,8 +13,8 @@ static class Program
         int scene = SceneTable.Home;
         if (o.Scene is { } n)
         {
-            if (n is < 0 or > 9 && !Demos.DemoScenes.Has(n))
-                return Fail($"there is no scene {n} (0 is home, 1-9 the games, demos: {Demos.DemoScenes.List})");
+            if (n is < 0 or > 9 && n != SceneTable.KnifeSolo && !Demos.DemoScenes.Has(n))
+                return Fail($"there is no scene {n} (0 is home, 1-9 the games, {SceneTable.KnifeSolo} the single knife thrower, demos: {Demos.DemoScenes.List})");
             scene = n;
         }
         else if (o.GameName is { } name)

@@ -13,6 +13,7 @@ public static class TaveloGame
         app.Scenes.Register(new HomeScene());
         foreach (var game in Enum.GetValues<GameName>())
             if (SceneTable.SceneOf(game) is not null) app.Scenes.Register(Built(game) ?? new PlaceholderScene(game));
+        app.Scenes.Register(new Games.Knife.KnifeSoloScene());
         Demos.DemoScenes.Register(app);
     }
 
@@ -22,6 +23,7 @@ public static class TaveloGame
         GameName.TicTacToe => new Games.TicTacToe.TicTacToeScene(),
         GameName.AirHockey => new Games.AirHockey.AirHockeyScene(),
         GameName.Checkers => new Games.Checkers.CheckersScene(),
+        GameName.Knife => new Games.Knife.KnifeScene(),
         GameName.Snake => new Games.Snake.SnakeScene(),
         GameName.MiniGolf => new Games.MiniGolf.MiniGolfScene(),
         GameName.BasketBall => new Games.BasketBall.BasketBallScene(),

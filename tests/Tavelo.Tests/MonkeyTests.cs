@@ -14,6 +14,8 @@ public class MonkeyTests
             data.Add(scene, GameMode.Player_VS_Computer);
             if (scene != SceneTable.Home) data.Add(scene, GameMode.Player_VS_Player);
         }
+        data.Add(SceneTable.KnifeSolo, GameMode.NONE);
+        data.Add(SceneTable.Knife, GameMode.NONE); // the knife duel's own mode card
         data.Add(10, GameMode.NONE); // the physics demo
         return data;
     }

@@ -13,6 +13,8 @@ public static class SceneTable
     public const int MiniGolf = 7;
     public const int BoardSoccer = 8;
     public const int Knife = 9;
+    /// <summary>The single knife thrower, reached from the knife duel (scene 9); no game name leads to it.</summary>
+    public const int KnifeSolo = 19;
 
     /// <summary>The scene of a game, or null for names that have none.</summary>
     public static int? SceneOf(GameName game) => game switch
