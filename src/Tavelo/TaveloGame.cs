@@ -27,6 +27,7 @@ public static class TaveloGame
         GameName.Snake => new Games.Snake.SnakeScene(),
         GameName.MiniGolf => new Games.MiniGolf.MiniGolfScene(),
         GameName.Pool => new Games.Pool.PoolScene(),
+        GameName.BasketBall => new Games.BasketBall.BasketBallScene(),
         _ => null,
     };
 
