@@ -18,6 +18,8 @@ static partial class FpsBench
                 "wait 2\ntap @Checker42\nwait 1\ntap @Square33\nwait 2\ntap @Checker46\nwait 1.5\ndrag 0.2 0.4 0.5 0.4 0.3\nwait 2\nkey C\nwait 2\n"),
             // Sixteen balls after a break, twice.
             ("physics demo, breaks", "--scene PhysicsDemo", "wait 1\nkey Space\nwait 3\nkey R\nwait 0.5\nkey Space\nwait 3\n"),
+            // A full-power break dragged back from the cue ball, then the computer's reply.
+            ("pool, break", "--game Pool --mode vsBot", "wait 1.2\ndrag 0.5 0.349 0.505 0.2 0.4\nwait 5\n"),
             // A basket, the computer's copy of it, and the next ball.
             ("basketball, throws", "--game BasketBall --mode vsBot", "wait 1\ndrag 0.5 0.28 0.5 0.5 0.2\nwait 8\n"),
         })

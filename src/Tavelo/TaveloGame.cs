@@ -26,6 +26,7 @@ public static class TaveloGame
         GameName.Knife => new Games.Knife.KnifeScene(),
         GameName.Snake => new Games.Snake.SnakeScene(),
         GameName.MiniGolf => new Games.MiniGolf.MiniGolfScene(),
+        GameName.Pool => new Games.Pool.PoolScene(),
         GameName.BasketBall => new Games.BasketBall.BasketBallScene(),
         _ => null,
     };

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Drawing3D;
+
+namespace Tavelo.Games.Pool;
+
+/// <summary>A soft shadow on the cloth under a ball, where the ball is drawn; it goes when the ball leaves play.</summary>
+public sealed class BallShadow : Behaviour
+{
+    public Transform? Ball;
+    MeshRenderer? look;
+
+    public static readonly Picture Soft = new("PoolBallShadow", 64, 64, c =>
+        c.FillCircle(32, 32, 31, Paint.Radial(32, 32, 31, Color.Black.WithAlpha(0.7f), Color.Black.WithAlpha(0))));
+
+    static readonly Mesh Quad = Primitives.Plane(PoolTable.BallRadius * 2.6f, PoolTable.BallRadius * 2.6f);
+    static readonly Material Shade = new(Color.White, Soft) { Lit = false, Transparent = true };
+
+    /// <summary>Makes the shadow object for a ball.</summary>
+    public static void For(GameObject ball)
+    {
+        var go = new GameObject(ball.App, ball.Name + "Shadow");
+        go.Add<MeshRenderer>(m =>
+        {
+            m.Mesh = Quad;
+            m.Material = Shade;
+            m.SortingOrder = 1;
+        });
+        go.Add<BallShadow>(s => s.Ball = ball.Transform);
+    }
+
+    protected override void Awake() => look = GetComponent<MeshRenderer>();
+
+    protected override void LateUpdate()
+    {
+        if (Ball is null || Ball.GameObject.IsDestroyed || Ball.GameObject.Tag == "Untagged")
+        {
+            Destroy(GameObject);
+            return;
+        }
+        var p = Ball.DrawnPosition;
+        // Lit from above and a little behind: the shadow falls a touch forward and to the side.
+        Transform.Position = new Vector3(p.X + 0.05f, PoolTable.BedY + 0.006f, p.Z + 0.12f);
+        if (look is not null) look.Enabled = p.Y < PoolTable.BedY + 1.5f;
+    }
+}

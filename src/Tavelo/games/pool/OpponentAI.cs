@@ -1,0 +1,110 @@
+using System.Collections;
+using System.Numerics;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Physics3D;
+using Tavelo.Platform.Routines;
+using Tavelo.Shell;
+
+namespace Tavelo.Games.Pool;
+
+/// <summary>
+/// The computer's side: on its turn it waits 2 s, picks one of its balls at random (the black once they are gone) and
+/// strikes the cue ball at its centre with a little sideways error, harder for a nearer target. In a two-person match it
+/// does not shoot; it keeps the cue ball shootable for the second person.
+/// </summary>
+public sealed class OpponentAI : Behaviour
+{
+    static readonly ClassWide<int> queue = new(0);
+
+    /// <summary>Pieces knocked off the table's edge since this component last acted.</summary>
+    public static int scoreQueue { get => queue.Value; set => queue.Value = value; }
+
+    public List<GameObject> availableBalls = new();
+    public List<GameObject> availableTargets = new();
+    public GameObject? target;
+    public GameObject? actor;
+    public float distanceToTarget;
+    public Vector3 directionToTarget;
+    public float shootPower = 7f;
+    public float shootInaccuracy = 0.5f;
+    public float distanceCoef;
+    public bool canShoot;
+    public GameObject? gameManager;
+    /// <summary>The group it aims at and the side it reports; the first player's group makes a stand-in for that side.</summary>
+    public string TargetGroup = GlobalGameManager.OpponentSide, SideName = GlobalGameManager.OpponentSide;
+    /// <summary>Shoots only when told to (<see cref="Strike"/>), never on its own.</summary>
+    public bool Manual;
+
+    GlobalGameManager? manager;
+
+    /// <summary>How many shots it has struck; the soak counts them.</summary>
+    public int Shots { get; private set; }
+
+    protected override void Awake()
+    {
+        gameManager = App.FindWithTag("GameManager");
+        manager = gameManager?.GetComponent<GlobalGameManager>();
+    }
+
+    protected override void Start() => StartRoutine(Begin());
+
+    IEnumerator Begin()
+    {
+        canShoot = true;
+        scoreQueue = 0;
+        yield return Wait.Seconds(1f);
+    }
+
+    protected override void Update()
+    {
+        if (Manual) return;
+        var mode = manager?.gameMode ?? GameMode.NONE;
+        if (mode == GameMode.Player_VS_Computer && GlobalGameManager.opponentsTurn && canShoot && !GlobalGameManager.gameIsFinished)
+        {
+            scoreQueue = 0;
+            canShoot = false;
+            StartRoutine(Shoot());
+        }
+        else if (mode == GameMode.Player_VS_Player && GlobalGameManager.opponentsTurn && canShoot)
+        {
+            scoreQueue = 0;
+            if (manager?.playerController is { } cue) cue.canShoot = true;
+        }
+    }
+
+    IEnumerator Shoot()
+    {
+        yield return Wait.Seconds(2f);
+        Strike();
+    }
+
+    /// <summary>The strike itself, without the wait: false when there was no cue ball or no target.</summary>
+    public bool Strike()
+    {
+        availableBalls = App.FindAllWithTag("WhiteBall");
+        availableTargets = App.FindAllWithTag(TargetGroup);
+        if (availableTargets.Count == 0) availableTargets = App.FindAllWithTag("8Ball");
+        if (availableBalls.Count == 0 || availableTargets.Count == 0)
+        {
+            // Nothing left to aim at after a late black: the decision still has to come, or the match would wait for ever.
+            if (manager is { _8BallCollected: true, Result: < 0 }) StartRoutine(manager.managePostShoot(SideName));
+            return false;
+        }
+        var random = App.Random;
+        target = availableTargets[random.Range(0, availableTargets.Count)];
+        actor = availableBalls[random.Range(0, availableBalls.Count)];
+        var from = actor.Transform.Position;
+        var to = target.Transform.Position;
+        distanceToTarget = Vector3.Distance(from, to);
+        directionToTarget = to - from;
+        float r1 = random.Range(-shootInaccuracy, shootInaccuracy), r2 = random.Range(-shootInaccuracy, shootInaccuracy);
+        directionToTarget = new Vector3(directionToTarget.X + r1, directionToTarget.Y * 2, directionToTarget.Z + r2);
+        distanceCoef = distanceToTarget > 0 && distanceToTarget < 8 ? random.Range(7, 13) : random.Range(0, 3);
+        float len = directionToTarget.Length();
+        var u = len > 0.00001f ? directionToTarget / len : Vector3.Zero;
+        actor.GetComponent<Rigidbody>()?.AddForce(shootPower * (distanceToTarget + distanceCoef) * u, ForceMode.Impulse);
+        Shots++;
+        if (manager is not null) StartRoutine(manager.managePostShoot(SideName));
+        return true;
+    }
+}

@@ -1,0 +1,371 @@
+using System.Numerics;
+using Tavelo.Platform.Audio;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Drawing3D;
+using Tavelo.Platform.Physics3D;
+using Tavelo.Platform.Scenes;
+using Tavelo.Platform.UI;
+using Tavelo.Shell;
+using Tavelo.Shell.Art;
+using Tavelo.Shell.UI;
+using A = Tavelo.Platform.UI.UiFactory.Anchor;
+
+namespace Tavelo.Games.Pool;
+
+/// <summary>
+/// Scene 4: eight-ball on a lit 3D table seen from the first player's end, with the score bar, the turn banner, the
+/// pause panel and the result screen over it. Every scene value of the game lives here and in <see cref="PoolTable"/>.
+/// </summary>
+public sealed class PoolScene : Scene
+{
+    public override int Number => SceneTable.Pool;
+    public override string Name => nameof(GameName.Pool);
+
+    /// <summary>The layer of the cue ball's press pad, which meets nothing.</summary>
+    public const int PadLayer = 9;
+
+    public override void Build(App app)
+    {
+        var mode = DDOL.instance?.GameMode ?? GameMode.NONE;
+        bool vsComputer = mode == GameMode.Player_VS_Computer;
+        for (int l = 0; l < 32; l++) app.Physics3D.IgnoreLayerCollision(PadLayer, l);
+
+        var cameraObject = new GameObject(app, "Main Camera") { Tag = "MainCamera" };
+        var camera = cameraObject.Add<Camera>(c =>
+        {
+            c.Orthographic = false;
+            c.NearClip = 0.5f;
+            c.FarClip = 300f;
+            c.BackgroundColor = PoolArt.Backgrounds[0];
+        });
+        cameraObject.AddComponent<PoolGameCameraSetting>();
+        cameraObject.AddComponent<PoolCamera>().Fit();
+        _ = camera;
+
+        var sun = new GameObject(app, "Sun").AddComponent<DirectionalLight>();
+        sun.Transform.EulerAngles = new Vector3(62, 20, 0);
+        sun.Color = new Color(1f, 0.97f, 0.92f);
+        sun.Intensity = 0.85f;
+        sun.Ambient = new Color(0.36f, 0.37f, 0.42f);
+
+        _ = Picture.Warm(Enumerable.Range(0, 16).Select(PoolArt.Ball).Append(PoolArt.Cloth).Append(PoolArt.Wood));
+        var clips = GameSounds.Clips;
+        AudioClip? Clip(string name) => clips.TryGetValue(name, out var c) ? c : null;
+
+        // ---- the objects the shot controller finds by tag ----
+        var marker = new GameObject(app, "InputFollower") { Tag = "InputFollower" };
+        marker.AddComponent<InputFollow>();
+        var arrowObject = new GameObject(app, "ArrowPlane") { Tag = "ArrowPlane" };
+        arrowObject.Transform.Position = new Vector3(0, 2.5f, 0);
+        var arrowLook = new GameObject(app, "ArrowLook", arrowObject.Transform);
+        // The arrow's tip is at its object's place; the picture lies on the cloth below it (the object floats at 2.5).
+        const float arrowLength = 5.2f, arrowWidth = 1.7f;
+        arrowLook.Transform.LocalPosition = new Vector3(arrowLength / 2, (PoolTable.BedY + 0.03f - 2.5f) / 2.5f, 0);
+        arrowLook.Add<MeshRenderer>(m =>
+        {
+            m.Mesh = Primitives.Plane(arrowLength, arrowWidth);
+            m.Material = new Material(Color.White, PoolArt.Arrow) { Lit = false, Transparent = true };
+            m.SortingOrder = 4;
+        }).Enabled = false;
+
+        var canvas = UiFactory.CreateCanvas(app);
+        var ui = BuildScreen(app, canvas, vsComputer);
+
+        var managerObject = new GameObject(app, "GameManager") { Tag = "GameManager" };
+        var cueTemplate = CueBall(Clip("PuckCollision"), Clip("Move"));
+        var ai = new GameObject(app, "OpponentAI").AddComponent<OpponentAI>();
+        var manager = managerObject.Add<GlobalGameManager>(g =>
+        {
+            g.WhiteBall = cueTemplate;
+            g.WhiteBallPos = PoolTable.HeadSpot;
+            g.OpponentAi = ai;
+            g.My_text = ui.Mine;
+            g.My_textA = ui.MineResult;
+            g.Ai_text = ui.Theirs;
+            g.Ai_textA = ui.TheirsResult;
+            g.ChangeModeText = ui.Banner;
+            g.backgroundColor = [.. PoolArt.Backgrounds];
+            g.Ai_image = ui.Avatar;
+            g.computer = Icons.Robot;
+            g.orange_player = Icons.Person;
+            g.Win_screen = ui.Win;
+            g.ResultTitle = ui.ResultTitle;
+            g.ResultEmblem = ui.ResultEmblem;
+            g.loseSfx = Clip("Lose");
+        });
+        ui.Pause.Add(manager);
+        new GameObject(app, "AimGuide").Add<AimGuide>(a => a.Manager = manager);
+        new GameObject(app, "KeyboardCue").Add<KeyboardCue>(k => k.Manager = manager);
+
+        PoolTable.Build(app);
+        for (int i = 0; i < 15; i++) ObjectBall(app, PoolTable.RackNumber(i), PoolTable.RackSpot(i), Clip("Move"));
+    }
+
+    public static readonly Template HoleEffect = new("HoleEffect", go =>
+    {
+        go.Add<ParticleBurst>(p =>
+        {
+            p.Count = 22;
+            p.MinSpeed = 1.2f;
+            p.MaxSpeed = 3.5f;
+            p.MinSize = 0.05f;
+            p.MaxSize = 0.13f;
+            p.Lifetime = 0.7f;
+            p.Drag = 3f;
+            p.Color = Color.FromBytes(255, 232, 140);
+            p.EndColor = Color.White.WithAlpha(0);
+            p.RingRadius = 0.9f;
+            p.RingWidth = 0.06f;
+            p.RingColor = Color.White.WithAlpha(0.85f);
+        });
+    });
+
+    public static readonly Template ScoreDisplay = new("ScoreDisplay", go =>
+    {
+        var text = go.Add<WorldText>(w =>
+        {
+            w.Text.FontSize = 0.6f;
+            w.Size = new Vector2(3, 1.2f);
+            w.Text.OutlineColor = Color.Black;
+        });
+        go.Add<ScoreManager>(s => s.Text = text);
+    });
+
+    static Mesh? ballMesh;
+    static Mesh BallMesh => ballMesh ??= Primitives.Sphere(PoolTable.BallRadius, 28, 14);
+
+    static void BallBody(GameObject go, int number)
+    {
+        go.Add<Rigidbody>(r =>
+        {
+            r.Mass = PoolTable.BallMass;
+            r.RollingResistance = PoolTable.RollingResistance;
+            r.AngularDrag = 0.6f;
+        });
+        go.Add<SphereCollider>(c =>
+        {
+            c.Radius = PoolTable.BallRadius;
+            c.Material = PoolTable.BallMaterial;
+        });
+        go.Add<MeshRenderer>(m =>
+        {
+            m.Mesh = BallMesh;
+            // Each ball its own material: it fades on its own when pocketed.
+            m.Material = new Material(Color.White, PoolArt.Ball(number)) { Specular = 0.75f, Shininess = 72 };
+        });
+        go.AddComponent<BallVoice>();
+        BallShadow.For(go);
+    }
+
+    static Template CueBall(AudioClip? hit, AudioClip? drop) => new("WhiteBall", go =>
+    {
+        go.Tag = "WhiteBall";
+        BallBody(go, 0);
+        var ring = new GameObject(go.App, "SelectionCircle");
+        ring.Transform.Position = go.Transform.Position;
+        var look = new GameObject(go.App, "RingLook", ring.Transform);
+        look.Add<MeshRenderer>(m =>
+        {
+            m.Mesh = Primitives.Plane(1.5f, 1.5f);
+            m.Material = new Material(Color.FromBytes(255, 236, 150), PoolArt.Ring) { Lit = false, Transparent = true };
+            m.SortingOrder = 3;
+        });
+        ring.AddComponent<ScaleAnimator>();
+        go.Add<PlayerController>(p =>
+        {
+            p.selectionCircle = ring;
+            p.hitSfx = hit;
+        });
+        go.Add<HoleManager>(h =>
+        {
+            h.HoleEffect = HoleEffect;
+            h.DropSfx = drop;
+        });
+        var pad = new GameObject(go.App, "CuePad") { Layer = PadLayer };
+        pad.Add<SphereCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Radius = 0.95f;
+        });
+        pad.Add<CuePad>(c => c.Cue = go.GetComponent<PlayerController>());
+    });
+
+    static void ObjectBall(App app, int number, Vector3 at, AudioClip? gone)
+    {
+        var go = new GameObject(app, "Ball" + number) { Tag = number == 8 ? "8Ball" : number < 8 ? GlobalGameManager.PlayerSide : GlobalGameManager.OpponentSide };
+        go.Transform.Position = at;
+        BallBody(go, number);
+        go.Add<HoleManager>(h =>
+        {
+            h.HoleEffect = HoleEffect;
+            h.DropSfx = gone;
+        });
+        go.AddComponent<PoolBallScript>();
+        if (number != 8)
+            go.Add<OpponentColliderManager>(o =>
+            {
+                o.dieSfx = gone;
+                o.scoreDisplay = ScoreDisplay;
+            });
+    }
+
+    // ---- the screen ----
+
+    sealed record Screen(Label Mine, Label Theirs, Label MineResult, Label TheirsResult, GameObject Avatar, GameObject Banner, GameObject Win,
+        Label ResultTitle, Image ResultEmblem, PausePanel Pause);
+
+    static Screen BuildScreen(App app, Canvas canvas, bool vsComputer)
+    {
+        var root = UiFactory.Rect(canvas.Transform, "Screen");
+        float topInset = canvas.Size.Y - canvas.SafeArea.Max.Y;
+        var bar = UiFactory.Rect(root.Transform, "ScoreBar", A.Top, new Vector2(1080, 210), new Vector2(0, -topInset));
+        bar.Pivot = new Vector2(0.5f, 1);
+
+        var pauseController = new GameObject(app, "PauseManager").AddComponent<PauseManager>();
+        var panel = new PausePanel(pauseController);
+        Widgets.Round(bar.Transform, "Btn-Pause", PauseIcon, Color.White.WithAlpha(0.2f), A.Left, 112, new Vector2(86, -6), () => pauseController.Press("Btn-Pause"));
+        var (_, mine) = Chip(bar, "MyBalls", vsComputer ? "You" : "1st Player", Theme.Blue, new Vector2(-60, 8), Icons.Person);
+        var (theirChip, theirs) = Chip(bar, "AiBalls", vsComputer ? "Computer" : "Player 2", Theme.Orange, new Vector2(250, 8), Icons.Robot);
+        Tray(bar, "MyTray", new Vector2(-60, -80), true, PoolArt.PlayerGroup);
+        Tray(bar, "AiTray", new Vector2(250, -80), false, PoolArt.OpponentGroup);
+        var avatar = theirChip.Transform.GetChild(0).GameObject;
+
+        var hint = Widgets.Text(root.Transform, "Hint", "Drag back from the white ball and let go  ·  keys: arrows, Space  ·  Esc: pause", Theme.CaptionSize - 8,
+            Color.White.WithAlpha(0.75f), A.Bottom, new Vector2(1040, 60), new Vector2(0, 34 + canvas.SafeArea.Min.Y));
+        hint.Wrap = false;
+
+        var bannerRect = UiFactory.Rect(root.Transform, "ChangeModeText", A.Centre, new Vector2(700, 150), new Vector2(0, 120));
+        var bannerBack = UiFactory.Image(bannerRect, Theme.Night.WithAlpha(0.72f), 75);
+        bannerBack.RaycastTarget = false;
+        var bannerText = Widgets.Text(bannerRect.Transform, "Text", "", Theme.HeadingSize, Color.White, A.Centre, new Vector2(680, 130), Vector2.Zero);
+        bannerText.Wrap = false;
+        // The label is the banner's first child: the manager writes the turn's text and colour into it.
+
+        panel.Build(root, canvas);
+        var (win, title, emblem, mineResult, theirsResult) = BuildWin(root, panel);
+        return new Screen(mine, theirs, mineResult, theirsResult, avatar, bannerRect.GameObject, win, title, emblem, panel);
+    }
+
+    static void Tray(UiRect bar, string name, Vector2 at, bool firstPlayer, Color colour)
+    {
+        var rect = UiFactory.Rect(bar.Transform, name, A.Centre, new Vector2(280, 30), at);
+        var tray = rect.GameObject.Add<GroupTray>(t =>
+        {
+            t.FirstPlayer = firstPlayer;
+            t.Filled = colour;
+            t.Empty = Color.White.WithAlpha(0.18f);
+        });
+        for (int i = 0; i < 7; i++)
+        {
+            var dot = UiFactory.Rect(rect.Transform, "Dot" + i, A.Left, new Vector2(26), new Vector2(20 + i * 40, 0));
+            var image = UiFactory.Image(dot, tray.Empty);
+            image.Shape = ImageShape.Ellipse;
+            image.RaycastTarget = false;
+            tray.Dots.Add(image);
+        }
+    }
+
+    static (Image Chip, Label Count) Chip(UiRect bar, string name, string caption, Color colour, Vector2 at, Picture face)
+    {
+        var rect = UiFactory.Rect(bar.Transform, name + "Chip", A.Centre, new Vector2(290, 140), at);
+        var chip = UiFactory.Image(rect, colour, 40);
+        chip.ShadowColor = Theme.Shadow;
+        chip.ShadowOffset = new Vector2(0, -8);
+        chip.RaycastTarget = false;
+        var pic = UiFactory.Rect(rect.Transform, "Avatar", A.Left, new Vector2(84), new Vector2(58, 12));
+        UiFactory.Image(pic, Color.White, 0, face).RaycastTarget = false;
+        var count = Widgets.Text(rect.Transform, name, "0", 88, Color.White, A.Right, new Vector2(100, 110), new Vector2(-58, 6));
+        count.Wrap = false;
+        var label = Widgets.Text(rect.Transform, "Caption", caption, Theme.CaptionSize - 4, Color.White.WithAlpha(0.95f), A.Left, new Vector2(190, 48),
+            new Vector2(112, -44));
+        label.Wrap = false;
+        return (chip, count);
+    }
+
+    static (GameObject Panel, Label Title, Image Emblem, Label Mine, Label Theirs) BuildWin(UiRect root, PausePanel pause)
+    {
+        var panel = UiFactory.Rect(root.Transform, "Win_screen");
+        panel.GameObject.AddComponent<CanvasGroup>();
+        UiFactory.Image(panel, Theme.Night.WithAlpha(0.82f));
+        var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(820, 800), Vector2.Zero);
+        var trophy = UiFactory.Rect(card.Transform, "Trophy", A.Top, new Vector2(150), new Vector2(0, -40));
+        trophy.Pivot = new Vector2(0.5f, 1);
+        var emblem = UiFactory.Image(trophy, Theme.Yellow, 0, Icons.Trophy);
+        emblem.RaycastTarget = false;
+        var title = Widgets.Text(card.Transform, "ResultText", "", Theme.HeadingSize + 16, Theme.Ink, A.Top, new Vector2(780, 120), new Vector2(0, -260));
+        title.Wrap = false;
+        var caption = Widgets.Text(card.Transform, "Pocketed", "balls pocketed", Theme.CaptionSize, Theme.Muted, A.Centre, new Vector2(600, 50), new Vector2(0, 40));
+        caption.Wrap = false;
+        var mine = Widgets.Text(card.Transform, "My_textA", "0", 120, Theme.Blue, A.Centre, new Vector2(200, 150), new Vector2(-150, -60));
+        var dash = Widgets.Text(card.Transform, "Dash", ":", 100, Theme.Muted, A.Centre, new Vector2(80, 150), new Vector2(0, -54));
+        var theirs = Widgets.Text(card.Transform, "Ai_textA", "0", 120, Theme.Orange, A.Centre, new Vector2(200, 150), new Vector2(150, -60));
+        mine.Wrap = dash.Wrap = theirs.Wrap = false;
+        Widgets.Pill(card.Transform, "Replay", "Replay", Theme.Blue, A.Bottom, new Vector2(330, 130), new Vector2(-180, 110), () => pause.Manager?.Reload(), Icons.Replay);
+        Widgets.Pill(card.Transform, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(330, 130), new Vector2(180, 110), () => pause.Manager?.Go_home(), Icons.Home);
+        panel.GameObject.Add<ReplayKey>(k => k.Pause = pause);
+        panel.GameObject.SetActive(false);
+        return (panel.GameObject, title, emblem, mine, theirs);
+    }
+
+    /// <summary>Two upright bars.</summary>
+    static readonly Picture PauseIcon = new("PoolPause", 256, 256, c =>
+    {
+        c.FillRoundedRect(70, 52, 40, 152, 14, Color.White);
+        c.FillRoundedRect(146, 52, 40, 152, 14, Color.White);
+    });
+}
+
+/// <summary>The pause panel: resume, start again (clearing the progress keys), or go home.</summary>
+public sealed class PausePanel(PauseManager pause)
+{
+    public GlobalGameManager? Manager { get; private set; }
+
+    public void Add(GlobalGameManager manager) => Manager = manager;
+
+    public void Build(UiRect root, Canvas canvas)
+    {
+        var panel = UiFactory.Rect(root.Transform, "PausePlane");
+        UiFactory.Image(panel, Theme.Night.WithAlpha(0.78f));
+        var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(760, 760), Vector2.Zero);
+        var title = Widgets.Text(card.Transform, "Paused", "Paused", Theme.HeadingSize + 10, Theme.Ink, A.Top, new Vector2(700, 120), new Vector2(0, -90));
+        title.Wrap = false;
+        Widgets.Pill(card.Transform, "Btn-Resume", "Resume", Theme.Blue, A.Centre, new Vector2(460, 130), new Vector2(0, 70), () => pause.Press("Btn-Resume"), Icons.Play);
+        Widgets.Pill(card.Transform, "Btn-Reset", "Restart", Theme.Orange, A.Centre, new Vector2(460, 130), new Vector2(0, -100), () => pause.Press("Btn-Reset"), Icons.Replay);
+        Widgets.Pill(card.Transform, "Btn-Home", "Home", Theme.Muted, A.Centre, new Vector2(460, 130), new Vector2(0, -270), () => Manager?.Go_home(), Icons.Home);
+        pause.pausePlane = panel.GameObject;
+        panel.GameObject.SetActive(false);
+        _ = canvas;
+    }
+}
+
+/// <summary>R or Enter on the result screen plays again, as its Replay button does.</summary>
+public sealed class ReplayKey : Behaviour
+{
+    public PausePanel? Pause;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Platform.Input.Key.R) || Input.GetKeyDown(Platform.Input.Key.Enter)) Pause?.Manager?.Reload();
+    }
+}
+
+/// <summary>A press pad round the cue ball, wider than the ball, so a finger need not hit the ball exactly.</summary>
+public sealed class CuePad : Behaviour, Platform.Input.IPointerDownHandler, Platform.Input.IDragHandler, Platform.Input.IPointerUpHandler
+{
+    public PlayerController? Cue;
+
+    protected override void LateUpdate()
+    {
+        if (Cue is null || Cue.IsDestroyed || Cue.GameObject.Tag != "WhiteBall")
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Transform.Position = Cue.Transform.Position;
+    }
+
+    public void OnPointerDown(Platform.Input.PointerEvent e) => Cue?.OnPointerDown(e);
+    public void OnDrag(Platform.Input.PointerEvent e) => Cue?.OnDrag(e);
+    public void OnPointerUp(Platform.Input.PointerEvent e) => Cue?.OnPointerUp(e);
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Tavelo.Platform.Core;
+
+namespace Tavelo.Games.Pool;
+
+/// <summary>
+/// The slingshot's arithmetic, shared by every piece shot by dragging back from it (the cue ball here, board soccer's
+/// discs with their own strength per unit): the drag, the strike and the aim arrow.
+/// </summary>
+public static class Slingshot
+{
+    /// <summary>One drag step: the distance to the pointer marker, that distance capped, the strength, and the unit vector to the marker.</summary>
+    public readonly record struct Drag(float CurrentDistance, float SafeDistance, float Power, Vector3 Direction);
+
+    public static Drag Measure(Vector3 piece, Vector3 marker, float distMax, float powerPerUnit)
+    {
+        float current = Vector3.Distance(piece, marker);
+        float safe = MathF.Min(current, distMax);
+        var v = marker - piece;
+        float len = v.Length();
+        return new Drag(current, safe, MathF.Abs(safe) * powerPerUnit, len > 0.00001f ? v / len : Vector3.Zero);
+    }
+
+    /// <summary>The strike on release: opposite the drag, level.</summary>
+    public static Vector3 Impulse(Vector3 direction, float power) => new(-direction.X * power, 0, -direction.Z * power);
+
+    /// <summary>
+    /// The arrow: at the marker's mirror image through the piece (at most <paramref name="distMax"/> away) at height
+    /// 2.5, turned about the vertical, sized by the capped drag. Headings are measured against the level axes: a rolling
+    /// ball's own axes tumble, which would turn the arrow anywhere.
+    /// </summary>
+    public static void PlaceArrow(Transform arrow, Vector3 piece, Vector3 marker, float currentDistance, float safeDistance, float distMax)
+    {
+        var v = marker - piece;
+        Vector3 at;
+        if (currentDistance <= distMax) at = new Vector3(2 * piece.X - marker.X, 2.5f, 2 * piece.Z - marker.Z);
+        else
+        {
+            at = piece - distMax * Vector3.Normalize(v);
+            at.Y = 2.5f;
+        }
+        arrow.Position = at;
+        float a = Angle(v, Vector3.UnitZ), e = Angle(v, Vector3.UnitX);
+        arrow.EulerAngles = new Vector3(0, a > 90 ? e : -e, 0);
+        arrow.LocalScale = new Vector3(MathF.Log2(safeDistance / 10 + 1) + 0.2f, 2.5f, MathF.Log2(safeDistance / 20 + 1) + 0.1f);
+    }
+
+    /// <summary>The angle between two vectors in degrees; 0 when either is (nearly) zero.</summary>
+    public static float Angle(Vector3 a, Vector3 b)
+    {
+        float d = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
+        if (d < 1e-15f) return 0;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / d, -1f, 1f)) * 57.29578f;
+    }
+}

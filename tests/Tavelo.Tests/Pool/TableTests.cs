@@ -1,0 +1,109 @@
+using System.Numerics;
+using Tavelo.Games.Pool;
+using Tavelo.Platform.Physics3D;
+using Tavelo.Shell;
+using Tavelo.Tests.Harness;
+
+namespace Tavelo.Tests.Pool;
+
+/// <summary>How the table plays: the cloth's drag, the break, full-power shots, seeded self-play and determinism.</summary>
+public class TableTests
+{
+    [Fact]
+    public void A_rolling_ball_slows_steadily_so_a_medium_pace_glides_about_two_lengths()
+    {
+        using var lab = new PoolLab();
+        for (int n = 1; n <= 15; n++) lab.App.Destroy(lab.Ball(n));
+        lab.G.Host.Step();
+        var body = lab.Cue.GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(0, 0, 9);
+        lab.G.Host.RunFor(1f);
+        float v1 = body.Velocity.Length();
+        lab.G.Host.RunFor(1f);
+        float v2 = body.Velocity.Length();
+        float deceleration = v1 - v2;
+        Assert.InRange(deceleration, 2.1f, 2.9f);
+        // Rolling at 1.5 m/s: v² / 2a units, against a table length of 22.4.
+        float glide = 15f * 15f / (2 * deceleration);
+        Assert.InRange(glide / PoolTable.Length, 1.7f, 2.4f);
+        lab.G.Host.RunFor(4f);
+        Assert.True(body.IsSleeping || body.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void The_break_spreads_the_rack_and_keeps_every_ball_on_the_table()
+    {
+        using var lab = new PoolLab(seed: 3);
+        lab.Shoot(new Vector3(0.01f, 0, -1), 3f);
+        lab.G.Host.RunFor(7f);
+        int moved = 0;
+        for (int i = 0; i < 15; i++)
+        {
+            var go = lab.App.Find("Ball" + PoolTable.RackNumber(i));
+            if (go is null || go.Tag == "Untagged") { moved++; continue; }
+            var p = go.Transform.Position;
+            Assert.True(PoolTable.OnBed(p), $"{go.Name} at {p}");
+            if (Vector3.Distance(p, PoolTable.RackSpot(i)) > 1.5f) moved++;
+        }
+        Assert.True(moved >= 10, $"only {moved} balls left the rack");
+    }
+
+    [Fact]
+    public void Full_power_shots_in_every_direction_never_jump_a_cushion_or_pass_a_ball()
+    {
+        using var lab = new PoolLab(GameMode.Player_VS_Player, seed: 5);
+        var random = new Random(11);
+        for (int shot = 0; shot < 8; shot++)
+        {
+            float a = random.NextSingle() * MathF.Tau;
+            lab.Cue.canShoot = true;
+            lab.Shoot(new Vector3(MathF.Cos(a), 0, MathF.Sin(a)), 5f);
+            for (int i = 0; i < 24; i++)
+            {
+                lab.G.Host.RunFor(0.25f);
+                foreach (var b in lab.Manager.BallsInPlay)
+                {
+                    if (b.GameObject.Tag == "Untagged") continue;
+                    var p = b.Position;
+                    Assert.False(PoolTable.InsideRail(p), $"shot {shot}: {b.GameObject.Name} inside a rail at {p}");
+                    Assert.True(p.Y > PoolTable.BedY + PoolTable.BallRadius / 2 && p.Y < 1.6f, $"shot {shot}: {b.GameObject.Name} at {p}");
+                }
+                // Two balls never overlap by more than the engine's resting slop.
+                var balls = lab.Manager.BallsInPlay;
+                for (int x = 0; x < balls.Count; x++)
+                for (int y = x + 1; y < balls.Count; y++)
+                    if (balls[x].GameObject.Tag != "Untagged" && balls[y].GameObject.Tag != "Untagged")
+                        Assert.True(Vector3.Distance(balls[x].Position, balls[y].Position) > 2 * PoolTable.BallRadius - 0.08f,
+                            $"shot {shot}: {balls[x].GameObject.Name} inside {balls[y].GameObject.Name}");
+            }
+            if (lab.Manager.Result >= 0) break;
+        }
+    }
+
+    [Fact]
+    public void Seeded_self_play_keeps_every_ball_on_the_table_in_a_pocket_or_gone()
+    {
+        using var g = new GameFixture(SceneTable.Pool, GameMode.Player_VS_Computer, seed: 21);
+        var report = new PoolSelfPlay(() => g.App, s => g.Host.RunFor(s)).Play(24);
+        Assert.Equal(24, report.Shots);
+        Assert.True(report.Faults == 0, report.FirstFault);
+        Assert.Equal(0, report.Unsettled);
+        Assert.True(report.Stalls == 0, report.FirstStall);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Player_VS_Computer, 4)]
+    [InlineData(GameMode.Player_VS_Player, 9)]
+    public void The_same_seed_and_input_give_the_same_poses(GameMode mode, int seed)
+    {
+        var first = PoseHash.AfterRun(SceneTable.Pool, mode, seed, seconds: 12);
+        var second = PoseHash.AfterRun(SceneTable.Pool, mode, seed, seconds: 12);
+        Assert.Equal(first.Value, second.Value);
+        Assert.True(first.Bodies >= 16);
+        if (mode == GameMode.Player_VS_Computer)
+            Assert.True(first.Value == StoredHash, $"pose hash {first.Value:X16}, stored {StoredHash:X16}");
+    }
+
+    /// <summary>The poses after that run in any process: the physics is deterministic across processes.</summary>
+    const ulong StoredHash = 0x8B66A811C11DC820UL;
+}
