@@ -11,36 +11,19 @@ public class BasketBallWindowTests
     [WindowFact]
     public void A_swipe_up_scores_in_the_drawn_court()
     {
-        string dir = Path.Combine(Path.GetTempPath(), $"tavelo-basketball-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, "court.png"), script = Path.Combine(dir, "swipe.txt");
         // The ball waits low in the middle of the screen; swipe straight up from it.
-        File.WriteAllText(script, $"wait 1.0\ndrag 0.5 0.28 0.5 0.5 0.2\nwait 2.0\nscreenshot {shot}\ndump\n");
-        try
+        string output = ScriptedShot.Run("--game BasketBall --mode vsPlayer --size 540x960", shot => $"wait 1.0\ndrag 0.5 0.28 0.5 0.5 0.2\nwait 2.0\nscreenshot {shot}\ndump\n", "Scene 5 (BaksetBall) loaded.", image =>
         {
-            using var game = new GameProcess($"--game BasketBall --mode vsPlayer --size 540x960 --script \"{script}\"");
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
-            Assert.Contains("Scene 5 (BaksetBall) loaded.", game.Output);
-            Assert.DoesNotContain("Error", game.Output);
-            Assert.Contains("\"Goal\"", game.Output);
-            var image = Raylib.LoadImage(shot);
-            try
-            {
-                Assert.Equal((540, 960), (image.Width, image.Height));
-                // Maple floor at the bottom corner, the orange rim under the board.
-                var floor = Raylib.GetImageColor(image, 20, 700);
-                Assert.True(floor.R > floor.G && floor.G > floor.B + 20, $"floor {floor.R},{floor.G},{floor.B}");
-                int orange = 0;
-                for (int x = 230; x < 310; x++)
-                for (int y = 392; y < 404; y++)
-                    if (Raylib.GetImageColor(image, x, y) is { R: > 180, G: > 60 and < 150, B: < 80 }) orange++;
-                Assert.True(orange > 20, $"no rim ({orange} orange pixels)");
-            }
-            finally { Raylib.UnloadImage(image); }
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            // Maple floor at the bottom corner, the orange rim under the board.
+            var floor = Raylib.GetImageColor(image, 20, 700);
+            Assert.True(floor.R > floor.G && floor.G > floor.B + 20, $"floor {floor.R},{floor.G},{floor.B}");
+            int orange = 0;
+            for (int x = 230; x < 310; x++)
+            for (int y = 392; y < 404; y++)
+                if (Raylib.GetImageColor(image, x, y) is { R: > 180, G: > 60 and < 150, B: < 80 }) orange++;
+            Assert.True(orange > 20, $"no rim ({orange} orange pixels)");
+        });
+        Assert.Contains("\"Goal\"", output);
     }
 }
