@@ -75,6 +75,10 @@ internal static class RemoteConfigSource
         or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
 
     /// <summary>The bytes of the answer; throws <see cref="RemoteConfigFetchException"/> with a short reason.</summary>
+    /// <remarks>
+    /// Pure I/O that touches no game or client state, so its own awaits need not come back to the main loop
+    /// (<c>ConfigureAwait(false)</c>); the client's fetch turns the bytes into an outcome that it applies on the loop.
+    /// </remarks>
     public static async Task<byte[]> ReadAsync(Uri uri, TimeSpan timeout, int maxBytes)
     {
         using var cts = new CancellationTokenSource(timeout);
@@ -104,6 +108,7 @@ internal static class RemoteConfigSource
         catch (NotRegularFileException e) { throw new RemoteConfigFetchException($"{LogText.Clean(path)}: {e.Message}"); }
     }
 
+    // Off the loop like ReadAsync: only the request, its redirects and the answer's bytes.
     static async Task<byte[]> ReadHttpAsync(Uri uri, int maxBytes, CancellationToken ct)
     {
         var response = await http.Value.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);

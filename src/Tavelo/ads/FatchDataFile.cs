@@ -50,6 +50,7 @@ public sealed class FatchDataFile
         tail = mine.Task;
         return app.Background.Run(async () =>
         {
+            // A disk job on the worker, touching no game state; its result reaches the loop through Background.
             await before.ConfigureAwait(false);
             try { return io(); }
             finally { mine.SetResult(); }
