@@ -127,39 +127,22 @@ public class PhysicsDemoWindowTests
     [WindowFact]
     public void The_table_and_the_balls_are_drawn_after_a_break()
     {
-        string dir = Path.Combine(Path.GetTempPath(), $"tavelo-physicsdemo-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, "break.png"), script = Path.Combine(dir, "break.txt");
-        File.WriteAllText(script, $"wait 0.5\nkey Space\nwait 1\nscreenshot {shot}\n");
-        try
+        ScriptedShot.Run("--scene PhysicsDemo --size 540x960", shot => $"wait 0.5\nkey Space\nwait 1\nscreenshot {shot}\n", "Scene 10 (PhysicsDemo) loaded.", image =>
         {
-            using var game = new GameProcess($"--scene PhysicsDemo --size 540x960 --script \"{script}\"");
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
-            Assert.Contains("Scene 10 (PhysicsDemo) loaded.", game.Output);
-            Assert.DoesNotContain("Error", game.Output);
-            var image = Raylib.LoadImage(shot);
-            try
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            // The cloth in the middle of the table, green.
+            var cloth = Raylib.GetImageColor(image, 270, 480);
+            Assert.True(cloth.G > 90 && cloth.G > cloth.R + 40 && cloth.G > cloth.B + 20, $"cloth {cloth.R},{cloth.G},{cloth.B}");
+            // Blue and orange balls somewhere on it.
+            int blue = 0, orange = 0;
+            for (int x = 60; x < 480; x += 2)
+            for (int y = 200; y < 800; y += 2)
             {
-                Assert.Equal((540, 960), (image.Width, image.Height));
-                // The cloth in the middle of the table, green.
-                var cloth = Raylib.GetImageColor(image, 270, 480);
-                Assert.True(cloth.G > 90 && cloth.G > cloth.R + 40 && cloth.G > cloth.B + 20, $"cloth {cloth.R},{cloth.G},{cloth.B}");
-                // Blue and orange balls somewhere on it.
-                int blue = 0, orange = 0;
-                for (int x = 60; x < 480; x += 2)
-                for (int y = 200; y < 800; y += 2)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    if (c.B > 150 && c.B > c.R + 60) blue++;
-                    if (c.R > 200 && c.G is > 110 and < 190 && c.B < 140) orange++;
-                }
-                Assert.True(blue > 20 && orange > 20, $"balls drawn: {blue} blue, {orange} orange samples");
+                var c = Raylib.GetImageColor(image, x, y);
+                if (c.B > 150 && c.B > c.R + 60) blue++;
+                if (c.R > 200 && c.G is > 110 and < 190 && c.B < 140) orange++;
             }
-            finally { Raylib.UnloadImage(image); }
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+            Assert.True(blue > 20 && orange > 20, $"balls drawn: {blue} blue, {orange} orange samples");
+        });
     }
 }

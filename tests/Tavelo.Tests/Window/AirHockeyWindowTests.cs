@@ -10,36 +10,19 @@ public class AirHockeyWindowTests
     [WindowFact]
     public void A_rally_is_drawn_with_the_table_and_the_dragged_paddle()
     {
-        string dir = Path.Combine(Path.GetTempPath(), $"tavelo-airhockey-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, "rally.png"), script = Path.Combine(dir, "rally.txt");
         // Grab the blue paddle on its home spot and carry it up and left; the computer is already at the puck.
-        File.WriteAllText(script, $"wait 1\ndrag 0.5 0.156 0.3 0.3 0.4\nwait 0.5\nscreenshot {shot}\n");
-        try
+        ScriptedShot.Run("--game AirHockey --mode vsBot --size 540x960", shot => $"wait 1\ndrag 0.5 0.156 0.3 0.3 0.4\nwait 0.5\nscreenshot {shot}\n", "Scene 2 (AirHockey) loaded.", image =>
         {
-            using var game = new GameProcess($"--game AirHockey --mode vsBot --size 540x960 --script \"{script}\"");
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
-            Assert.Contains("Scene 2 (AirHockey) loaded.", game.Output);
-            Assert.DoesNotContain("Error", game.Output);
-            var image = Raylib.LoadImage(shot);
-            try
-            {
-                Assert.Equal((540, 960), (image.Width, image.Height));
-                // The table's surface: deep blue, never black.
-                var surface = Raylib.GetImageColor(image, 120, 330);
-                Assert.True(surface.B > 50 && surface.B > surface.R + 20, $"table surface {surface.R},{surface.G},{surface.B}");
-                // The blue paddle where the drag left it (0.3, 0.3 of the viewport).
-                int blue = 0;
-                for (int dx = -12; dx <= 12; dx += 4)
-                for (int dy = -12; dy <= 12; dy += 4)
-                    if (Raylib.GetImageColor(image, 162 + dx, 960 - 288 + dy) is { B: > 120 } c && c.B > c.R + 40) blue++;
-                Assert.True(blue > 20, $"the blue paddle should sit under the pointer, found {blue} blue samples");
-            }
-            finally { Raylib.UnloadImage(image); }
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            // The table's surface: deep blue, never black.
+            var surface = Raylib.GetImageColor(image, 120, 330);
+            Assert.True(surface.B > 50 && surface.B > surface.R + 20, $"table surface {surface.R},{surface.G},{surface.B}");
+            // The blue paddle where the drag left it (0.3, 0.3 of the viewport).
+            int blue = 0;
+            for (int dx = -12; dx <= 12; dx += 4)
+            for (int dy = -12; dy <= 12; dy += 4)
+                if (Raylib.GetImageColor(image, 162 + dx, 960 - 288 + dy) is { B: > 120 } c && c.B > c.R + 40) blue++;
+            Assert.True(blue > 20, $"the blue paddle should sit under the pointer, found {blue} blue samples");
+        });
     }
 }
