@@ -40,6 +40,9 @@ public sealed class TrailRenderer : WorldRenderer
 
     public int PointCount => count;
 
+    /// <summary>The point laid last (where the object was drawn then), or where it is drawn now before any.</summary>
+    public Vector3 NewestPoint => count > 0 ? points[newest] : Transform.DrawnPosition;
+
     /// <summary>Forgets the whole trail at once.</summary>
     public void Clear()
     {
@@ -59,7 +62,9 @@ public sealed class TrailRenderer : WorldRenderer
         // Drop points that have faded out (they are the oldest, at the tail).
         while (count > 0 && now - stamps[Index(count - 1)] > Lifetime) count--;
         if (!Emitting) return;
-        var p = Transform.Position;
+        // Laid where the object is drawn this frame (blended between physics steps), so the strip stays on a moving body
+        // instead of running up to a step ahead of it.
+        var p = Transform.DrawnPosition;
         if (count > 0)
         {
             float d = Vector3.Distance(points[newest], p);

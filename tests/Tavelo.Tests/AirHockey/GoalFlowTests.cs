@@ -61,7 +61,7 @@ public class GoalFlowTests
         t.Puck.Position = new Vector2(1.2f, -3);
         t.Puck.Velocity = new Vector2(0, 12);
         t.Step(7);
-        var trail = t.Game.Find("PuckTrail").Transform.Position;
+        var trail = t.Game.Find("PuckTrail").GetComponent<Tavelo.Platform.Drawing.TrailRenderer>()!.NewestPoint;
         var drawn = t.Puck.Transform.DrawnPosition;
         Assert.True(Vector2.Distance(new Vector2(trail.X, trail.Y), new Vector2(drawn.X, drawn.Y)) < 1e-4f, $"trail at {trail}, puck drawn at {drawn}");
         Assert.NotEqual(t.Puck.Transform.Position.Y, drawn.Y);

@@ -241,9 +241,7 @@ public sealed class AirHockeyScene : Scene
             c.Radius = PuckRadius * local;
             c.Material = PuckMaterial;
         });
-        // The trail is laid where the puck is drawn, on an object of its own that follows the drawn puck.
-        var trailObject = new GameObject(app, "PuckTrail");
-        trailObject.Add<FollowDrawn>(f => f.Target = go.Transform);
+        var trailObject = new GameObject(app, "PuckTrail", go.Transform);
         var trail = trailObject.Add<TrailRenderer>(t =>
         {
             t.SortingOrder = 4;

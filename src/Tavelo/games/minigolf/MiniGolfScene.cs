@@ -116,9 +116,7 @@ public sealed class MiniGolfScene : Scene
             l.Color = Color.White.WithAlpha(0.55f);
             l.SortingOrder = 18;
         });
-        // The trail lies where the ball is drawn (blended between physics steps), not up to a step ahead of it.
         var trail = new GameObject(go.App, "BallTrail", go.Transform);
-        trail.Add<Games.AirHockey.FollowDrawn>(f => f.Target = go.Transform);
         trail.Add<TrailRenderer>(t =>
         {
             t.Lifetime = 0.22f;
