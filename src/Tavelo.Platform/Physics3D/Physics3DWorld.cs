@@ -64,6 +64,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
             SolveMode = SolveMode.Deterministic,
             Gravity = gravity,
         };
+        EngineCapacity.Reserve(Engine);
         filter = new ContactFilter(this);
         Engine.NarrowPhaseFilter = filter;
         rayFilter = RayPre;
@@ -350,6 +351,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         if (rb is null || rb.EngineBody is null)
         {
             body = Engine.CreateRigidBody();
+            EngineCapacity.Reserve(body, standing: true);
             body.Tag = c;
             translation = offset;
             turn = c.AxisTurn;
@@ -400,6 +402,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         var shapes = c.MakeShapes(scale);
         if (shapes.Count == 0) return;
         var body = Engine.CreateRigidBody();
+        EngineCapacity.Reserve(body, standing: true);
         body.Tag = c;
         body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         body.Position = t.Position;

@@ -290,6 +290,7 @@ public sealed class Rigidbody : Behaviour
     internal JRigidBody CreateBody(Jitter2.World engine)
     {
         var b = engine.CreateRigidBody();
+        EngineCapacity.Reserve(b, standing: false);
         body = b;
         b.Tag = this;
         var t = Transform;

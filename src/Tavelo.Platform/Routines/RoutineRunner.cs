@@ -68,8 +68,7 @@ public sealed class RoutineRunner
     {
         while (r.IsRunning)
         {
-            if (r.Stack.Count == 0) { Finish(r); return; }
-            var top = r.Stack.Peek();
+            if (r.Top is not { } top) { Finish(r); return; }
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -80,7 +79,7 @@ public sealed class RoutineRunner
             }
             if (!moved)
             {
-                if (r.Stack.Count > 0) r.Stack.Pop();
+                r.Pop();
                 continue;
             }
             if (Park(r, top.Current)) return;
@@ -116,7 +115,7 @@ public sealed class RoutineRunner
                 r.Awaited = other;
                 return true;
             case IEnumerator nested:
-                r.Stack.Push(nested);
+                r.Push(nested);
                 return false;
             default:
                 // Anything else waits one frame, as a plain yield would.
@@ -129,7 +128,7 @@ public sealed class RoutineRunner
     void Finish(Routine r)
     {
         r.IsRunning = false;
-        r.Stack.Clear();
+        r.Clear();
         r.Owner?.routines.Remove(r);
     }
 

@@ -81,9 +81,8 @@ public sealed class OpponentAI : Behaviour
     /// <summary>The strike itself, without the wait: false when there was no cue ball or no target.</summary>
     public bool Strike()
     {
-        availableBalls = App.FindAllWithTag("WhiteBall");
-        availableTargets = App.FindAllWithTag(TargetGroup);
-        if (availableTargets.Count == 0) availableTargets = App.FindAllWithTag("8Ball");
+        App.FindAllWithTag("WhiteBall", availableBalls);
+        if (App.FindAllWithTag(TargetGroup, availableTargets) == 0) App.FindAllWithTag("8Ball", availableTargets);
         if (availableBalls.Count == 0 || availableTargets.Count == 0)
         {
             // Nothing left to aim at after a late black: the decision still has to come, or the match would wait for ever.
