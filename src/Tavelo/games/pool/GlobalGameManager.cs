@@ -58,7 +58,7 @@ public sealed class GlobalGameManager : Behaviour
     public bool _8BallCollected;
     public bool _8BallCollectedBeforeTime;
     public int Totalball = 7;
-    public List<GameObject> availableBalls = new();
+    public List<GameObject> availableBalls = new(16);
     public Label? My_text, My_textA, Ai_text, Ai_textA;
     public GameObject? ChangeModeText;
     public List<Color> backgroundColor = new();

@@ -19,8 +19,8 @@ public sealed class OpponentAI : Behaviour
     /// <summary>Pieces knocked off the table's edge since this component last acted.</summary>
     public static int scoreQueue { get => queue.Value; set => queue.Value = value; }
 
-    public List<GameObject> availableBalls = new();
-    public List<GameObject> availableTargets = new();
+    public List<GameObject> availableBalls = new(16);
+    public List<GameObject> availableTargets = new(16);
     public GameObject? target;
     public GameObject? actor;
     public float distanceToTarget;
