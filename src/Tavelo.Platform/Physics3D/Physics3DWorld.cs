@@ -318,15 +318,18 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    /// <summary>The nearest enabled body at or above the collider, if any.</summary>
+    /// <summary>
+    /// The nearest enabled body at or above the collider, if any. A mesh joins only a kinematic body: triangles have
+    /// no volume to weigh or turn a dynamic one by, so under a dynamic body a mesh stands still on its own.
+    /// </summary>
     static Rigidbody? BodyOf(Collider c)
     {
-        if (c is MeshCollider) return null;
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
             var comps = t.GameObject.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Rigidbody { IsDestroyed: false } rb) return rb.IsActiveAndEnabled ? rb : null;
+                if (comps[i] is Rigidbody { IsDestroyed: false } rb)
+                    return rb.IsActiveAndEnabled && (c is not MeshCollider || rb.IsKinematic) ? rb : null;
         }
         return null;
     }
@@ -340,7 +343,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         if (!Rigidbody.IsFinite(t.Position) || !Rigidbody.IsFinite(scale)) return;
         if (c is MeshCollider mc)
         {
-            BuildMesh(mc, scale);
+            BuildMesh(mc, rb, scale);
             return;
         }
         RigidBodyShape shape = c.MakeShape(scale);
@@ -389,8 +392,8 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         c.ShapeDirty = false;
     }
 
-    /// <summary>A mesh stands on its own static body, one engine shape per triangle.</summary>
-    void BuildMesh(MeshCollider c, Vector3 scale)
+    /// <summary>A mesh is one engine shape per triangle: on its kinematic body, placed in the body's frame, or else on a static body of its own.</summary>
+    void BuildMesh(MeshCollider c, Rigidbody? rb, Vector3 scale)
     {
         var t = c.Transform;
         c.ShapeDirty = false;
@@ -399,16 +402,31 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         // Triangles have no thickness to choose sub-steps from; they are left out of that choice.
         c.HalfExtent = float.PositiveInfinity;
         c.Reach = c.BoundingRadius;
-        var shapes = c.MakeShapes(scale);
-        if (shapes.Count == 0) return;
-        var body = Engine.CreateRigidBody();
-        EngineCapacity.Reserve(body, standing: true);
-        body.Tag = c;
-        body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-        body.Position = t.Position;
-        body.Orientation = Quaternion.Normalize(t.Rotation);
-        body.MotionType = MotionType.Static;
-        c.StaticBody = body;
+        List<RigidBodyShape> shapes;
+        if (rb?.EngineBody is { } carrier)
+        {
+            var (translation, turn) = PoseInBody(c, rb, Vector3.Zero);
+            shapes = c.MakeShapes(scale, translation, Quaternion.Normalize(turn));
+            if (shapes.Count == 0) return;
+            carrier.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            c.Attached = rb;
+            rb.Attached.Add(c);
+            c.BuiltTranslation = translation;
+            c.BuiltTurn = turn;
+        }
+        else
+        {
+            shapes = c.MakeShapes(scale);
+            if (shapes.Count == 0) return;
+            var body = Engine.CreateRigidBody();
+            EngineCapacity.Reserve(body, standing: true);
+            body.Tag = c;
+            body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            body.Position = t.Position;
+            body.Orientation = Quaternion.Normalize(t.Rotation);
+            body.MotionType = MotionType.Static;
+            c.StaticBody = body;
+        }
         c.Shape = shapes[0];
         c.MoreShapes = shapes;
         foreach (var s in shapes) byShape[s.ShapeId] = c;
@@ -426,7 +444,9 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
     /// <summary>Whether a collider on a child of its body has moved within the body (an animated part) since it was built.</summary>
     static bool MovedInBody(Collider c, Rigidbody rb)
     {
-        var (translation, turn) = PoseInBody(c, rb, (c.Center + c.ShapeOffset) * c.BuiltScale);
+        // A mesh's centre is in its corners, placed from the object's own origin.
+        var offset = c is MeshCollider ? Vector3.Zero : (c.Center + c.ShapeOffset) * c.BuiltScale;
+        var (translation, turn) = PoseInBody(c, rb, offset);
         return Vector3.DistanceSquared(translation, c.BuiltTranslation) > 1e-8f || MathF.Abs(Quaternion.Dot(turn, c.BuiltTurn)) < 0.999999f;
     }
 
@@ -441,7 +461,8 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
             if (c.StaticBody is { } own) Engine.Remove(own);
             else if (c.Attached?.EngineBody is { } b)
             {
-                b.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                if (c.MoreShapes is { } triangles) b.RemoveShapes(triangles, MassInertiaUpdateMode.Preserve);
+                else b.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 c.Attached.ApplyMass();
             }
         }

@@ -414,6 +414,33 @@ public sealed class Physics3DTests : IDisposable
     }
 
     [Fact]
+    public void A_mesh_on_a_kinematic_body_moves_with_it_and_lifts_what_rests_on_it()
+    {
+        var lift = new GameObject(App, "Lift");
+        lift.Transform.Position = new Vector3(0, -1, 0);
+        lift.Transform.EulerAngles = new Vector3(0, 90, 0);
+        lift.Add<Rigidbody>(rb => rb.IsKinematic = true);
+        // The deck on a child, off the body's centre: its triangles are placed in the turned body's frame.
+        var deck = new GameObject(App, "Deck", lift.Transform);
+        deck.Transform.LocalPosition = new Vector3(2, 0.5f, 0);
+        deck.Add<MeshCollider>(m => m.Mesh = Tavelo.Platform.Drawing3D.Primitives.Plane(3, 3));
+        var ball = Ball(App, "Ball", new Vector3(0, 0, -2));
+        Run(App, 40);
+        float rested = ball.Transform.Position.Y;
+        Assert.InRange(rested, -0.25f, -0.15f);
+
+        lift.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 2, 0);
+        Run(App, 25);
+
+        Assert.Equal(0.5f, deck.Transform.Position.Y, 2);
+        Assert.InRange(ball.Transform.Position.Y - rested, 0.9f, 1.1f);
+        // Carried, not shoved out of the way step after step: the ball moves at the deck's speed.
+        Assert.Equal(2f, ball.GetComponent<Rigidbody>()!.Velocity.Y, 0.2f);
+        Assert.True(App.Physics3D.Raycast(new Vector3(0, 5, -2), -Vector3.UnitY, out var hit));
+        Assert.Equal("Deck", hit.Collider!.Name);
+    }
+
+    [Fact]
     public void A_kinematic_body_moved_to_a_point_pushes_a_ball_and_ignores_gravity()
     {
         Floor(App);
