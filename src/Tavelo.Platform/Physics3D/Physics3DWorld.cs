@@ -196,23 +196,47 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         StepCount++;
         Sync();
+        bool nested = OrderBodies();
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
         int pieces = ChooseSubSteps(dt);
         LastSubSteps = pieces;
         float h = dt / pieces;
         var up = gravity.LengthSquared() > 1e-12f ? -Vector3.Normalize(gravity) : Vector3.UnitY;
+        if (nested)
+            for (int i = 0; i < bodies.Count; i++) bodies[i].BeginRide();
         for (int s = 0; s < pieces; s++)
         {
             subStep++;
+            if (nested)
+                for (int i = 0; i < bodies.Count; i++) bodies[i].Ride(s, pieces);
             for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeSubStep(h);
             filter.Up = up;
             Engine.Step(h, multiThread: false);
             for (int i = 0; i < bodies.Count; i++) bodies[i].AfterSubStep(h, subStep, up);
         }
+        if (nested)
+            for (int i = 0; i < bodies.Count; i++) bodies[i].Ride(pieces, pieces);
+        // Parents first: a body's pose written back last is what its transform keeps.
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
         EndUnseenPairs();
         Dispatch();
         LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>Bodies that hang under others come after them (stable, nearly sorted from the last step); false when none hang.</summary>
+    bool OrderBodies()
+    {
+        bool nested = false;
+        for (int i = 0; i < bodies.Count; i++) nested |= bodies[i].FindCarrier() > 0;
+        if (!nested) return false;
+        for (int i = 1; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            int j = i - 1;
+            while (j >= 0 && bodies[j].Depth > rb.Depth) { bodies[j + 1] = bodies[j]; j--; }
+            bodies[j + 1] = rb;
+        }
+        return true;
     }
 
     /// <summary>
@@ -240,7 +264,8 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
                 reach = MathF.Max(reach, c.Reach);
             }
             if (!float.IsFinite(own)) continue;
-            float speed = ((Vector3)b.Velocity).Length() + ((Vector3)b.AngularVelocity).Length() * reach;
+            // A body carried by what it hangs under counts that speed too.
+            float speed = ((Vector3)b.Velocity).Length() + ((Vector3)b.AngularVelocity).Length() * reach + rb.CarriedSpeed(dt);
             // A kinematic body counts double: what it strikes leaves at up to twice its speed.
             if (rb.IsKinematic) speed *= 2;
             float limit = 0.5f * (own + thinnest);

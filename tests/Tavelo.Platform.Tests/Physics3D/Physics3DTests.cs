@@ -414,6 +414,52 @@ public sealed class Physics3DTests : IDisposable
     }
 
     [Fact]
+    public void A_dynamic_body_under_a_parent_moved_by_code_sweeps_along_with_it_through_the_sub_steps()
+    {
+        App.Physics3D.Gravity = Vector3.Zero;
+        var arm = new GameObject(App, "Arm");
+        var carried = Ball(App, "Carried", Vector3.Zero);
+        carried.Transform.SetParent(arm.Transform);
+        var probe = carried.AddComponent<ContactProbe3D>();
+        // A thin gate between two of the carried ball's places a step apart: jumping there would skip it.
+        Box(App, "Gate", new Vector3(2.2f, 0, 0), new Vector3(0.05f, 2, 2), trigger: true);
+        Run(App, 1);
+        for (int i = 1; i <= 2; i++)
+        {
+            arm.Transform.Position = new Vector3(1.5f * i, 0, 0);
+            Run(App, 1);
+        }
+
+        Assert.Contains("enter:Gate:Untagged", probe.Seen);
+        Assert.Equal(3f, carried.Transform.Position.X, 3);
+        Assert.Equal(Vector3.Zero, carried.GetComponent<Rigidbody>()!.Velocity);
+    }
+
+    [Fact]
+    public void A_dynamic_body_under_a_moving_body_is_carried_through_every_sub_step()
+    {
+        App.Physics3D.Gravity = Vector3.Zero;
+        var cart = Ball(App, "Cart", Vector3.Zero, radius: 0.5f, setup: rb =>
+        {
+            rb.IsKinematic = true;
+            rb.Velocity = new Vector3(5, 0, 0);
+            rb.AngularVelocity = new Vector3(0, 1, 0);
+        });
+        var rider = Ball(App, "Rider", new Vector3(0, 2, 0));
+        rider.Transform.SetParent(cart.Transform);
+        var riderBody = rider.GetComponent<Rigidbody>()!;
+        riderBody.Velocity = new Vector3(0, 1, 0);
+        Run(App, 10);
+
+        // Where the cart carried it, plus its own motion, turned with the cart; body and transform agree.
+        var expected = cart.Transform.Position + new Vector3(0, 2.2f, 0);
+        Assert.True(Vector3.Distance(expected, riderBody.Position) < 0.01f, $"rider at {riderBody.Position}, expected {expected}");
+        Assert.True(Vector3.Distance(riderBody.Position, rider.Transform.Position) < 1e-4f);
+        Assert.Equal(0.2f, 2 * MathF.Acos(Math.Min(1, MathF.Abs(rider.Transform.Rotation.W))), 2);
+        Assert.Equal(1f, riderBody.Velocity.Y, 4);
+    }
+
+    [Fact]
     public void A_mesh_on_a_kinematic_body_moves_with_it_and_lifts_what_rests_on_it()
     {
         var lift = new GameObject(App, "Lift");
