@@ -9,6 +9,7 @@ public static class Wait
     // every routine in the process; routines ask for the same few lengths again and again, and so allocate nothing.
     const int MostCached = 1024;
     static readonly ConcurrentDictionary<int, WaitSeconds> gameSeconds = new(), realSeconds = new();
+    static int cached;
 
     /// <summary>Seconds of game time (stops while the time scale is 0).</summary>
     public static WaitSeconds Seconds(float seconds) => Cached(gameSeconds, seconds, real: false);
@@ -22,7 +23,7 @@ public static class Wait
         if (cache.TryGetValue(key, out var wait)) return wait;
         wait = new WaitSeconds(seconds, real);
         // Lengths drawn at random would fill it for ever: past a bound they are made each time.
-        if (cache.Count < MostCached) cache.TryAdd(key, wait);
+        if (Volatile.Read(ref cached) < MostCached && cache.TryAdd(key, wait)) Interlocked.Increment(ref cached);
         return wait;
     }
 
