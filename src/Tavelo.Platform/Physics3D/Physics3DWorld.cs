@@ -37,11 +37,12 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> colliders = new();
     readonly Dictionary<ulong, Collider> byShape = new();
-    readonly Dictionary<long, Pair> pairs = new();
-    readonly List<long> scratchKeys = new();
+    // Sized for a racked table (about sixty touching pairs, each entering at once) so its first contacts do not grow them.
+    readonly Dictionary<long, Pair> pairs = new(256);
+    readonly List<long> scratchKeys = new(256);
     // Its own list: a collider leaving during the stay reports must not disturb the list those run over.
     readonly List<long> endingKeys = new();
-    readonly List<ContactEvent> events = new(64);
+    readonly List<ContactEvent> events = new(256);
     readonly HashSet<long> ignoredPairs = new();
     readonly uint[] layerCollides = new uint[32];
     readonly Collision report = new();
