@@ -33,6 +33,10 @@ public sealed class Rigidbody : Behaviour
     bool rideByCode, rideOnCarrier;
     Vector3 rideFrom, rideTo;
     Quaternion rideFromTurn, rideToTurn;
+    // Following: a kinematic body without motion of its own keeps its place on the body it hangs under.
+    bool following;
+    Vector3 followOffset;
+    Quaternion followTurn;
     internal long SupportedAtSubStep = -1;
     Vector3 pendingForce, pendingAcceleration, pendingTorque;
     bool hasMoveTarget, hasRotateTarget, overrode, wakePending;
@@ -387,14 +391,24 @@ public sealed class Rigidbody : Behaviour
 
     internal int Depth { get; private set; }
 
-    /// <summary>Before the first sub-step: where the body's carrier (a body above it) starts.</summary>
+    /// <summary>Before the first sub-step: where the body's carrier (a body above it) starts, or where on it this one sits.</summary>
     internal void BeginRide()
     {
-        rideOnCarrier = false;
-        if (body is null || kinematic || rideByCode || carrier?.body is not { } cb) return;
-        rideOnCarrier = true;
-        rideFrom = cb.Position;
-        rideFromTurn = cb.Orientation;
+        rideOnCarrier = following = false;
+        if (body is not { } b || rideByCode || carrier?.body is not { } cb) return;
+        if (!kinematic)
+        {
+            rideOnCarrier = true;
+            rideFrom = cb.Position;
+            rideFromTurn = cb.Orientation;
+            return;
+        }
+        // A kinematic body moving by itself (its own velocity, a move-to) goes its own way.
+        if (overrode || b.Velocity != JVector.Zero || b.AngularVelocity != JVector.Zero) return;
+        following = true;
+        var undo = Quaternion.Conjugate(Quaternion.Normalize(cb.Orientation));
+        followOffset = Vector3.Transform((Vector3)b.Position - (Vector3)cb.Position, undo);
+        followTurn = undo * Quaternion.Normalize(b.Orientation);
     }
 
     /// <summary>
@@ -405,6 +419,11 @@ public sealed class Rigidbody : Behaviour
     internal void Ride(int piece, int pieces)
     {
         if (body is not { } b) return;
+        if (following)
+        {
+            if (carrier?.body is { } carrierBody) Follow(b, carrierBody, moving: piece < pieces);
+            return;
+        }
         if (rideByCode)
         {
             if (piece >= pieces)
@@ -427,6 +446,28 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>
+    /// Puts a following body where its carrier now holds it and, for the coming sub-step, moves it with the carrier's
+    /// velocity at that point, so what it strikes is struck as by the carrier (a paddle on a swinging arm).
+    /// </summary>
+    void Follow(JRigidBody b, JRigidBody cb, bool moving)
+    {
+        var turn = Quaternion.Normalize(cb.Orientation);
+        var at = (Vector3)cb.Position + Vector3.Transform(followOffset, turn);
+        var facing = Quaternion.Normalize(turn * followTurn);
+        if (Vector3.DistanceSquared(at, b.Position) > 1e-12f) b.Position = at;
+        if (MathF.Abs(Quaternion.Dot(facing, b.Orientation)) < 1 - 1e-9f) b.Orientation = facing;
+        if (!moving)
+        {
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            return;
+        }
+        Vector3 w = cb.AngularVelocity;
+        b.Velocity = (Vector3)cb.Velocity + Vector3.Cross(w, at - (Vector3)cb.Position);
+        b.AngularVelocity = w;
+    }
+
     /// <summary>Moves the body as a point fixed to something that went from one pose to another.</summary>
     static void Carry(JRigidBody b, Vector3 from, Quaternion fromTurn, Vector3 to, Quaternion toTurn)
     {
@@ -444,7 +485,7 @@ public sealed class Rigidbody : Behaviour
             float angle = 2 * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(rideFromTurn, rideToTurn)), 0, 1));
             return (Vector3.Distance(rideFrom, rideTo) + angle * Vector3.Distance((Vector3)b.Position, rideFrom)) / dt;
         }
-        if (kinematic || carrier?.body is not { } cb) return 0;
+        if (carrier?.body is not { } cb) return 0;
         return ((Vector3)cb.Velocity).Length() + ((Vector3)cb.AngularVelocity).Length() * Vector3.Distance((Vector3)b.Position, (Vector3)cb.Position);
     }
 
@@ -575,8 +616,10 @@ public sealed class Rigidbody : Behaviour
         CurrentPosition = pos;
         CurrentRotation = rot;
         Synced(t);
-        if (interpolate && (pos != PreviousPosition || rot != PreviousRotation)) t.SetDrawnMotion(PreviousPosition, PreviousRotation);
+        // A following body keeps its place on its carrier, so it is drawn through the carrier's drawn pose.
+        if (interpolate && !following && (pos != PreviousPosition || rot != PreviousRotation)) t.SetDrawnMotion(PreviousPosition, PreviousRotation);
         else t.ClearDrawnMotion();
+        following = false;
     }
 
     static MotionAxes Motion(RigidbodyConstraints c)

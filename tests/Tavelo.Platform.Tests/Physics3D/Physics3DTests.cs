@@ -460,6 +460,33 @@ public sealed class Physics3DTests : IDisposable
     }
 
     [Fact]
+    public void A_kinematic_body_on_a_turning_body_keeps_its_place_on_it_and_strikes_at_its_speed()
+    {
+        App.Physics3D.Gravity = Vector3.Zero;
+        // An arm turning at 5 rad/s about y with a paddle on it 2 units out: the paddle sweeps at 10 units/s.
+        var arm = Ball(App, "Arm", Vector3.Zero, radius: 0.3f, setup: rb =>
+        {
+            rb.IsKinematic = true;
+            rb.AngularVelocity = new Vector3(0, 5, 0);
+        });
+        var paddle = Ball(App, "Paddle", new Vector3(2, 0, 0), radius: 0.3f, setup: rb => rb.IsKinematic = true);
+        paddle.Transform.SetParent(arm.Transform);
+        // A quarter turn on (the arm turns +x towards -z), in the paddle's way.
+        var ball = Ball(App, "Ball", new Vector3(0, 0, -2.4f));
+        var paddleBody = paddle.GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 15; i++)
+        {
+            Run(App, 1);
+            // Where the arm holds it after every step, not a step behind.
+            var held = arm.Transform.TransformPoint(new Vector3(2, 0, 0));
+            Assert.True(Vector3.Distance(held, paddleBody.Position) < 1e-3f, $"step {i}: paddle at {paddleBody.Position}, held at {held}");
+        }
+
+        Assert.True(ball.GetComponent<Rigidbody>()!.Velocity.Length() > 8, $"the ball left at {ball.GetComponent<Rigidbody>()!.Velocity}");
+        Assert.Equal(Vector3.Zero, paddleBody.Velocity);
+    }
+
+    [Fact]
     public void A_mesh_on_a_kinematic_body_moves_with_it_and_lifts_what_rests_on_it()
     {
         var lift = new GameObject(App, "Lift");
