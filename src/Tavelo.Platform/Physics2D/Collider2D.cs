@@ -182,7 +182,7 @@ public abstract class Collider2D : Behaviour, IWorldPointerTarget, IHasPixelBoun
             world.Change(Attach);
             return;
         }
-        var rb = GameObject.GetComponentInParent<Rigidbody2D>();
+        var rb = Rigidbody2D.NearestTo(GameObject);
         var body = rb?.EnsureBody();
         if (body is null)
         {
