@@ -154,5 +154,21 @@ public class MissedPressTests
         t.RunFor(0.6f);
         Assert.Equal(1f, ball.Transform.LocalScale.X, 3);
         Assert.False(ball.IsMove);
+
+        // Pressing beside it again and again replays the one jump: nothing new per press.
+        var beside = t.Pixel(t.BallAt + new Vector2(1.5f, 0));
+        float largest = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            t.Game.Host.Press(beside);
+            t.Step(4);
+            largest = MathF.Max(largest, ball.Transform.LocalScale.X);
+            t.Game.Host.Release(beside);
+            t.Step(30);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(largest > 1.05f, $"the later presses should make it jump too, at most {largest}");
+        Assert.Equal(1f, ball.Transform.LocalScale.X, 3);
     }
 }
