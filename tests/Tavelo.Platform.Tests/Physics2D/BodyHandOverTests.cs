@@ -104,4 +104,36 @@ public sealed class BodyHandOverTests : IDisposable
         Assert.Equal(1, App.Physics2D.ColliderCount);
         AssertKept(box, trigger);
     }
+
+    [Theory]
+    [InlineData("to another body")]
+    [InlineData("out from under its body")]
+    [InlineData("in under a body")]
+    public void A_collider_moved_to_another_place_in_the_hierarchy_belongs_to_the_body_now_above_it(string move)
+    {
+        var (cart, child, box) = Rig(cartHasBody: move != "in under a body", childHasBody: false, trigger: false);
+        var other = _rt.Make("Other");
+        other.Transform.Position = new Vector3(0, -2, 0);
+        var otherBody = other.Add<Rigidbody2D>(rb => rb.BodyType = RigidbodyType2D.Kinematic);
+        if (move == "in under a body")
+        {
+            child.Transform.SetParent(other.Transform);
+            Run(App, 1);
+            Assert.Same(otherBody, box.AttachedRigidbody);
+        }
+        else
+        {
+            child.Transform.SetParent(move == "to another body" ? other.Transform : null);
+            Run(App, 1);
+            Assert.Same(move == "to another body" ? otherBody : null, box.AttachedRigidbody);
+        }
+        Assert.Equal(1, App.Physics2D.ColliderCount);
+        AssertKept(box, trigger: false);
+
+        // It goes where its new owner goes, and not with the old one.
+        if (cart is not null) cart.Velocity = new Vector2(0, 3);
+        otherBody.Velocity = new Vector2(0, 1);
+        Run(App, 50);
+        Assert.True(box.OverlapPoint(new Vector2(1, move == "out from under its body" ? 0 : 1)), $"box at the wrong place ({move})");
+    }
 }
