@@ -136,4 +136,18 @@ public sealed class BodyHandOverTests : IDisposable
         Run(App, 50);
         Assert.True(box.OverlapPoint(new Vector2(1, move == "out from under its body" ? 0 : 1)), $"box at the wrong place ({move})");
     }
+
+    [Fact]
+    public void A_hand_over_does_not_hold_back_a_shape_moved_in_the_same_step()
+    {
+        var (_, child, _) = Rig(cartHasBody: true, childHasBody: false, trigger: false);
+        var post = Box(App, "Post", new Vector2(3, 3), new Vector2(0.2f, 0.2f)).GetComponent<Collider2D>()!;
+        Run(App, 1);
+
+        child.Transform.SetParent(null);
+        post.Transform.Position = new Vector3(-3, 3, 0);
+        Run(App, 1);
+
+        Assert.True(post.OverlapPoint(new Vector2(-3, 3)), "the post was moved in the step its neighbour was handed over");
+    }
 }
