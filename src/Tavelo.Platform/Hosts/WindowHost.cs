@@ -204,6 +204,7 @@ public sealed class WindowHost : IDisposable
                 EndDrawing();
                 input.Sample();
                 frames.Presented(core.Log);
+                App.RunAfterPresent();
 
                 if (!keepGoing || WindowShouldClose() || App.Services.QuitRequested) break;
                 pacer.Wait(pollAndSample);

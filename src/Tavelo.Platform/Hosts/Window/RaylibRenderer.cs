@@ -62,7 +62,11 @@ internal sealed class RaylibRenderer : IDisposable
         EndScissorMode();
         textures.EndFrame();
         text.EndFrame();
+        // The first frame uploads only the atlases its text uses; the rest follow, one a frame.
+        if (framesDrawn++ > 0) font.UploadNext();
     }
+
+    long framesDrawn;
 
     static void DrawRect(in DrawCommand c, in Placement p)
     {
