@@ -206,6 +206,11 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
 
         Rectangle* recs = null;
         var atlas = GenImageFontAtlas(glyphs, &recs, count, size, Padding, 0);
+        // Rows fill from the top and the rest of the power-of-two height stays empty: cut it off, so the
+        // upload carries only glyphs (about a third less).
+        int used = 0;
+        for (int i = 0; i < count; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
+        if (used > 0 && used < atlas.Height) ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, used));
         // Mipmaps keep small text smooth. They are made on the CPU: asking the GL for them stalls software
         // renderers for tens of milliseconds. The large atlas is only drawn at half its size or more, where
         // bilinear filtering is enough.
