@@ -37,9 +37,15 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Draws the list; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList list, Screen screen)
     {
-        ClearBackground(TextPainter.ToRaylib(Letterbox));
         int x = screen.WindowX, y = screen.WindowY, w = screen.Width, h = screen.Height;
-        DrawRectangle(x, y, w, h, TextPainter.ToRaylib(list.Background with { A = 1 }));
+        var background = TextPainter.ToRaylib(list.Background with { A = 1 });
+        // A viewport that fills the window is cleared to its background: one full-window fill fewer.
+        if (x <= 0 && y <= 0 && w >= screen.WindowWidth && h >= screen.WindowHeight) ClearBackground(background);
+        else
+        {
+            ClearBackground(TextPainter.ToRaylib(Letterbox));
+            DrawRectangle(x, y, w, h, background);
+        }
         meshes.Draw(list.World3D, screen);
         // Anything that strays past the viewport must not paint over the bars.
         BeginScissorMode(x, y, w, h);
