@@ -233,7 +233,7 @@ public sealed class LifecycleTests : IDisposable
         async Task Later()
         {
             seen.Add($"later {_rt.App.Time.FrameCount}");
-            await Task.Run(() => { });
+            await _rt.App.Background.Run(() => { });
             seen.Add($"resumed {_rt.App.Time.FrameCount} {Environment.CurrentManagedThreadId == loop}");
         }
         _rt.Open(app => _rt.Record(_rt.Make("A"), "A", r => r.OnStart = self =>
@@ -252,8 +252,8 @@ public sealed class LifecycleTests : IDisposable
         _rt.Step();
         Assert.Equal(["start 1", "later 1"], seen);
         Assert.Single(_rt.App.Log.Drain(), l => l.Contains("boom", StringComparison.Ordinal));
-        for (int i = 0; i < 100 && seen.Count < 4; i++) _rt.Step();
-        Assert.Contains("next 2", seen);
-        Assert.Contains(seen, e => e.StartsWith("resumed ", StringComparison.Ordinal) && e.EndsWith(" True", StringComparison.Ordinal));
+        // The background step lands at the start of the next frame, as if it had been started inside the first.
+        _rt.Step();
+        Assert.Equal(["start 1", "later 1", "resumed 2 True", "next 2"], seen);
     }
 }
