@@ -19,19 +19,19 @@ static class StartupBench
         if (!File.Exists(game)) game = Path.Combine(here, "Tavelo.dll");
         string bare = Path.GetFullPath(Path.Combine(here, "../../../../Tavelo.Bench.BareWindow/bin", Configuration, "net10.0/Tavelo.Bench.BareWindow.dll"));
         if (!File.Exists(bare)) { Console.WriteLine($"startup: baseline not built at {bare}"); return; }
-        string script = Path.Combine(Path.GetTempPath(), "tavelo-startup-empty.txt");
-        File.WriteAllText(script, "# nothing: quit after the first frame\n");
         string data = Path.Combine(Path.GetTempPath(), "tavelo-bench-startup");
-        string args = $"--size {Size} --script {script} --data-dir {data}";
+        // Started as a player starts it: no script (reading one costs a scripted run milliseconds before its
+        // window opens); the bench ends it once the first frame is reported.
+        string args = $"--size {Size} --data-dir {data}";
         var games = others.Prepend(game).ToList();
         var times = games.Select(_ => new List<double>()).ToList();
         var bareTimes = new List<double>();
         // One untimed run of each fills the disk cache.
-        Time(bare, Size);
+        Time(bare, Size, endsItself: true);
         foreach (string g in games) Time(g, args);
         for (int i = 0; i < rounds; i++)
         {
-            bareTimes.Add(Time(bare, Size));
+            bareTimes.Add(Time(bare, Size, endsItself: true));
             for (int k = 0; k < games.Count; k++) times[k].Add(Time(games[k], args));
         }
         double b = Median(bareTimes);
@@ -57,7 +57,7 @@ static class StartupBench
     const string Configuration = "Release";
 #endif
 
-    static double Time(string dll, string args)
+    static double Time(string dll, string args, bool endsItself = false)
     {
         var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}")
         {
@@ -69,14 +69,25 @@ static class StartupBench
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
+        // A run that never gets to its first frame is ended too.
+        using var limit = new Timer(_ => Stop(p), null, TimeSpan.FromSeconds(30), Timeout.InfiniteTimeSpan);
         double at = double.NaN;
         string? line;
         while ((line = p.StandardOutput.ReadLine()) is not null)
         {
-            if (double.IsNaN(at) && line.Contains("first frame presented", StringComparison.Ordinal)) at = sw.Elapsed.TotalMilliseconds;
+            if (!line.Contains("first frame presented", StringComparison.Ordinal)) continue;
+            at = sw.Elapsed.TotalMilliseconds;
+            // The bare window ends by itself; the game plays on until it is ended.
+            if (!endsItself) Stop(p);
+            break;
         }
         p.WaitForExit();
         return at;
+    }
+
+    static void Stop(Process p)
+    {
+        if (!p.HasExited) p.Kill(entireProcessTree: true);
     }
 
     static double Median(List<double> xs)

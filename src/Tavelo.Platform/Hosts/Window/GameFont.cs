@@ -207,7 +207,7 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         Rectangle* recs = null;
         var atlas = GenImageFontAtlas(glyphs, &recs, count, size, Padding, 0);
         // Rows fill from the top and the rest of the power-of-two height stays empty: cut it off, so the
-        // upload carries only glyphs (about a third less).
+        // upload carries only glyphs (about half of it).
         int used = 0;
         for (int i = 0; i < count; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
         if (used > 0 && used < atlas.Height) ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, used));
