@@ -74,13 +74,11 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         return ref large;
     }
 
-    /// <summary>Uploads one atlas no text has asked for yet; false when none is left.</summary>
-    public bool UploadNext()
+    /// <summary>Uploads one atlas no text has asked for yet, if any is left.</summary>
+    public void UploadNext()
     {
         if (largeImage is { } l) largeImage = Upload(ref large, l, mipmaps: false);
         else if (smallImage is { } s) smallImage = Upload(ref small, s, smallMipmapped);
-        else return false;
-        return true;
     }
 
     static Image? Upload(ref Font font, Image image, bool mipmaps)

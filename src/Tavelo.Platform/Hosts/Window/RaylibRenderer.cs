@@ -22,6 +22,7 @@ internal sealed class RaylibRenderer : IDisposable
     readonly TextureCache textures;
     readonly TextPainter text;
     readonly MeshPass meshes;
+    long framesDrawn;
 
     public RaylibRenderer(GameLog log, string? fontPath = null) : this(log, GameFont.Prepare(fontPath)) { }
 
@@ -71,8 +72,6 @@ internal sealed class RaylibRenderer : IDisposable
         // The first frame uploads only the atlases its text uses; the rest follow, one a frame.
         if (framesDrawn++ > 0) font.UploadNext();
     }
-
-    long framesDrawn;
 
     static void DrawRect(in DrawCommand c, in Placement p)
     {
