@@ -72,6 +72,7 @@ internal static class SettingsFile
         var reader = new Utf8JsonReader(utf8.Span, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
         string? pendingKey = null;
         SettingValue pending = default;
+        long afterPending = 0;
         try
         {
             if (!reader.Read())
@@ -103,6 +104,7 @@ internal static class SettingsFile
                     problem ??= $"\"{LogText.Clean(name, 40)}\" is neither a 32-bit integer nor a text";
                     reader.Skip();
                 }
+                afterPending = reader.BytesConsumed;
             }
             if (reader.Read())
             {
@@ -115,8 +117,16 @@ internal static class SettingsFile
         {
             // Invalid UTF-8 and lone surrogate escapes surface as the last two.
             problem ??= LogText.Clean(e.Message);
+            // A comma after the last value (the cut fell in the next key) shows that value was whole.
+            if (pendingKey is not null && CommaFollows(utf8.Span, afterPending)) Keep(into, twice, pendingKey, pending);
             return false;
         }
+    }
+
+    static bool CommaFollows(ReadOnlySpan<byte> utf8, long at)
+    {
+        var rest = utf8[(int)at..].TrimStart(" \t\r\n"u8);
+        return rest.Length > 0 && rest[0] == (byte)',';
     }
 
     static void Keep(OrderedDictionary<string, SettingValue> into, List<string> twice, string key, SettingValue value)

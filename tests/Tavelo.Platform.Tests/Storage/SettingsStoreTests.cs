@@ -115,6 +115,8 @@ public sealed class SettingsStoreTests : IDisposable
         // One bad value costs only itself; a cut-off file keeps what came before the cut, but not the value cut in two.
         { Encoding.UTF8.GetBytes("{\"ok\": 1, \"a\": {\"nested\": 2}, \"later\": \"x\"}"), "ok=1 later=x" },
         { Encoding.UTF8.GetBytes("{\"sound\": 1, \"music\": 0, \"FirstPlayerScore\": 5, \"SecondPlayerScore\": 3"), "sound=1 music=0 FirstPlayerScore=5" },
+        { Encoding.UTF8.GetBytes("{\"sound\": 1, \"FirstPlayerScore\": 5, \"Second"), "sound=1 FirstPlayerScore=5" },
+        { Encoding.UTF8.GetBytes("{\"sound\": 1, \"FirstPlayerScore\": 5"), "sound=1" },
         { Encoding.UTF8.GetBytes("{\"sound\": 1, \"name\": \"Ann\", \"FirstPlayerScore\": 99999999999}"), "sound=1 name=Ann" },
         { Encoding.UTF8.GetBytes("{\"sound\": 1, \"name\": \"An"), "sound=1" },
         { Encoding.UTF8.GetBytes("{\"sound\": 1} trailing"), "sound=1" },
