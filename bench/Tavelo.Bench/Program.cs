@@ -45,7 +45,6 @@ static class Program
         if (what is "basketball" or "all") BasketBallBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
         // "monkey 2 3 7 -- 18000 1 2 3": scenes, then frames and seeds (defaults: the 2D games, 3 minutes, seeds 1-4).
         if (what is "monkey") Monkey(args);
-        if (what is "probe") FrameProbe.Run(int.Parse(args[1]), args[2] == "vsBot" ? GameMode.Player_VS_Computer : GameMode.Player_VS_Player, int.Parse(args[3]), int.Parse(args[4]));
         return 0;
     }
 
