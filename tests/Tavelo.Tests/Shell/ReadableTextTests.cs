@@ -21,10 +21,11 @@ public class ReadableTextTests
     {
         using var g = new GameFixture(scene: scene, mode: mode);
         g.Host.RunFor(3);
+        // Drawn size: the font size in reference units, the canvas's scale and any scale the label's parents add.
+        static float Pixels(Label l) => l.Block.FontSize * WindowWidth / Canvas.ReferenceWidth * l.Transform.LossyScale.Y;
         var small = g.App.FindAllOfType<Label>()
-            .Where(l => l.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(l.Text))
-            .Where(l => l.Block.FontSize * WindowWidth / Canvas.ReferenceWidth < SmallestPixels)
-            .Select(l => $"{l.GameObject.Name} \"{l.Text}\" {l.Block.FontSize * WindowWidth / Canvas.ReferenceWidth:F1} px");
+            .Where(l => l.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(l.Text) && Pixels(l) < SmallestPixels)
+            .Select(l => $"{l.GameObject.Name} \"{l.Text}\" {Pixels(l):F1} px");
         Assert.Empty(small);
     }
 }
