@@ -52,8 +52,8 @@ internal static class SettingsFile
             1 => "keeping the 1 setting it still holds",
             int n => $"keeping the {n} settings it still holds",
         };
-        MoveAside(path, problem ?? "unknown", kept, log);
-        salvaged = entries.Count > 0;
+        // Written back only once the damaged file is safely aside: a save must never replace it.
+        salvaged = MoveAside(path, problem ?? "unknown", kept, log) && entries.Count > 0;
         return entries;
     }
 
@@ -172,7 +172,7 @@ internal static class SettingsFile
     /// Moves whatever is at path aside under the next free numbered name (settings.json.bad, .bad.1, .bad.2, ...),
     /// so no damaged file is ever overwritten, then keeps only the newest few.
     /// </summary>
-    static void MoveAside(string path, string problem, string kept, GameLog? log)
+    static bool MoveAside(string path, string problem, string kept, GameLog? log)
     {
         string name = Path.GetFileName(path);
         try
@@ -182,10 +182,12 @@ internal static class SettingsFile
             else File.Move(path, bad);
             log?.Warn($"Settings file was damaged ({problem}); moved to {Path.GetFileName(bad)} and {kept}");
             PruneBadFiles(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log?.Warn($"Settings file was damaged ({problem}) and could not be moved aside ({e.Message}); {kept}");
+            return false;
         }
     }
 
