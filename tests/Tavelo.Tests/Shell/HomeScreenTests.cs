@@ -200,6 +200,16 @@ public class HomeScreenTests
             steps.Add(g.App.Services.QuitRequested ? "quit" : g.IsShown("vsBot") ? "modes" : g.IsShown("GameSelectionPanel") ? "games" : g.IsShown("Main") ? "main" : "?");
         }
         Assert.Equal(["games", "main", "quit"], steps);
+
+        // Pressed just after Play, while the list is on its way, it neither quits nor leaves two panels up.
+        using var h = new GameFixture();
+        h.Tap("Play");
+        h.Host.App.Input.TapKey(Tavelo.Platform.Input.Key.Escape);
+        h.Host.Step();
+        h.Host.RunFor(0.8f);
+        Assert.False(h.App.Services.QuitRequested);
+        Assert.True(h.IsShown("GameSelectionPanel"));
+        Assert.False(h.IsShown("Main"));
     }
 
     [Fact]

@@ -17,6 +17,8 @@ public sealed class HomeBackKey : Behaviour
     {
         if (!Input.GetKeyDown(Key.Escape) || Time.UnscaledTime < restUntil) return;
         var home = HomeScreen.inst;
+        // A press while a button's panel change is on its way would act on the panel that is about to go.
+        if (home is { IsChangingPanels: true }) return;
         if (home?.selection_panel is { ActiveInHierarchy: true } modes) home.OnClose(modes);
         else if (home?.GameSelectionPanel is { ActiveInHierarchy: true }) home.Back();
         else
