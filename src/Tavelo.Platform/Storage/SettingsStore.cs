@@ -21,15 +21,13 @@ public sealed class SettingsStore
         _saveFailing = saveFailing;
     }
 
-    /// <summary>Loads settings.json from the folder; a damaged file is moved aside and the store starts with what it still held.</summary>
+    /// <summary>Loads settings.json from the folder; a damaged file is moved aside and the store starts empty.</summary>
     public static SettingsStore Open(DataFolder folder, GameLog? log)
     {
         ArgumentNullException.ThrowIfNull(folder);
         string path = folder.FilePath(FileName);
         // An unwritable folder was already reported when it was opened.
-        var entries = SettingsFile.Load(path, log, out bool salvaged);
-        // What was saved from a damaged file is written back at the next commit, since the file itself was moved aside.
-        return new SettingsStore(entries, path, log, saveFailing: !folder.IsWritable) { _dirty = salvaged };
+        return new SettingsStore(SettingsFile.Load(path, log), path, log, saveFailing: !folder.IsWritable);
     }
 
     /// <summary>A store that never touches the disk, for tools and tests.</summary>

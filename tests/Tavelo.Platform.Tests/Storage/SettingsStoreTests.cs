@@ -97,53 +97,42 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(5, store.GetInt("count", -1));
     }
 
-    /// <summary>Damaged files and the settings that still read as whole in them ("key=value", in order).</summary>
-    public static TheoryData<byte[], string> DamagedFiles => new()
+    public static TheoryData<byte[]> DamagedFiles => new()
     {
-        { Encoding.UTF8.GetBytes("not json at all"), "" },
-        { Array.Empty<byte>(), "" },
-        { Encoding.UTF8.GetBytes("{\"a\": 1"), "" },
-        { Encoding.UTF8.GetBytes("[1, 2]"), "" },
-        { Encoding.UTF8.GetBytes("42"), "" },
-        { Encoding.UTF8.GetBytes("{\"a\": 1.5}"), "" },
-        { Encoding.UTF8.GetBytes("{\"a\": 1e3}"), "" },
-        { Encoding.UTF8.GetBytes("{\"a\": 4294967296}"), "" },
-        { Encoding.UTF8.GetBytes("{\"a\": true}"), "" },
-        { Encoding.UTF8.GetBytes("{\"a\": null}"), "" },
-        { Encoding.UTF8.GetBytes("{\"a\": [1]}"), "" },
-        { new byte[] { (byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)'}' }, "" },
-        // One bad value costs only itself; a cut-off file keeps what came before the cut, but not the value cut in two.
-        { Encoding.UTF8.GetBytes("{\"ok\": 1, \"a\": {\"nested\": 2}, \"later\": \"x\"}"), "ok=1 later=x" },
-        { Encoding.UTF8.GetBytes("{\"sound\": 1, \"music\": 0, \"FirstPlayerScore\": 5, \"SecondPlayerScore\": 3"), "sound=1 music=0 FirstPlayerScore=5" },
-        { Encoding.UTF8.GetBytes("{\"sound\": 1, \"FirstPlayerScore\": 5, \"Second"), "sound=1 FirstPlayerScore=5" },
-        { Encoding.UTF8.GetBytes("{\"sound\": 1, \"FirstPlayerScore\": 5"), "sound=1" },
-        { Encoding.UTF8.GetBytes("{\"sound\": 1, \"name\": \"Ann\", \"FirstPlayerScore\": 99999999999}"), "sound=1 name=Ann" },
-        { Encoding.UTF8.GetBytes("{\"sound\": 1, \"name\": \"An"), "sound=1" },
-        { Encoding.UTF8.GetBytes("{\"sound\": 1} trailing"), "sound=1" },
-        { Encoding.UTF8.GetBytes("{\"sound\": 1, \"a\": {\"cut\": [1, 2"), "sound=1" },
+        Encoding.UTF8.GetBytes("not json at all"),
+        Array.Empty<byte>(),
+        Encoding.UTF8.GetBytes("{\"a\": 1"),
+        Encoding.UTF8.GetBytes("[1, 2]"),
+        Encoding.UTF8.GetBytes("42"),
+        Encoding.UTF8.GetBytes("{\"a\": 1.5}"),
+        Encoding.UTF8.GetBytes("{\"a\": 1e3}"),
+        Encoding.UTF8.GetBytes("{\"a\": 4294967296}"),
+        Encoding.UTF8.GetBytes("{\"a\": true}"),
+        Encoding.UTF8.GetBytes("{\"a\": null}"),
+        Encoding.UTF8.GetBytes("{\"ok\": 1, \"a\": {\"nested\": 2}}"),
+        Encoding.UTF8.GetBytes("{\"a\": [1]}"),
+        new byte[] { (byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)'}' },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_moved_aside_with_one_line_and_the_store_keeps_what_still_reads(byte[] contents, string kept)
+    public void A_damaged_file_is_moved_aside_with_one_line_and_the_store_starts_empty(byte[] contents)
     {
         File.WriteAllBytes(SettingsPath, contents);
         File.WriteAllText(SettingsPath + ".bad", "older damage");
 
         var store = OpenStore();
 
-        Assert.Equal(kept, string.Join(" ", store.Snapshot().Select(static e => $"{e.Key}={e.Value}")));
+        Assert.Equal(0, store.Count);
         Assert.False(File.Exists(SettingsPath));
         // The older damage is kept too.
         Assert.Equal("older damage", File.ReadAllText(SettingsPath + ".bad"));
         Assert.Equal(contents, File.ReadAllBytes(SettingsPath + ".bad.1"));
         var line = Assert.Single(_log.Drain());
         Assert.Contains("Settings file was damaged", line, StringComparison.Ordinal);
-        Assert.Contains(kept.Length == 0 ? "moved to settings.json.bad.1 and starting fresh" : "moved to settings.json.bad.1 and keeping the", line, StringComparison.Ordinal);
+        Assert.Contains("moved to settings.json.bad.1 and starting fresh", line, StringComparison.Ordinal);
 
-        // What was kept reaches the disk at the next commit, even with nothing changed, and the store saves normally afterwards.
-        Assert.True(store.Commit());
-        Assert.Equal(kept, string.Join(" ", OpenStore().Snapshot().Select(static e => $"{e.Key}={e.Value}")));
+        // The fresh store saves normally afterwards.
         store.SetInt("x", 1);
         Assert.True(store.Commit());
         Assert.Equal(1, OpenStore().GetInt("x"));
