@@ -6,7 +6,8 @@ namespace Tavelo.Bench;
 /// <summary>Frame rate in the real window (under Xvfb in CI) of the home screen and the 3D checkers board: runs a few seconds and reads the game's frame report.</summary>
 static partial class FpsBench
 {
-    public static void Run()
+    /// <summary>Every case, or only those whose name contains <paramref name="only"/> ("fps pool").</summary>
+    public static void Run(string? only = null)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Tavelo.dll");
         foreach (var (name, extra, scriptText) in new[]
@@ -24,7 +25,9 @@ static partial class FpsBench
             ("basketball, throws", "--game BasketBall --mode vsBot", "wait 1\ndrag 0.5 0.28 0.5 0.5 0.2\nwait 8\n"),
         })
         {
-            string script = Path.Combine(Path.GetTempPath(), "tavelo-fps.txt");
+            if (only is not null && !name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
+            // Its own name: other runs may share the temporary folder.
+            string script = Path.Combine(Path.GetTempPath(), "tavelo-fps-" + Guid.NewGuid().ToString("N") + ".txt");
             File.WriteAllText(script, scriptText);
             // A fresh folder and no remote settings: an ad over the screen would stop the script's taps.
             string data = Path.Combine(Path.GetTempPath(), "tavelo-bench-fps-" + Guid.NewGuid().ToString("N"));
@@ -43,6 +46,7 @@ static partial class FpsBench
                 if (Report().IsMatch(line)) report = line;
             p.WaitForExit();
             try { Directory.Delete(data, true); } catch (IOException) { }
+            File.Delete(script);
             Console.WriteLine($"fps {name}: {report ?? "no frame report (no display?)"}");
         }
     }

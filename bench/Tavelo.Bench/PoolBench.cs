@@ -16,8 +16,11 @@ static class PoolBench
 {
     public static void Run(int shots)
     {
-        Console.WriteLine($"{"pool",-14} {"mode",-20} {"median ms",10} {"p99 ms",10} {"bytes/frame",12} {"alloc frames",13} {"frames",7}");
-        Console.WriteLine("(frames of the second break's first 3 s, after a warm-up break and a reload)");
+        // A whole break (the strike until every ball rests, and 2.5 s more for the fades) after the run's first
+        // break and a reload: frame cost (update and draw list, until rest), the share of frames allocating nothing,
+        // bytes per frame (median, p95, most, all), and then bytes per frame with the table at rest on a turn.
+        // The run's first break ("first") is shown for comparison.
+        Console.WriteLine($"{"pool",-10} {"mode",-20} {"frames",7} {"med ms",8} {"p99 ms",8} {"0 B %",7} {"med B",7} {"p95 B",7} {"max B",7} {"total B",8} {"rest B/f",8}");
         foreach (var mode in new[] { GameMode.Player_VS_Player, GameMode.Player_VS_Computer })
             Break(mode);
         Soak(shots, seed: 2026);
@@ -48,41 +51,69 @@ static class PoolBench
             var list = new DrawList();
             host.Step(10);
             Strike(host);
-            for (int i = 0; i < 400; i++) { host.Step(); host.App.Draw(list); }
+            // The run's first break grows the caches every later one reuses; it is shown, not counted as steady.
+            var first = Measure(host, list, trace: false);
             Manager(host).Reload();
             host.Step(10);
             Strike(host);
-            var times = new List<double>();
-            long bytes = 0;
-            int allocating = 0;
-            for (int i = 0; i < 180; i++)
-            {
-                long b0 = GC.GetAllocatedBytesForCurrentThread(), t0 = Stopwatch.GetTimestamp();
-                host.Step();
-                host.App.Draw(list);
-                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                long used = GC.GetAllocatedBytesForCurrentThread() - b0;
-                times.Add(ms);
-                bytes += used;
-                if (used > 0)
-                {
-                    allocating++;
-                    if (Environment.GetEnvironmentVariable("TAVELO_POOL_FRAMES") == "1") Console.WriteLine($"  frame {i}: {used} bytes");
-                }
-            }
-            times.Sort();
+            var later = Measure(host, list, Environment.GetEnvironmentVariable("TAVELO_POOL_FRAMES") == "1");
             // Then the table at rest on a turn: the ring pulsing, the camera fitted, nothing else happening.
             for (int i = 0; i < 600; i++) { host.Step(); host.App.Draw(list); }
             long idle0 = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 300; i++) { host.Step(); host.App.Draw(list); }
             long idle = GC.GetAllocatedBytesForCurrentThread() - idle0;
-            Console.WriteLine($"{"at rest",-14} {mode,-20} {"",10} {"",10} {idle / 300.0,12:F1} {"",13} {300,7}");
-            Console.WriteLine($"{"break",-14} {mode,-20} {times[times.Count / 2],10:F3} {times[(int)(times.Count * 0.99)],10:F3} {bytes / (double)times.Count,12:F1} {allocating,13} {times.Count,7}");
+            Print("first", mode, first, "");
+            Print("break", mode, later, $"{idle / 300.0,8:F1}");
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Frames from the strike until every ball is at rest (20 s at most, and at least half a second).</summary>
+    static (List<double> Ms, List<long> Bytes) Measure(HeadlessHost host, DrawList list, bool trace)
+    {
+        var times = new List<double>();
+        var bytes = new List<long>();
+        for (int i = 0; i < 1200 && (i < 30 || !AtRest(host)); i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread(), t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            host.App.Draw(list);
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long used = GC.GetAllocatedBytesForCurrentThread() - b0;
+            times.Add(ms);
+            bytes.Add(used);
+            if (trace && used > 0) Console.WriteLine($"  frame {i}: {used} bytes");
+        }
+        // Past the rest: the fades and removals of pocketed balls end up to 2.2 s after the last pocketing.
+        for (int i = 0; i < 150; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            host.App.Draw(list);
+            long used = GC.GetAllocatedBytesForCurrentThread() - b0;
+            bytes.Add(used);
+            if (trace && used > 0) Console.WriteLine($"  frame {times.Count + i}: {used} bytes (after rest)");
+        }
+        return (times, bytes);
+    }
+
+    static void Print(string what, GameMode mode, (List<double> Ms, List<long> Bytes) r, string rest)
+    {
+        var times = r.Ms.Order().ToList();
+        var bytes = r.Bytes.Order().ToList();
+        int zero = bytes.Count(b => b == 0);
+        Console.WriteLine($"{what,-10} {mode,-20} {times.Count,7} {times[times.Count / 2],8:F3} {times[(int)(times.Count * 0.99)],8:F3} " +
+            $"{100.0 * zero / bytes.Count,7:F1} {bytes[bytes.Count / 2],7} {bytes[(int)(bytes.Count * 0.95)],7} {bytes[^1],7} {bytes.Sum(),8} {rest,8}");
+    }
+
+    static bool AtRest(HeadlessHost host)
+    {
+        foreach (var b in Manager(host).BallsInPlay)
+            if (!b.IsDestroyed && !b.IsSleeping && b.Velocity.LengthSquared() > 0.05f) return false;
+        return true;
     }
 
     public static void Soak(int shots, int seed)

@@ -32,7 +32,7 @@ static class Program
         if (what is "knife" or "all") KnifeBench.Run();
         if (what is "snake" or "all") SnakeBench.Run();
         if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Skip(2).ToList());
-        if (what is "fps" or "all") FpsBench.Run();
+        if (what is "fps" or "all") FpsBench.Run(what == "fps" && args.Length > 1 ? args[1] : null);
         if (what is "ads" or "all") AdsBench.Run();
         if (what is "airhockey" or "all") AirHockeyBench.Run();
         if (what is "airhockey-tune") AirHockeyBench.Tune();

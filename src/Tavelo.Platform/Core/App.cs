@@ -135,7 +135,7 @@ public sealed partial class App
         if (go is null || go.IsDestroyed) return;
         if (delay > 0)
         {
-            Delayed.Schedule(null, () => Destroy(go), delay, -1);
+            Delayed.ScheduleDestroy(go, delay);
             return;
         }
         if (go.DestroyPending) return;
@@ -231,9 +231,26 @@ public sealed partial class App
     public List<GameObject> FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in objects)
-            if (go.Tag == tag && go.ActiveInHierarchy) list.Add(go);
+        FindAllWithTag(tag, list);
         return list;
+    }
+
+    /// <summary>Fills the caller's list (emptied first) with the active objects with a tag, so a routine look-up allocates nothing; returns how many.</summary>
+    public int FindAllWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        foreach (var go in objects)
+            if (go.Tag == tag && go.ActiveInHierarchy) results.Add(go);
+        return results.Count;
+    }
+
+    /// <summary>How many active objects have a tag.</summary>
+    public int CountWithTag(string tag)
+    {
+        int n = 0;
+        foreach (var go in objects)
+            if (go.Tag == tag && go.ActiveInHierarchy) n++;
+        return n;
     }
 
     public T? FindFirstOfType<T>() where T : class

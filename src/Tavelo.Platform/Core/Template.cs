@@ -6,10 +6,12 @@ namespace Tavelo.Platform.Core;
 public sealed class Template
 {
     readonly Action<GameObject> build;
+    readonly string cloneName;
 
     public Template(string name, Action<GameObject> build)
     {
         Name = name;
+        cloneName = name + "(Clone)";
         this.build = build;
     }
 
@@ -22,7 +24,7 @@ public sealed class Template
         app.BeginConstruction();
         try
         {
-            var go = new GameObject(app, Name + "(Clone)", parent);
+            var go = new GameObject(app, cloneName, parent);
             if (position is { } p) go.Transform.Position = p;
             if (eulerAngles is { } e) go.Transform.EulerAngles = e;
             build(go);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavelo.Platform.Core;
 
 namespace Tavelo.Platform.Drawing;
 
@@ -18,6 +19,11 @@ public sealed class ParticleBurst : WorldRenderer
     }
 
     const int RingSegments = 32;
+
+    // Spark arrays of bursts that are gone, kept per size for the next burst: an effect spawned for each event
+    // (a pocketed ball, a goal) then allocates only its object.
+    static readonly ClassWide<Dictionary<int, Stack<Spark[]>>> spare = new(() => new());
+    const int MostSparePerSize = 8;
 
     Spark[] sparks = [];
     float elapsed;
@@ -51,7 +57,12 @@ public sealed class ParticleBurst : WorldRenderer
     /// <summary>Sprays every spark from where the object is now.</summary>
     public void Play()
     {
-        if (sparks.Length != Math.Max(0, Count)) sparks = new Spark[Math.Max(0, Count)];
+        if (sparks.Length != Math.Max(0, Count))
+        {
+            GiveBack();
+            int n = Math.Max(0, Count);
+            sparks = spare.On(App).TryGetValue(n, out var kept) && kept.TryPop(out var reused) ? reused : new Spark[n];
+        }
         var rng = App.Tweens.Random;
         origin = Transform.Position;
         right = Transform.Right;
@@ -70,6 +81,18 @@ public sealed class ParticleBurst : WorldRenderer
         }
         elapsed = 0;
         playing = true;
+    }
+
+    protected internal override void OnDestroy() => GiveBack();
+
+    void GiveBack()
+    {
+        if (sparks.Length == 0) return;
+        var bySize = spare.On(App);
+        if (!bySize.TryGetValue(sparks.Length, out var kept)) bySize[sparks.Length] = kept = new Stack<Spark[]>();
+        if (kept.Count < MostSparePerSize) kept.Push(sparks);
+        sparks = [];
+        playing = false;
     }
 
     protected internal override void Update()

@@ -366,13 +366,17 @@ public sealed class MeshCollider : Collider
 
     protected override Vector3 LocalHalfExtents => mesh is null ? Vector3.Zero : (mesh.BoundsMax - mesh.BoundsMin) / 2;
 
-    /// <summary>The triangles at a scale, one engine shape each; the first is <see cref="MakeShape"/>'s.</summary>
-    internal List<RigidBodyShape> MakeShapes(Vector3 scale)
+    /// <summary>
+    /// The triangles at a scale, one engine shape each, in the object's frame or (on a body) placed and turned into
+    /// the body's frame.
+    /// </summary>
+    internal List<RigidBodyShape> MakeShapes(Vector3 scale, Vector3 translation = default, Quaternion? turn = null)
     {
         var shapes = new List<RigidBodyShape>();
         if (mesh is null || mesh.Indices.Length < 3) return shapes;
         var corners = new Jitter2.LinearMath.JVector[mesh.Positions.Length];
-        for (int i = 0; i < corners.Length; i++) corners[i] = (mesh.Positions[i] + Center) * scale;
+        var q = turn ?? Quaternion.Identity;
+        for (int i = 0; i < corners.Length; i++) corners[i] = translation + Vector3.Transform((mesh.Positions[i] + Center) * scale, q);
         var triangles = new TriangleMesh(corners, mesh.Indices, true);
         foreach (var s in TriangleShape.CreateAllShapes(triangles)) shapes.Add(s);
         return shapes;

@@ -37,11 +37,12 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> colliders = new();
     readonly Dictionary<ulong, Collider> byShape = new();
-    readonly Dictionary<long, Pair> pairs = new();
-    readonly List<long> scratchKeys = new();
+    // Sized for a racked table (about sixty touching pairs, each entering at once) so its first contacts do not grow them.
+    readonly Dictionary<long, Pair> pairs = new(256);
+    readonly List<long> scratchKeys = new(256);
     // Its own list: a collider leaving during the stay reports must not disturb the list those run over.
     readonly List<long> endingKeys = new();
-    readonly List<ContactEvent> events = new(64);
+    readonly List<ContactEvent> events = new(256);
     readonly HashSet<long> ignoredPairs = new();
     readonly uint[] layerCollides = new uint[32];
     readonly Collision report = new();
@@ -64,6 +65,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
             SolveMode = SolveMode.Deterministic,
             Gravity = gravity,
         };
+        EngineCapacity.Reserve(Engine);
         filter = new ContactFilter(this);
         Engine.NarrowPhaseFilter = filter;
         rayFilter = RayPre;
@@ -195,23 +197,47 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         StepCount++;
         Sync();
+        bool nested = OrderBodies();
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
         int pieces = ChooseSubSteps(dt);
         LastSubSteps = pieces;
         float h = dt / pieces;
         var up = gravity.LengthSquared() > 1e-12f ? -Vector3.Normalize(gravity) : Vector3.UnitY;
+        if (nested)
+            for (int i = 0; i < bodies.Count; i++) bodies[i].BeginRide();
         for (int s = 0; s < pieces; s++)
         {
             subStep++;
+            if (nested)
+                for (int i = 0; i < bodies.Count; i++) bodies[i].Ride(s, pieces);
             for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeSubStep(h);
             filter.Up = up;
             Engine.Step(h, multiThread: false);
             for (int i = 0; i < bodies.Count; i++) bodies[i].AfterSubStep(h, subStep, up);
         }
+        if (nested)
+            for (int i = 0; i < bodies.Count; i++) bodies[i].Ride(pieces, pieces);
+        // Parents first: a body's pose written back last is what its transform keeps.
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
         EndUnseenPairs();
         Dispatch();
         LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>Bodies that hang under others come after them (stable, nearly sorted from the last step); false when none hang.</summary>
+    bool OrderBodies()
+    {
+        bool nested = false;
+        for (int i = 0; i < bodies.Count; i++) nested |= bodies[i].FindCarrier() > 0;
+        if (!nested) return false;
+        for (int i = 1; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            int j = i - 1;
+            while (j >= 0 && bodies[j].Depth > rb.Depth) { bodies[j + 1] = bodies[j]; j--; }
+            bodies[j + 1] = rb;
+        }
+        return true;
     }
 
     /// <summary>
@@ -239,7 +265,8 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
                 reach = MathF.Max(reach, c.Reach);
             }
             if (!float.IsFinite(own)) continue;
-            float speed = ((Vector3)b.Velocity).Length() + ((Vector3)b.AngularVelocity).Length() * reach;
+            // A body carried by what it hangs under counts that speed too.
+            float speed = ((Vector3)b.Velocity).Length() + ((Vector3)b.AngularVelocity).Length() * reach + rb.CarriedSpeed(dt);
             // A kinematic body counts double: what it strikes leaves at up to twice its speed.
             if (rb.IsKinematic) speed *= 2;
             float limit = 0.5f * (own + thinnest);
@@ -317,15 +344,18 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    /// <summary>The nearest enabled body at or above the collider, if any.</summary>
+    /// <summary>
+    /// The nearest enabled body at or above the collider, if any. A mesh joins only a kinematic body: triangles have
+    /// no volume to weigh or turn a dynamic one by, so under a dynamic body a mesh stands still on its own.
+    /// </summary>
     static Rigidbody? BodyOf(Collider c)
     {
-        if (c is MeshCollider) return null;
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
             var comps = t.GameObject.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Rigidbody { IsDestroyed: false } rb) return rb.IsActiveAndEnabled ? rb : null;
+                if (comps[i] is Rigidbody { IsDestroyed: false } rb)
+                    return rb.IsActiveAndEnabled && (c is not MeshCollider || rb.IsKinematic) ? rb : null;
         }
         return null;
     }
@@ -339,7 +369,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         if (!Rigidbody.IsFinite(t.Position) || !Rigidbody.IsFinite(scale)) return;
         if (c is MeshCollider mc)
         {
-            BuildMesh(mc, scale);
+            BuildMesh(mc, rb, scale);
             return;
         }
         RigidBodyShape shape = c.MakeShape(scale);
@@ -350,6 +380,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         if (rb is null || rb.EngineBody is null)
         {
             body = Engine.CreateRigidBody();
+            EngineCapacity.Reserve(body, standing: true);
             body.Tag = c;
             translation = offset;
             turn = c.AxisTurn;
@@ -387,8 +418,8 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         c.ShapeDirty = false;
     }
 
-    /// <summary>A mesh stands on its own static body, one engine shape per triangle.</summary>
-    void BuildMesh(MeshCollider c, Vector3 scale)
+    /// <summary>A mesh is one engine shape per triangle: on its kinematic body, placed in the body's frame, or else on a static body of its own.</summary>
+    void BuildMesh(MeshCollider c, Rigidbody? rb, Vector3 scale)
     {
         var t = c.Transform;
         c.ShapeDirty = false;
@@ -397,15 +428,31 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         // Triangles have no thickness to choose sub-steps from; they are left out of that choice.
         c.HalfExtent = float.PositiveInfinity;
         c.Reach = c.BoundingRadius;
-        var shapes = c.MakeShapes(scale);
-        if (shapes.Count == 0) return;
-        var body = Engine.CreateRigidBody();
-        body.Tag = c;
-        body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-        body.Position = t.Position;
-        body.Orientation = Quaternion.Normalize(t.Rotation);
-        body.MotionType = MotionType.Static;
-        c.StaticBody = body;
+        List<RigidBodyShape> shapes;
+        if (rb?.EngineBody is { } carrier)
+        {
+            var (translation, turn) = PoseInBody(c, rb, Vector3.Zero);
+            shapes = c.MakeShapes(scale, translation, Quaternion.Normalize(turn));
+            if (shapes.Count == 0) return;
+            carrier.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            c.Attached = rb;
+            rb.Attached.Add(c);
+            c.BuiltTranslation = translation;
+            c.BuiltTurn = turn;
+        }
+        else
+        {
+            shapes = c.MakeShapes(scale);
+            if (shapes.Count == 0) return;
+            var body = Engine.CreateRigidBody();
+            EngineCapacity.Reserve(body, standing: true);
+            body.Tag = c;
+            body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            body.Position = t.Position;
+            body.Orientation = Quaternion.Normalize(t.Rotation);
+            body.MotionType = MotionType.Static;
+            c.StaticBody = body;
+        }
         c.Shape = shapes[0];
         c.MoreShapes = shapes;
         foreach (var s in shapes) byShape[s.ShapeId] = c;
@@ -423,7 +470,9 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
     /// <summary>Whether a collider on a child of its body has moved within the body (an animated part) since it was built.</summary>
     static bool MovedInBody(Collider c, Rigidbody rb)
     {
-        var (translation, turn) = PoseInBody(c, rb, (c.Center + c.ShapeOffset) * c.BuiltScale);
+        // A mesh's centre is in its corners, placed from the object's own origin.
+        var offset = c is MeshCollider ? Vector3.Zero : (c.Center + c.ShapeOffset) * c.BuiltScale;
+        var (translation, turn) = PoseInBody(c, rb, offset);
         return Vector3.DistanceSquared(translation, c.BuiltTranslation) > 1e-8f || MathF.Abs(Quaternion.Dot(turn, c.BuiltTurn)) < 0.999999f;
     }
 
@@ -438,7 +487,8 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
             if (c.StaticBody is { } own) Engine.Remove(own);
             else if (c.Attached?.EngineBody is { } b)
             {
-                b.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                if (c.MoreShapes is { } triangles) b.RemoveShapes(triangles, MassInertiaUpdateMode.Preserve);
+                else b.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 c.Attached.ApplyMass();
             }
         }

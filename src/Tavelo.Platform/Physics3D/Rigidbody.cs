@@ -25,6 +25,18 @@ public sealed class Rigidbody : Behaviour
     internal int SyncedVersion = -1;
     // The local pose when the body and transform last agreed: a change of version with these unchanged means a parent moved.
     Vector3 localAtSync, localEulerAtSync;
+    // Where the parent was then, so a parent moved by code carries a dynamic body through the step's sub-steps.
+    Vector3 parentAtSync;
+    Quaternion parentTurnAtSync = Quaternion.Identity;
+    // Riding: a dynamic body carried by what it hangs under, on top of its own motion, before every sub-step.
+    Rigidbody? carrier;
+    bool rideByCode, rideOnCarrier;
+    Vector3 rideFrom, rideTo;
+    Quaternion rideFromTurn, rideToTurn;
+    // Following: a kinematic body without motion of its own keeps its place on the body it hangs under.
+    bool following;
+    Vector3 followOffset;
+    Quaternion followTurn;
     internal long SupportedAtSubStep = -1;
     Vector3 pendingForce, pendingAcceleration, pendingTorque;
     bool hasMoveTarget, hasRotateTarget, overrode, wakePending;
@@ -290,6 +302,7 @@ public sealed class Rigidbody : Behaviour
     internal JRigidBody CreateBody(Jitter2.World engine)
     {
         var b = engine.CreateRigidBody();
+        EngineCapacity.Reserve(b, standing: false);
         body = b;
         b.Tag = this;
         var t = Transform;
@@ -353,6 +366,127 @@ public sealed class Rigidbody : Behaviour
         SyncedVersion = t.Version;
         localAtSync = t.LocalPosition;
         localEulerAtSync = t.LocalEulerAngles;
+        if (t.Parent is { } parent)
+        {
+            parentAtSync = parent.Position;
+            parentTurnAtSync = Quaternion.Normalize(parent.Rotation);
+        }
+    }
+
+    // ---- riding on what it hangs under ----
+
+    /// <summary>The nearest body above this one (found every step: the hierarchy may change) and how deep it hangs.</summary>
+    internal int FindCarrier()
+    {
+        carrier = null;
+        int depth = 0;
+        for (var p = Transform.Parent; p is not null; p = p.Parent)
+        {
+            depth++;
+            if (carrier is null && p.GameObject.GetComponent<Rigidbody>() is { IsDestroyed: false, body: not null } r) carrier = r;
+        }
+        Depth = depth;
+        return depth;
+    }
+
+    internal int Depth { get; private set; }
+
+    /// <summary>Before the first sub-step: where the body's carrier (a body above it) starts, or where on it this one sits.</summary>
+    internal void BeginRide()
+    {
+        rideOnCarrier = following = false;
+        if (body is not { } b || rideByCode || carrier?.body is not { } cb) return;
+        if (!kinematic)
+        {
+            rideOnCarrier = true;
+            rideFrom = cb.Position;
+            rideFromTurn = cb.Orientation;
+            return;
+        }
+        // A kinematic body moving by itself (its own velocity, a move-to) goes its own way.
+        if (overrode || b.Velocity != JVector.Zero || b.AngularVelocity != JVector.Zero) return;
+        following = true;
+        var undo = Quaternion.Conjugate(Quaternion.Normalize(cb.Orientation));
+        followOffset = Vector3.Transform((Vector3)b.Position - (Vector3)cb.Position, undo);
+        followTurn = undo * Quaternion.Normalize(b.Orientation);
+    }
+
+    /// <summary>
+    /// Before sub-step <paramref name="piece"/> of <paramref name="pieces"/> (and with piece = pieces after the last):
+    /// a body under a parent moved by code takes its share of the parent's move; one under a body follows what that
+    /// body did in the sub-step before. Its own velocity is left as it is.
+    /// </summary>
+    internal void Ride(int piece, int pieces)
+    {
+        if (body is not { } b) return;
+        if (following)
+        {
+            if (carrier?.body is { } carrierBody) Follow(b, carrierBody, moving: piece < pieces);
+            return;
+        }
+        if (rideByCode)
+        {
+            if (piece >= pieces)
+            {
+                rideByCode = false;
+                return;
+            }
+            float a = (float)piece / pieces, z = (float)(piece + 1) / pieces;
+            Carry(b, Vector3.Lerp(rideFrom, rideTo, a), Quaternion.Slerp(rideFromTurn, rideToTurn, a),
+                Vector3.Lerp(rideFrom, rideTo, z), Quaternion.Slerp(rideFromTurn, rideToTurn, z));
+        }
+        else if (rideOnCarrier && carrier?.body is { } cb)
+        {
+            Vector3 now = cb.Position;
+            Quaternion turn = cb.Orientation;
+            if (now == rideFrom && turn == rideFromTurn) return;
+            Carry(b, rideFrom, rideFromTurn, now, turn);
+            rideFrom = now;
+            rideFromTurn = turn;
+        }
+    }
+
+    /// <summary>
+    /// Puts a following body where its carrier now holds it and, for the coming sub-step, moves it with the carrier's
+    /// velocity at that point, so what it strikes is struck as by the carrier (a paddle on a swinging arm).
+    /// </summary>
+    void Follow(JRigidBody b, JRigidBody cb, bool moving)
+    {
+        var turn = Quaternion.Normalize(cb.Orientation);
+        var at = (Vector3)cb.Position + Vector3.Transform(followOffset, turn);
+        var facing = Quaternion.Normalize(turn * followTurn);
+        if (Vector3.DistanceSquared(at, b.Position) > 1e-12f) b.Position = at;
+        if (MathF.Abs(Quaternion.Dot(facing, b.Orientation)) < 1 - 1e-9f) b.Orientation = facing;
+        if (!moving)
+        {
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            return;
+        }
+        Vector3 w = cb.AngularVelocity;
+        b.Velocity = (Vector3)cb.Velocity + Vector3.Cross(w, at - (Vector3)cb.Position);
+        b.AngularVelocity = w;
+    }
+
+    /// <summary>Moves the body as a point fixed to something that went from one pose to another.</summary>
+    static void Carry(JRigidBody b, Vector3 from, Quaternion fromTurn, Vector3 to, Quaternion toTurn)
+    {
+        var delta = Quaternion.Normalize(toTurn * Quaternion.Conjugate(fromTurn));
+        b.Position = to + Vector3.Transform((Vector3)b.Position - from, delta);
+        if (MathF.Abs(MathF.Abs(delta.W) - 1) > 1e-7f) b.Orientation = Quaternion.Normalize(delta * b.Orientation);
+    }
+
+    /// <summary>How fast the body is carried this step (units/s), for choosing sub-steps.</summary>
+    internal float CarriedSpeed(float dt)
+    {
+        if (body is not { } b) return 0;
+        if (rideByCode)
+        {
+            float angle = 2 * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(rideFromTurn, rideToTurn)), 0, 1));
+            return (Vector3.Distance(rideFrom, rideTo) + angle * Vector3.Distance((Vector3)b.Position, rideFrom)) / dt;
+        }
+        if (carrier?.body is not { } cb) return 0;
+        return ((Vector3)cb.Velocity).Length() + ((Vector3)cb.AngularVelocity).Length() * Vector3.Distance((Vector3)b.Position, (Vector3)cb.Position);
     }
 
     static void ApplyAngularImpulse(JRigidBody b, Vector3 angular)
@@ -386,6 +520,18 @@ public sealed class Rigidbody : Behaviour
             {
                 MovePosition(t.Position);
                 MoveRotation(t.Rotation);
+                SyncedVersion = t.Version;
+            }
+            else if (!kinematic && carrier is null && t.Parent is { } parent && t.LocalPosition == localAtSync
+                && t.LocalEulerAngles == localEulerAtSync && IsFinite(parent.Position))
+            {
+                // Carried by a parent moved by code: the move is shared out over the sub-steps, so the body sweeps
+                // along with its parent (and meets what lies between) instead of jumping there.
+                rideByCode = true;
+                rideFrom = parentAtSync;
+                rideFromTurn = parentTurnAtSync;
+                rideTo = parent.Position;
+                rideToTurn = Quaternion.Normalize(parent.Rotation);
                 SyncedVersion = t.Version;
             }
             else Teleport();
@@ -470,8 +616,10 @@ public sealed class Rigidbody : Behaviour
         CurrentPosition = pos;
         CurrentRotation = rot;
         Synced(t);
-        if (interpolate && (pos != PreviousPosition || rot != PreviousRotation)) t.SetDrawnMotion(PreviousPosition, PreviousRotation);
+        // A following body keeps its place on its carrier, so it is drawn through the carrier's drawn pose.
+        if (interpolate && !following && (pos != PreviousPosition || rot != PreviousRotation)) t.SetDrawnMotion(PreviousPosition, PreviousRotation);
         else t.ClearDrawnMotion();
+        following = false;
     }
 
     static MotionAxes Motion(RigidbodyConstraints c)

@@ -26,11 +26,15 @@ public sealed class DelayedCall
 public sealed class DelayedCalls
 {
     readonly List<DelayedCall> calls = new();
+    // Destroys after a delay are kept apart as plain entries, so a timed destroy (an effect's) allocates nothing.
+    readonly List<(GameObject Target, double Due)> destroys = new();
     readonly App app;
 
     internal DelayedCalls(App app) => this.app = app;
 
-    public int Count => calls.Count;
+    public int Count => calls.Count + destroys.Count;
+
+    internal void ScheduleDestroy(GameObject target, float delay) => destroys.Add((target, app.Time.TimeExact + Math.Max(0, delay)));
 
     public DelayedCall Schedule(Behaviour? owner, Action action, float delay, float repeatEvery)
     {
@@ -54,6 +58,14 @@ public sealed class DelayedCalls
             catch (Exception e) { app.ReportException(c.Owner, "delayed call", e); }
         }
         calls.RemoveAll(static c => !c.IsPending);
+        int kept = 0;
+        for (int i = 0; i < destroys.Count; i++)
+        {
+            var d = destroys[i];
+            if (d.Due > now + 1e-6 && !d.Target.IsDestroyed) destroys[kept++] = d;
+            else app.Destroy(d.Target);
+        }
+        destroys.RemoveRange(kept, destroys.Count - kept);
     }
 
     internal void CancelAll(Behaviour owner)

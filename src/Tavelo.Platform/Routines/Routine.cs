@@ -6,7 +6,9 @@ namespace Tavelo.Platform.Routines;
 /// <summary>A running iterator owned by a behaviour; stopped when the owner is destroyed or deactivated.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    // The iterator running now, and (made only when one yields another) those waiting under it.
+    internal IEnumerator? Top;
+    internal Stack<IEnumerator>? Outer;
     internal WaitState State;
     internal double ResumeAt;
     internal int ResumeFrame;
@@ -34,8 +36,22 @@ public sealed class Routine
     public void Stop()
     {
         IsRunning = false;
-        Stack.Clear();
+        Clear();
         Owner?.routines.Remove(this);
+    }
+
+    internal void Push(IEnumerator nested)
+    {
+        if (Top is not null) (Outer ??= new Stack<IEnumerator>()).Push(Top);
+        Top = nested;
+    }
+
+    internal void Pop() => Top = Outer is { Count: > 0 } outer ? outer.Pop() : null;
+
+    internal void Clear()
+    {
+        Top = null;
+        Outer?.Clear();
     }
 }
 

@@ -39,7 +39,7 @@ public sealed class RoutineRunner
             owner.routines.Add(r);
         }
         r.IsRunning = true;
-        r.Stack.Push(body);
+        r.Push(body);
         if (!r.Listed)
         {
             running.Add(r);
@@ -89,8 +89,7 @@ public sealed class RoutineRunner
     {
         while (r.IsRunning)
         {
-            if (r.Stack.Count == 0) { Finish(r); return; }
-            var top = r.Stack.Peek();
+            if (r.Top is not { } top) { Finish(r); return; }
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -100,10 +99,10 @@ public sealed class RoutineRunner
                 return;
             }
             // Stopped or restarted from inside its own step: the new body (if any) has already run its first step.
-            if (!r.IsRunning || r.Stack.Count == 0 || r.Stack.Peek() != top) return;
+            if (!r.IsRunning || r.Top != top) return;
             if (!moved)
             {
-                if (r.Stack.Count > 0) r.Stack.Pop();
+                r.Pop();
                 continue;
             }
             if (Park(r, top.Current)) return;
@@ -139,7 +138,7 @@ public sealed class RoutineRunner
                 r.Awaited = other;
                 return true;
             case IEnumerator nested:
-                r.Stack.Push(nested);
+                r.Push(nested);
                 return false;
             default:
                 // Anything else waits one frame, as a plain yield would.
@@ -152,7 +151,7 @@ public sealed class RoutineRunner
     void Finish(Routine r)
     {
         r.IsRunning = false;
-        r.Stack.Clear();
+        r.Clear();
         r.Owner?.routines.Remove(r);
     }
 

@@ -174,6 +174,28 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Tag_look_ups_see_active_objects_and_can_fill_the_callers_own_list()
+    {
+        var a = _rt.Make("A");
+        var b = _rt.Make("B");
+        var off = _rt.Make("Off");
+        foreach (var go in new[] { a, b, off }) go.Tag = "Ball";
+        off.SetActive(false);
+        _rt.Make("C").Tag = "Other";
+        var found = new List<GameObject>(8) { off };
+
+        Assert.Equal(2, _rt.App.FindAllWithTag("Ball", found));
+        Assert.Equal([a, b], found);
+        Assert.Equal([a, b], _rt.App.FindAllWithTag("Ball"));
+        Assert.Equal(2, _rt.App.CountWithTag("Ball"));
+        Assert.Equal(0, _rt.App.CountWithTag("None"));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _rt.App.FindAllWithTag("Ball", found);
+        _rt.App.CountWithTag("Ball");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Destroy_with_a_delay_counts_game_time()
     {
         var go = _rt.Make("Short-lived");

@@ -132,6 +132,33 @@ public sealed class EffectsInViewTests : IDisposable
     }
 
     [Fact]
+    public void A_burst_made_after_one_of_its_size_is_gone_reuses_its_sparks_and_sprays_them_afresh()
+    {
+        Open(_ => { });
+        long Burst(int count, out ParticleBurst made)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var fx = new GameObject(_rt.App, "Burst");
+            var b = made = fx.Add<ParticleBurst>(p => p.Count = count);
+            _rt.Step();
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(b.IsPlaying);
+            _rt.App.Destroy(fx);
+            _rt.Step();
+            return used;
+        }
+        Burst(40, out _);
+        Burst(41, out _);
+        long reused = Burst(40, out _), fresh = Burst(42, out var last);
+
+        // Forty sparks of 28 bytes come back from the one that went; the new size needs its own.
+        Assert.True(fresh - reused > 40 * 28, $"{fresh} bytes for a new size, {reused} for a reused one");
+        _rt.Step(2);
+        Assert.DoesNotContain(_rt.Host.Draw().Items.ToArray(), c => c.Kind == DrawKind.Ellipse);
+        Assert.False(last.IsPlaying);
+    }
+
+    [Fact]
     public void A_material_fades_and_changes_colour_through_the_tween_engine()
     {
         MeshRenderer ball = null!;

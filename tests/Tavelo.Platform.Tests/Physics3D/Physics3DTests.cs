@@ -414,6 +414,106 @@ public sealed class Physics3DTests : IDisposable
     }
 
     [Fact]
+    public void A_dynamic_body_under_a_parent_moved_by_code_sweeps_along_with_it_through_the_sub_steps()
+    {
+        App.Physics3D.Gravity = Vector3.Zero;
+        var arm = new GameObject(App, "Arm");
+        var carried = Ball(App, "Carried", Vector3.Zero);
+        carried.Transform.SetParent(arm.Transform);
+        var probe = carried.AddComponent<ContactProbe3D>();
+        // A thin gate between two of the carried ball's places a step apart: jumping there would skip it.
+        Box(App, "Gate", new Vector3(2.2f, 0, 0), new Vector3(0.05f, 2, 2), trigger: true);
+        Run(App, 1);
+        for (int i = 1; i <= 2; i++)
+        {
+            arm.Transform.Position = new Vector3(1.5f * i, 0, 0);
+            Run(App, 1);
+        }
+
+        Assert.Contains("enter:Gate:Untagged", probe.Seen);
+        Assert.Equal(3f, carried.Transform.Position.X, 3);
+        Assert.Equal(Vector3.Zero, carried.GetComponent<Rigidbody>()!.Velocity);
+    }
+
+    [Fact]
+    public void A_dynamic_body_under_a_moving_body_is_carried_through_every_sub_step()
+    {
+        App.Physics3D.Gravity = Vector3.Zero;
+        var cart = Ball(App, "Cart", Vector3.Zero, radius: 0.5f, setup: rb =>
+        {
+            rb.IsKinematic = true;
+            rb.Velocity = new Vector3(5, 0, 0);
+            rb.AngularVelocity = new Vector3(0, 1, 0);
+        });
+        var rider = Ball(App, "Rider", new Vector3(0, 2, 0));
+        rider.Transform.SetParent(cart.Transform);
+        var riderBody = rider.GetComponent<Rigidbody>()!;
+        riderBody.Velocity = new Vector3(0, 1, 0);
+        Run(App, 10);
+
+        // Where the cart carried it, plus its own motion, turned with the cart; body and transform agree.
+        var expected = cart.Transform.Position + new Vector3(0, 2.2f, 0);
+        Assert.True(Vector3.Distance(expected, riderBody.Position) < 0.01f, $"rider at {riderBody.Position}, expected {expected}");
+        Assert.True(Vector3.Distance(riderBody.Position, rider.Transform.Position) < 1e-4f);
+        Assert.Equal(0.2f, 2 * MathF.Acos(Math.Min(1, MathF.Abs(rider.Transform.Rotation.W))), 2);
+        Assert.Equal(1f, riderBody.Velocity.Y, 4);
+    }
+
+    [Fact]
+    public void A_kinematic_body_on_a_turning_body_keeps_its_place_on_it_and_strikes_at_its_speed()
+    {
+        App.Physics3D.Gravity = Vector3.Zero;
+        // An arm turning at 5 rad/s about y with a paddle on it 2 units out: the paddle sweeps at 10 units/s.
+        var arm = Ball(App, "Arm", Vector3.Zero, radius: 0.3f, setup: rb =>
+        {
+            rb.IsKinematic = true;
+            rb.AngularVelocity = new Vector3(0, 5, 0);
+        });
+        var paddle = Ball(App, "Paddle", new Vector3(2, 0, 0), radius: 0.3f, setup: rb => rb.IsKinematic = true);
+        paddle.Transform.SetParent(arm.Transform);
+        // A quarter turn on (the arm turns +x towards -z), in the paddle's way.
+        var ball = Ball(App, "Ball", new Vector3(0, 0, -2.4f));
+        var paddleBody = paddle.GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 15; i++)
+        {
+            Run(App, 1);
+            // Where the arm holds it after every step, not a step behind.
+            var held = arm.Transform.TransformPoint(new Vector3(2, 0, 0));
+            Assert.True(Vector3.Distance(held, paddleBody.Position) < 1e-3f, $"step {i}: paddle at {paddleBody.Position}, held at {held}");
+        }
+
+        Assert.True(ball.GetComponent<Rigidbody>()!.Velocity.Length() > 8, $"the ball left at {ball.GetComponent<Rigidbody>()!.Velocity}");
+        Assert.Equal(Vector3.Zero, paddleBody.Velocity);
+    }
+
+    [Fact]
+    public void A_mesh_on_a_kinematic_body_moves_with_it_and_lifts_what_rests_on_it()
+    {
+        var lift = new GameObject(App, "Lift");
+        lift.Transform.Position = new Vector3(0, -1, 0);
+        lift.Transform.EulerAngles = new Vector3(0, 90, 0);
+        lift.Add<Rigidbody>(rb => rb.IsKinematic = true);
+        // The deck on a child, off the body's centre: its triangles are placed in the turned body's frame.
+        var deck = new GameObject(App, "Deck", lift.Transform);
+        deck.Transform.LocalPosition = new Vector3(2, 0.5f, 0);
+        deck.Add<MeshCollider>(m => m.Mesh = Tavelo.Platform.Drawing3D.Primitives.Plane(3, 3));
+        var ball = Ball(App, "Ball", new Vector3(0, 0, -2));
+        Run(App, 40);
+        float rested = ball.Transform.Position.Y;
+        Assert.InRange(rested, -0.25f, -0.15f);
+
+        lift.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 2, 0);
+        Run(App, 25);
+
+        Assert.Equal(0.5f, deck.Transform.Position.Y, 2);
+        Assert.InRange(ball.Transform.Position.Y - rested, 0.9f, 1.1f);
+        // Carried, not shoved out of the way step after step: the ball moves at the deck's speed.
+        Assert.Equal(2f, ball.GetComponent<Rigidbody>()!.Velocity.Y, 0.2f);
+        Assert.True(App.Physics3D.Raycast(new Vector3(0, 5, -2), -Vector3.UnitY, out var hit));
+        Assert.Equal("Deck", hit.Collider!.Name);
+    }
+
+    [Fact]
     public void A_kinematic_body_moved_to_a_point_pushes_a_ball_and_ignores_gravity()
     {
         Floor(App);

@@ -154,6 +154,36 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(3, _rt.CountOf("O.Update"));
     }
 
+    [Fact]
+    public void Routines_that_wait_again_and_again_allocate_nothing_once_warm()
+    {
+        var waiter = _rt.Make("Waiter").AddComponent<Waiter>();
+        _rt.Step(20);
+        long allocated = SteadyAllocation.Fewest(() => _rt.Step(), framesPerWindow: 90);
+
+        Assert.Equal(0, allocated);
+        Assert.True(waiter.Laps > 10, $"{waiter.Laps} laps");
+    }
+
+    /// <summary>Loops through game-time, real-time and next-frame waits, as a game's timers do.</summary>
+    sealed class Waiter : Behaviour
+    {
+        public int Laps;
+
+        protected internal override void Start() => StartRoutine(Loop());
+
+        IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.05f);
+                yield return Wait.RealSeconds(0.05f);
+                yield return Wait.NextFrame;
+                Laps++;
+            }
+        }
+    }
+
     [Theory]
     [InlineData("finished")]
     [InlineData("waiting")]

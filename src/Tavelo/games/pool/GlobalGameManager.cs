@@ -53,12 +53,12 @@ public sealed class GlobalGameManager : Behaviour
     public GameMode gameMode;
     public int carry;
     public string CurrentTurnPlayerName = PlayerSide;
-    public List<string> DestroyedBall = new();
+    public List<string> DestroyedBall = new(16);
     public bool isOnceMoreTurn;
     public bool _8BallCollected;
     public bool _8BallCollectedBeforeTime;
     public int Totalball = 7;
-    public List<GameObject> availableBalls = new();
+    public List<GameObject> availableBalls = new(16);
     public Label? My_text, My_textA, Ai_text, Ai_textA;
     public GameObject? ChangeModeText;
     public List<Color> backgroundColor = new();
@@ -203,8 +203,8 @@ public sealed class GlobalGameManager : Behaviour
     public void Decide(string shooter)
     {
         Decisions++;
-        opponentRemainingBall = App.FindAllWithTag(OpponentSide).Count;
-        playerRemainingBall = App.FindAllWithTag(PlayerSide).Count;
+        opponentRemainingBall = App.CountWithTag(OpponentSide);
+        playerRemainingBall = App.CountWithTag(PlayerSide);
         string opp = Text(Totalball - opponentRemainingBall), mine = Text(Totalball - playerRemainingBall);
         if (Ai_textA is not null) Ai_textA.Text = opp;
         if (My_textA is not null) My_textA.Text = mine;
@@ -224,8 +224,7 @@ public sealed class GlobalGameManager : Behaviour
     /// <summary>The black dropped: a foul when the side on turn still has balls of its group. True when it ended the match.</summary>
     public bool CheckAllAvailableBalls()
     {
-        availableBalls = App.FindAllWithTag(CurrentTurnPlayerName);
-        if (availableBalls.Count == 0) return false;
+        if (App.FindAllWithTag(CurrentTurnPlayerName, availableBalls) == 0) return false;
         _8BallCollected = true;
         _8BallCollectedBeforeTime = true;
         finishGame(carry != 1 ? 1 : 0);

@@ -19,8 +19,8 @@ public sealed class OpponentAI : Behaviour
     /// <summary>Pieces knocked off the table's edge since this component last acted.</summary>
     public static int scoreQueue { get => queue.Value; set => queue.Value = value; }
 
-    public List<GameObject> availableBalls = new();
-    public List<GameObject> availableTargets = new();
+    public List<GameObject> availableBalls = new(16);
+    public List<GameObject> availableTargets = new(16);
     public GameObject? target;
     public GameObject? actor;
     public float distanceToTarget;
@@ -81,9 +81,8 @@ public sealed class OpponentAI : Behaviour
     /// <summary>The strike itself, without the wait: false when there was no cue ball or no target.</summary>
     public bool Strike()
     {
-        availableBalls = App.FindAllWithTag("WhiteBall");
-        availableTargets = App.FindAllWithTag(TargetGroup);
-        if (availableTargets.Count == 0) availableTargets = App.FindAllWithTag("8Ball");
+        App.FindAllWithTag("WhiteBall", availableBalls);
+        if (App.FindAllWithTag(TargetGroup, availableTargets) == 0) App.FindAllWithTag("8Ball", availableTargets);
         if (availableBalls.Count == 0 || availableTargets.Count == 0)
         {
             // Nothing left to aim at after a late black: the decision still has to come, or the match would wait for ever.

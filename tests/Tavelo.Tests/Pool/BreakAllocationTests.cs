@@ -1,0 +1,47 @@
+using System.Numerics;
+using Tavelo.Shell;
+
+namespace Tavelo.Tests.Pool;
+
+/// <summary>
+/// A break after a reload (every ball and solid new, as after each match) allocates nothing on its steady frames:
+/// the first contacts of the rack, the rolling, the sounds, the fades. Only the frames of a pocketing (its effect)
+/// and of the turn decision (its banner routine) may allocate. The fewest bytes of two breaks is what a break costs,
+/// so a one-off in one of them (a cache shared with a parallel test) does not count.
+/// </summary>
+public class BreakAllocationTests
+{
+    [Fact]
+    public void A_breaks_steady_frames_allocate_nothing()
+    {
+        using var lab = new PoolLab(GameMode.Player_VS_Player);
+        var host = lab.G.Host;
+        long fewest = long.MaxValue;
+        int pocketed = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            if (round > 0)
+            {
+                lab.Manager.Reload();
+                host.Step(10);
+            }
+            var manager = lab.Manager;
+            lab.Shoot(new Vector3(0.01f, 0, -3.2f), 3.2f);
+            long steady = 0;
+            for (int frame = 0; frame < 240; frame++)
+            {
+                int balls = manager.BallsInPlay.Count, decisions = manager.Decisions;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                long used = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (manager.BallsInPlay.Count == balls && manager.Decisions == decisions) steady += used;
+                else pocketed += balls - manager.BallsInPlay.Count;
+            }
+            // The first break of the run fills the runtime's caches; the later ones are what every break costs.
+            if (round > 0) fewest = Math.Min(fewest, steady);
+        }
+
+        Assert.Equal(0, fewest);
+        Assert.True(pocketed > 0, "no ball was pocketed: the break did not play out");
+    }
+}
