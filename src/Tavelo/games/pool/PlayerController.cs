@@ -100,12 +100,7 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
         pwr = drag.Power;
         if (arrowPlane is not null)
         {
-            if (arrow is not null)
-            {
-                arrow.Enabled = true;
-                // White for a soft shot warming to orange at full strength.
-                if (arrow.Material is { } look) look.Color = Color.Lerp(Color.White, PoolArt.FullPower, distMax > 0 ? safeDistance / distMax : 1);
-            }
+            Slingshot.ShowArrow(arrow, safeDistance, distMax);
             Slingshot.PlaceArrow(arrowPlane.Transform, ball, marker, currentDistance, safeDistance, distMax);
         }
         shootDirectionVector = drag.Direction;
@@ -153,7 +148,7 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
 }
 
 /// <summary>The invisible marker under the pointer: where the pointer's ray meets the level of the marker.</summary>
-public sealed class InputFollow : Behaviour
+public class InputFollow : Behaviour
 {
     public const float Height = 1f;
 

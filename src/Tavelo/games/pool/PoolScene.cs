@@ -56,18 +56,7 @@ public sealed class PoolScene : Scene
         // ---- the objects the shot controller finds by tag ----
         var marker = new GameObject(app, "InputFollower") { Tag = "InputFollower" };
         marker.AddComponent<InputFollow>();
-        var arrowObject = new GameObject(app, "ArrowPlane") { Tag = "ArrowPlane" };
-        arrowObject.Transform.Position = new Vector3(0, 2.5f, 0);
-        var arrowLook = new GameObject(app, "ArrowLook", arrowObject.Transform);
-        // The arrow's tip is at its object's place; the picture lies on the cloth below it (the object floats at 2.5).
-        const float arrowLength = 5.2f, arrowWidth = 1.7f;
-        arrowLook.Transform.LocalPosition = new Vector3(arrowLength / 2, (PoolTable.BedY + 0.03f - 2.5f) / 2.5f, 0);
-        arrowLook.Add<MeshRenderer>(m =>
-        {
-            m.Mesh = Primitives.Plane(arrowLength, arrowWidth);
-            m.Material = new Material(Color.White, PoolArt.Arrow) { Lit = false, Transparent = true };
-            m.SortingOrder = 4;
-        }).Enabled = false;
+        Slingshot.BuildArrow(app, PoolTable.BedY);
 
         var canvas = UiFactory.CreateCanvas(app);
         var ui = BuildScreen(app, canvas, vsComputer);
@@ -121,7 +110,10 @@ public sealed class PoolScene : Scene
         });
     });
 
-    public static readonly Template ScoreDisplay = new("ScoreDisplay", go =>
+    public static readonly Template ScoreDisplay = ScorePopup<ScoreManager>("ScoreDisplay");
+
+    /// <summary>The floating score's template, carrying the given popup component.</summary>
+    public static Template ScorePopup<T>(string name) where T : ScoreManager, new() => new(name, go =>
     {
         var text = go.Add<WorldText>(w =>
         {
@@ -129,7 +121,7 @@ public sealed class PoolScene : Scene
             w.Size = new Vector2(3, 1.2f);
             w.Text.OutlineColor = Color.Black;
         });
-        go.Add<ScoreManager>(s => s.Text = text);
+        go.Add<T>(s => s.Text = text);
     });
 
     static Mesh? ballMesh;
@@ -266,7 +258,7 @@ public sealed class PoolScene : Scene
         }
     }
 
-    static (Image Chip, Label Count) Chip(UiRect bar, string name, string caption, Color colour, Vector2 at, Picture face)
+    internal static (Image Chip, Label Count) Chip(UiRect bar, string name, string caption, Color colour, Vector2 at, Picture face)
     {
         var rect = UiFactory.Rect(bar.Transform, name + "Chip", A.Centre, new Vector2(290, 140), at);
         var chip = UiFactory.Image(rect, colour, 40);
@@ -309,7 +301,7 @@ public sealed class PoolScene : Scene
     }
 
     /// <summary>Two upright bars.</summary>
-    static readonly Picture PauseIcon = new("PoolPause", 256, 256, c =>
+    internal static readonly Picture PauseIcon = new("PoolPause", 256, 256, c =>
     {
         c.FillRoundedRect(70, 52, 40, 152, 14, Color.White);
         c.FillRoundedRect(146, 52, 40, 152, 14, Color.White);
@@ -320,6 +312,9 @@ public sealed class PoolScene : Scene
 public sealed class PausePanel(PauseManager pause)
 {
     public GlobalGameManager? Manager { get; private set; }
+
+    /// <summary>The way home; the pool manager's unless a twin scene gives its own.</summary>
+    public Action? Home { get; set; }
 
     public void Add(GlobalGameManager manager) => Manager = manager;
 
@@ -332,7 +327,7 @@ public sealed class PausePanel(PauseManager pause)
         title.Wrap = false;
         Widgets.Pill(card.Transform, "Btn-Resume", "Resume", Theme.Blue, A.Centre, new Vector2(460, 130), new Vector2(0, 70), () => pause.Press("Btn-Resume"), Icons.Play);
         Widgets.Pill(card.Transform, "Btn-Reset", "Restart", Theme.Orange, A.Centre, new Vector2(460, 130), new Vector2(0, -100), () => pause.Press("Btn-Reset"), Icons.Replay);
-        Widgets.Pill(card.Transform, "Btn-Home", "Home", Theme.Muted, A.Centre, new Vector2(460, 130), new Vector2(0, -270), () => Manager?.Go_home(), Icons.Home);
+        Widgets.Pill(card.Transform, "Btn-Home", "Home", Theme.Muted, A.Centre, new Vector2(460, 130), new Vector2(0, -270), () => { if (Home is not null) Home(); else Manager?.Go_home(); }, Icons.Home);
         pause.pausePlane = panel.GameObject;
         panel.GameObject.SetActive(false);
         _ = canvas;

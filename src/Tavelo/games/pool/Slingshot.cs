@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tavelo.Platform.Core;
+using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Drawing3D;
 
 namespace Tavelo.Games.Pool;
 
@@ -43,6 +45,34 @@ public static class Slingshot
         float a = Angle(v, Vector3.UnitZ), e = Angle(v, Vector3.UnitX);
         arrow.EulerAngles = new Vector3(0, a > 90 ? e : -e, 0);
         arrow.LocalScale = new Vector3(MathF.Log2(safeDistance / 10 + 1) + 0.2f, 2.5f, MathF.Log2(safeDistance / 20 + 1) + 0.1f);
+    }
+
+    /// <summary>Shows the arrow, white for a soft shot warming to orange at full strength.</summary>
+    public static void ShowArrow(MeshRenderer? arrow, float safeDistance, float distMax)
+    {
+        if (arrow is null) return;
+        arrow.Enabled = true;
+        if (arrow.Material is { } look) look.Color = Color.Lerp(Color.White, PoolArt.FullPower, distMax > 0 ? safeDistance / distMax : 1);
+    }
+
+    /// <summary>
+    /// The arrow object the slingshots find by its tag "ArrowPlane": it floats at 2.5 with its tip at its place, and its
+    /// picture lies on the surface at <paramref name="surfaceY"/> below.
+    /// </summary>
+    public static GameObject BuildArrow(App app, float surfaceY)
+    {
+        var arrowObject = new GameObject(app, "ArrowPlane") { Tag = "ArrowPlane" };
+        arrowObject.Transform.Position = new Vector3(0, 2.5f, 0);
+        var arrowLook = new GameObject(app, "ArrowLook", arrowObject.Transform);
+        const float arrowLength = 5.2f, arrowWidth = 1.7f;
+        arrowLook.Transform.LocalPosition = new Vector3(arrowLength / 2, (surfaceY + 0.03f - 2.5f) / 2.5f, 0);
+        arrowLook.Add<MeshRenderer>(m =>
+        {
+            m.Mesh = Primitives.Plane(arrowLength, arrowWidth);
+            m.Material = new Material(Color.White, PoolArt.Arrow) { Lit = false, Transparent = true };
+            m.SortingOrder = 4;
+        }).Enabled = false;
+        return arrowObject;
     }
 
     /// <summary>The angle between two vectors in degrees; 0 when either is (nearly) zero.</summary>
