@@ -14,16 +14,16 @@ public static class BoardSoccerArt
     public static readonly Color OpponentColour = Theme.Orange;
 
     /// <summary>The pitch inside the rim, the first player's end at the bottom of the picture.</summary>
-    public static readonly Picture Pitch = new("SoccerPitch", 256, 300, c =>
+    public static readonly Picture Pitch = new("SoccerPitch", 256, 330, c =>
     {
         var light = Color.FromBytes(76, 178, 98);
         var dark = Color.FromBytes(58, 156, 80);
         c.Clear(dark);
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 11; i++)
             if (i % 2 == 0) c.FillRect(0, i * 30, 256, 30, light);
-        c.Fill(Shape.Rect(0, 0, 256, 300), Paint.Radial(128, 150, 200, Color.White.WithAlpha(0.06f), Color.Black.WithAlpha(0.12f)));
+        c.Fill(Shape.Rect(0, 0, 256, 330), Paint.Radial(128, 165, 210, Color.White.WithAlpha(0.06f), Color.Black.WithAlpha(0.12f)));
         var line = Color.White.WithAlpha(0.8f);
-        const float w = 2.6f, l = 12, t = 12, r = 244, b = 288, mid = 150;
+        const float w = 2.6f, l = 12, t = 12, r = 244, b = 318, mid = 165;
         c.StrokeRoundedRect(l, t, r - l, b - t, 3, w, line);
         c.FillRect(l, mid - w / 2, r - l, w, line);
         c.Ring(128, mid, 34 - w / 2, 34 + w / 2, line);

@@ -24,6 +24,9 @@ public static class BoardSoccerBoard
     /// <summary>Where a fast disc is caught beyond the edge, and how far a slow one falls before it is.</summary>
     public const float CatchMargin = 1.9f, CatchDepth = 1.7f;
 
+    /// <summary>The outward pull on a disc whose centre is past the edge, as its weight would tip it: it is off within a tenth of a second.</summary>
+    public const float TipAcceleration = 60f;
+
     /// <summary>Discs grip each other little (a glancing hit spins them a bit) and bounce like hard plastic.</summary>
     public static readonly PhysicMaterial DiscMaterial = new(0.12f, 0.8f);
     /// <summary>With the discs' 0.12 this slides at 0.26 (2.5 m/s²) and never bounces.</summary>

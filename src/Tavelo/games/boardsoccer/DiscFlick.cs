@@ -63,6 +63,20 @@ public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, 
         if (ring is not null) ring.Enabled = ShowsRing;
     }
 
+    protected override void FixedUpdate()
+    {
+        // A disc whose centre is past the edge has nothing under it and tips off; the ball it slides on would otherwise
+        // rest on the board's corner, held by friction.
+        if (body is null || GameObject.Tag == "Untagged") return;
+        var p = body.Position;
+        float over = MathF.Max(MathF.Abs(p.X) - BoardSoccerBoard.HalfWidth, MathF.Abs(p.Z) - BoardSoccerBoard.HalfLength);
+        if (over <= 0) return;
+        var outward = MathF.Abs(p.X) - BoardSoccerBoard.HalfWidth > MathF.Abs(p.Z) - BoardSoccerBoard.HalfLength
+            ? new Vector3(MathF.Sign(p.X), 0, 0)
+            : new Vector3(0, 0, MathF.Sign(p.Z));
+        body.AddForce(outward * BoardSoccerBoard.TipAcceleration, ForceMode.Acceleration);
+    }
+
     /// <summary>Whether the ring shows this frame.</summary>
     protected abstract bool ShowsRing { get; }
 
