@@ -66,31 +66,10 @@ static class BoardSoccerBench
             host.App.Scenes.ReloadActive();
             host.Step(10);
             StrikeAll(host);
-            var times = new List<double>();
-            long bytes = 0;
-            int allocating = 0;
-            for (int i = 0; i < 120; i++)
-            {
-                long b0 = GC.GetAllocatedBytesForCurrentThread(), t0 = Stopwatch.GetTimestamp();
-                host.Step();
-                host.App.Draw(list);
-                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                long used = GC.GetAllocatedBytesForCurrentThread() - b0;
-                times.Add(ms);
-                bytes += used;
-                if (used > 0)
-                {
-                    allocating++;
-                    if (Environment.GetEnvironmentVariable("TAVELO_BS_FRAMES") == "1") Console.WriteLine($"  frame {i}: {used} bytes");
-                }
-            }
-            times.Sort();
-            for (int i = 0; i < 600; i++) { host.Step(); host.App.Draw(list); }
-            long idle0 = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 300; i++) { host.Step(); host.App.Draw(list); }
-            long idle = GC.GetAllocatedBytesForCurrentThread() - idle0;
-            Console.WriteLine($"{"at rest",-14} {mode,-20} {"",10} {"",10} {idle / 300.0,12:F1} {"",13} {300,7}");
-            Console.WriteLine($"{"scramble",-14} {mode,-20} {times[times.Count / 2],10:F3} {times[(int)(times.Count * 0.99)],10:F3} {bytes / (double)times.Count,12:F1} {allocating,13} {times.Count,7}");
+            var run = MotionFrames.Measure(host, list, 120, "TAVELO_BS_FRAMES");
+            double idle = MotionFrames.AtRest(host, list);
+            Console.WriteLine($"{"at rest",-14} {mode,-20} {"",10} {"",10} {idle,12:F1} {"",13} {300,7}");
+            Console.WriteLine($"{"scramble",-14} {mode,-20} {run.MedianMs,10:F3} {run.P99Ms,10:F3} {run.BytesPerFrame,12:F1} {run.AllocatingFrames,13} {run.Frames,7}");
         }
         finally
         {
