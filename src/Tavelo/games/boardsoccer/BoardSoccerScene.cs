@@ -51,7 +51,8 @@ public sealed class BoardSoccerScene : Scene
 
         var marker = new GameObject(app, "InputFollower") { Tag = "InputFollower" };
         marker.AddComponent<BS_InputFollow>();
-        Slingshot.BuildArrow(app, BoardSoccerBoard.SurfaceY);
+        // Over the discs' tops, and bigger than pool's: a disc would hide most of an arrow lying on the pitch.
+        Slingshot.BuildArrow(app, BoardSoccerBoard.DiscY + BoardSoccerBoard.DiscHeight / 2 + 0.02f, width: 3.6f, length: 8.5f);
 
         var canvas = UiFactory.CreateCanvas(app);
         var ui = BuildScreen(app, canvas, vsComputer);
@@ -85,9 +86,20 @@ public sealed class BoardSoccerScene : Scene
         });
 
         BoardSoccerBoard.Build(app);
+        var floor = new GameObject(app, "Floor");
+        floor.Transform.Position = new Vector3(0, BoardSoccerBoard.SurfaceY - 2.5f, 0);
+        floor.Add<MeshRenderer>(m =>
+        {
+            m.Mesh = Primitives.Plane(90, 90);
+            m.Material = new Material(Color.White, FloorPicture) { Specular = 0.05f };
+        });
     }
 
     // ---- templates ----
+
+    /// <summary>Where a fallen disc would land: the room's floor, lit, round the board.</summary>
+    static readonly Picture FloorPicture = new("SoccerFloor", 128, 128, c =>
+        c.Fill(Shape.Rect(0, 0, 128, 128), Paint.Radial(64, 64, 64, Color.FromBytes(46, 74, 84), BoardSoccerArt.Background)));
 
     public static readonly Template Effect = new("DiscEffect", go =>
     {
@@ -191,6 +203,19 @@ public sealed class BoardSoccerScene : Scene
 
     // ---- the screen ----
 
+    /// <summary>Lights the chip of the side whose turn it is and dims the other.</summary>
+    sealed class TurnChips : Behaviour
+    {
+        public CanvasGroup? First, Second;
+
+        protected override void Update()
+        {
+            bool mine = BS_GlobalGameManager.playersTurn;
+            if (First is not null) First.Alpha = mine ? 1 : 0.5f;
+            if (Second is not null) Second.Alpha = mine ? 0.5f : 1;
+        }
+    }
+
     sealed record Screen(Label Turn, GameObject Score, Label Mine, Label Theirs, Image Avatar, GameObject Finish, Label Winner, Label FirstCount,
         Label SecondCount, PausePanel Pause, FinishButtons Buttons);
 
@@ -210,8 +235,13 @@ public sealed class BoardSoccerScene : Scene
         var pauseController = new GameObject(app, "PauseManager").AddComponent<BS_PauseManager>();
         var panel = new PausePanel(pauseController);
         Widgets.Round(bar.Transform, "Btn-Pause", PoolScene.PauseIcon, Color.White.WithAlpha(0.2f), A.Left, 112, new Vector2(86, -6), () => pauseController.Press("Btn-Pause"));
-        var (_, mine) = PoolScene.Chip(bar, "PlayerBallText", vsComputer ? "You" : "1st Player", Theme.Blue, new Vector2(-130, 8), Icons.Person);
+        var (myChip, mine) = PoolScene.Chip(bar, "PlayerBallText", vsComputer ? "You" : "1st Player", Theme.Blue, new Vector2(-130, 8), Icons.Person);
         var (theirChip, theirs) = PoolScene.Chip(bar, "OpponentBallText", vsComputer ? "Computer" : "Player 2", Theme.Orange, new Vector2(180, 8), Icons.Person);
+        bar.GameObject.Add<TurnChips>(t =>
+        {
+            t.First = myChip.GameObject.AddComponent<CanvasGroup>();
+            t.Second = theirChip.GameObject.AddComponent<CanvasGroup>();
+        });
         var avatar = theirChip.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
 
         var scoreRect = UiFactory.Rect(bar.Transform, "ScoreBox", A.Centre, new Vector2(170, 140), new Vector2(440, 8));

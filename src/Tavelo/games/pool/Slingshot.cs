@@ -57,18 +57,18 @@ public static class Slingshot
 
     /// <summary>
     /// The arrow object the slingshots find by its tag "ArrowPlane": it floats at 2.5 with its tip at its place, and its
-    /// picture lies on the surface at <paramref name="surfaceY"/> below.
+    /// picture lies on the surface at <paramref name="surfaceY"/> below, <paramref name="length"/> by <paramref name="width"/> before the
+    /// drag sizes it.
     /// </summary>
-    public static GameObject BuildArrow(App app, float surfaceY)
+    public static GameObject BuildArrow(App app, float surfaceY, float width = 1.7f, float length = 5.2f)
     {
         var arrowObject = new GameObject(app, "ArrowPlane") { Tag = "ArrowPlane" };
         arrowObject.Transform.Position = new Vector3(0, 2.5f, 0);
         var arrowLook = new GameObject(app, "ArrowLook", arrowObject.Transform);
-        const float arrowLength = 5.2f, arrowWidth = 1.7f;
-        arrowLook.Transform.LocalPosition = new Vector3(arrowLength / 2, (surfaceY + 0.03f - 2.5f) / 2.5f, 0);
+        arrowLook.Transform.LocalPosition = new Vector3(length / 2, (surfaceY + 0.03f - 2.5f) / 2.5f, 0);
         arrowLook.Add<MeshRenderer>(m =>
         {
-            m.Mesh = Primitives.Plane(arrowLength, arrowWidth);
+            m.Mesh = Primitives.Plane(length, width);
             m.Material = new Material(Color.White, PoolArt.Arrow) { Lit = false, Transparent = true };
             m.SortingOrder = 4;
         }).Enabled = false;
