@@ -84,16 +84,9 @@ public sealed class BS_OpponentAI : Behaviour
         var random = App.Random;
         target = availableTargets[random.Range(0, availableTargets.Count)];
         actor = availableBalls[random.Range(0, availableBalls.Count)];
-        var from = actor.Transform.Position;
-        var to = target.Transform.Position;
-        distanceToTarget = Vector3.Distance(from, to);
-        directionToTarget = to - from;
-        float r1 = random.Range(-shootInaccuracy, shootInaccuracy), r2 = random.Range(-shootInaccuracy, shootInaccuracy);
-        directionToTarget = new Vector3(directionToTarget.X + r1, directionToTarget.Y * 2, directionToTarget.Z + r2);
-        distanceCoef = distanceToTarget > 0 && distanceToTarget < 8 ? random.Range(7, 13) : random.Range(0, 3);
-        float len = directionToTarget.Length();
-        var u = len > 0.00001f ? directionToTarget / len : Vector3.Zero;
-        actor.GetComponent<Rigidbody>()?.AddForce(shootPower * (distanceToTarget + distanceCoef) * u, ForceMode.Impulse);
+        var impulse = Pool.OpponentAI.StrikeAt(random, actor.Transform.Position, target.Transform.Position, shootPower, shootInaccuracy,
+            out distanceToTarget, out directionToTarget, out distanceCoef);
+        actor.GetComponent<Rigidbody>()?.AddForce(impulse, ForceMode.Impulse);
         Shots++;
         if (manager is not null)
         {

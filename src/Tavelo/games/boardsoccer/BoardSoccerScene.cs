@@ -27,25 +27,12 @@ public sealed class BoardSoccerScene : Scene
         var mode = DDOL.instance?.GameMode ?? GameMode.NONE;
         bool vsComputer = mode == GameMode.Player_VS_Computer;
 
-        var cameraObject = new GameObject(app, "Main Camera") { Tag = "MainCamera" };
-        cameraObject.Add<Camera>(c =>
-        {
-            c.Orthographic = false;
-            c.NearClip = 0.5f;
-            c.FarClip = 300f;
-            c.BackgroundColor = BoardSoccerArt.Background;
-        });
+        var cameraObject = PoolScene.ViewAndLight(app, BoardSoccerArt.Background, new Vector3(58, 24, 0), 0.9f, new Color(0.38f, 0.40f, 0.44f));
         cameraObject.Add<BoardSoccerCamera>(c =>
         {
             c.TopShare = 0.2f;
             c.PitchDegrees = 72f;
         }).Fit();
-
-        var sun = new GameObject(app, "Sun").AddComponent<DirectionalLight>();
-        sun.Transform.EulerAngles = new Vector3(58, 24, 0);
-        sun.Color = new Color(1f, 0.97f, 0.92f);
-        sun.Intensity = 0.9f;
-        sun.Ambient = new Color(0.38f, 0.40f, 0.44f);
 
         _ = Picture.Warm([BoardSoccerArt.Pitch, BoardSoccerArt.PlayerTop, BoardSoccerArt.OpponentTop, PoolArt.Ring, PoolArt.Arrow, BallShadow.Soft]);
 
@@ -269,24 +256,9 @@ public sealed class BoardSoccerScene : Scene
 
     static (GameObject Panel, Label Winner, Label First, Label Second) BuildFinish(UiRect root, FinishButtons buttons)
     {
-        var panel = UiFactory.Rect(root.Transform, "GameFinishPlane");
-        panel.GameObject.AddComponent<CanvasGroup>();
-        UiFactory.Image(panel, Theme.Night.WithAlpha(0.8f));
-        var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(820, 800), Vector2.Zero);
-        var trophy = UiFactory.Rect(card.Transform, "Trophy", A.Top, new Vector2(150), new Vector2(0, -40));
-        trophy.Pivot = new Vector2(0.5f, 1);
-        UiFactory.Image(trophy, Theme.Yellow, 0, Icons.Trophy).RaycastTarget = false;
-        var winner = Widgets.Text(card.Transform, "WinScreenWhoWin", "", Theme.HeadingSize + 16, Theme.Ink, A.Top, new Vector2(780, 120), new Vector2(0, -260));
-        winner.Wrap = false;
-        var caption = Widgets.Text(card.Transform, "DiscsLeft", "discs left", Theme.CaptionSize, Theme.Muted, A.Centre, new Vector2(600, 50), new Vector2(0, 40));
-        caption.Wrap = false;
-        // The first count is the second side's discs left, the second the first player's: orange on the right, blue on the left.
-        var second = Widgets.Text(card.Transform, "SecondPlayerScore", "0", 120, Theme.Blue, A.Centre, new Vector2(200, 150), new Vector2(-150, -60));
-        var dash = Widgets.Text(card.Transform, "Dash", ":", 100, Theme.Muted, A.Centre, new Vector2(80, 150), new Vector2(0, -54));
-        var first = Widgets.Text(card.Transform, "FirstPlayerScore", "0", 120, Theme.Orange, A.Centre, new Vector2(200, 150), new Vector2(150, -60));
-        first.Wrap = dash.Wrap = second.Wrap = false;
-        Widgets.Pill(card.Transform, "Replay", "Replay", Theme.Blue, A.Bottom, new Vector2(330, 130), new Vector2(-180, 110), () => buttons.Manager?.RestartBtn(), Icons.Replay);
-        Widgets.Pill(card.Transform, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(330, 130), new Vector2(180, 110), () => buttons.Manager?.BackBtn(), Icons.Home);
-        return (panel.GameObject, winner, first, second);
+        // The first count is the second side's discs left, the second the first player's: blue on the left, orange on the right.
+        var card = PoolScene.ResultCard(root, new PoolScene.ResultNames("GameFinishPlane", "WinScreenWhoWin", "DiscsLeft", "discs left", "SecondPlayerScore",
+            "FirstPlayerScore"), () => buttons.Manager?.RestartBtn(), () => buttons.Manager?.BackBtn());
+        return (card.Panel, card.Title, card.Orange, card.Blue);
     }
 }

@@ -98,16 +98,10 @@ public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, 
     public void Aim(Vector3 marker)
     {
         if (!MayFlick) return;
-        var disc = Transform.Position;
-        var drag = Slingshot.Measure(disc, marker, distMax, PowerPerUnit);
+        var drag = Slingshot.Aim(Transform.Position, marker, distMax, PowerPerUnit, arrowPlane, arrow);
         currentDistance = drag.CurrentDistance;
         safeDistance = drag.SafeDistance;
         pwr = drag.Power;
-        if (arrowPlane is not null)
-        {
-            Slingshot.ShowArrow(arrow, safeDistance, distMax);
-            Slingshot.PlaceArrow(arrowPlane.Transform, disc, marker, currentDistance, safeDistance, distMax);
-        }
         shootDirectionVector = drag.Direction;
         Aiming = true;
     }

@@ -93,16 +93,10 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
     /// <summary>One drag step towards a marker position.</summary>
     public void Aim(Vector3 marker)
     {
-        var ball = Transform.Position;
-        var drag = Slingshot.Measure(ball, marker, distMax, PowerPerUnit);
+        var drag = Slingshot.Aim(Transform.Position, marker, distMax, PowerPerUnit, arrowPlane, arrow);
         currentDistance = drag.CurrentDistance;
         safeDistance = drag.SafeDistance;
         pwr = drag.Power;
-        if (arrowPlane is not null)
-        {
-            Slingshot.ShowArrow(arrow, safeDistance, distMax);
-            Slingshot.PlaceArrow(arrowPlane.Transform, ball, marker, currentDistance, safeDistance, distMax);
-        }
         shootDirectionVector = drag.Direction;
         Aiming = true;
     }

@@ -23,6 +23,16 @@ public static class Slingshot
         return new Drag(current, safe, MathF.Abs(safe) * powerPerUnit, len > 0.00001f ? v / len : Vector3.Zero);
     }
 
+    /// <summary>One drag step of a piece towards the marker: the measure, with the arrow shown where it says.</summary>
+    public static Drag Aim(Vector3 piece, Vector3 marker, float distMax, float powerPerUnit, GameObject? arrowPlane, MeshRenderer? arrow)
+    {
+        var drag = Measure(piece, marker, distMax, powerPerUnit);
+        if (arrowPlane is null) return drag;
+        ShowArrow(arrow, drag.SafeDistance, distMax);
+        PlaceArrow(arrowPlane.Transform, piece, marker, drag.CurrentDistance, drag.SafeDistance, distMax);
+        return drag;
+    }
+
     /// <summary>The strike on release: opposite the drag, level.</summary>
     public static Vector3 Impulse(Vector3 direction, float power) => new(-direction.X * power, 0, -direction.Z * power);
 
