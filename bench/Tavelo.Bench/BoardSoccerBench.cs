@@ -90,18 +90,58 @@ static class BoardSoccerBench
                 var m = Manager(host);
                 // Alone on the board: the others are moved out of the way first.
                 var disc = m.AllPlayerObj[3].GetComponent<BS_PlayerController>()!;
-                foreach (var d in m.AllOpponentObj) d.GetComponent<Rigidbody>()!.Position = new Vector3(d.Transform.Position.X, 1, 11);
+                int k = 0;
+                foreach (var d in m.AllOpponentObj) d.GetComponent<Rigidbody>()!.Position = new Vector3(k++ % 2 == 0 ? -8 : 8, 1, -4 + 2 * k);
                 host.Step(2);
                 var body = disc.GetComponent<Rigidbody>()!;
                 var start = body.Position;
                 disc.Aim(start + new Vector3(0, 0, -drag));
                 disc.Release();
                 host.Step(2);
-                float v0 = body.Velocity.Length(), t = 0;
-                while (body.Velocity.Length() > 0.05f && t < 10 && !disc.IsDestroyed) { host.Step(); t += host.FrameSeconds; }
-                string travel = disc.IsDestroyed ? "off the far edge" : $"{Vector3.Distance(start, body.Position):F1} units in {t:F2} s";
+                float v0 = body.Velocity.Length(), t = 0, last = 0;
+                while (body.Velocity.Length() > 0.05f && t < 10 && !disc.IsDestroyed)
+                {
+                    last = Vector3.Distance(start, body.Position);
+                    host.Step();
+                    t += host.FrameSeconds;
+                }
+                string travel = disc.IsDestroyed ? $"off the far edge after {last:F1} units, {t:F2} s" : $"{Vector3.Distance(start, body.Position):F1} units in {t:F2} s";
                 Console.WriteLine($"flick {drag:F2} (impulse {drag * DiscFlick.PowerPerUnit:F0}): leaves at {v0:F1} units/s, {travel}");
             }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+        Glancing();
+    }
+
+    /// <summary>A half-strength flick that meets a disc a third of a radius off centre: how fast the struck disc spins and how soon that dies.</summary>
+    static void Glancing()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tavelo-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = Host(dir, GameMode.Player_VS_Player);
+            host.Step(5);
+            var m = Manager(host);
+            var striker = m.AllPlayerObj[3].GetComponent<Rigidbody>()!;
+            var struck = m.AllPlayerObj[4].GetComponent<Rigidbody>()!;
+            struck.Position = striker.Position + new Vector3(BoardSoccerBoard.DiscRadius * 0.6f, 0, 4);
+            host.Step(2);
+            var flick = m.AllPlayerObj[3].GetComponent<BS_PlayerController>()!;
+            flick.Aim(striker.Position + new Vector3(0, 0, -1.5f));
+            flick.Release();
+            float peak = 0, t = 0, spinning = 0;
+            while (t < 5)
+            {
+                host.Step();
+                t += host.FrameSeconds;
+                float w = MathF.Abs(struck.AngularVelocity.Y);
+                peak = MathF.Max(peak, w);
+                if (w > 0.3f) spinning = t;
+            }
+            Console.WriteLine($"glancing hit: the struck disc spins up to {peak:F1} rad/s and below 0.3 rad/s {spinning:F2} s after the flick");
         }
         finally
         {

@@ -38,6 +38,8 @@ public class MatchTests
     [InlineData(6, 2, 7, 3, "", -5.5f, -5.5f, -6.6f, 3.4f, 30)]
     [InlineData(6, 2, 7, 3, "setWon", -4.4f, -3.3f, -6.6f, 3.4f, 40)]
     [InlineData(6, 2, 7, 3, "setLost", -5.5f, -5.5f, -5.5f, 1.2f, 30)]
+    // A damaged or hand-edited file: brought within the board (a disc or more a side, rows 1 to 4).
+    [InlineData(-3, 9, 100000, 0, "", 0f, -1.1f, -7.7f, 7.8f, 80)]
     public void A_later_layout_comes_from_the_shared_progress_keys(int pb, int pl, int ob, int ol, string status, float px, float pz, float ox, float oz, int coef)
     {
         using var lab = new BoardLab();
@@ -50,7 +52,7 @@ public class MatchTests
         lab.App.Scenes.ReloadActive();
         lab.G.Host.Step(2);
         var m = lab.Manager;
-        int mine = status == "setWon" ? pb - 1 : pb, theirs = status == "setLost" ? ob - 1 : ob;
+        int mine = Math.Clamp(status == "setWon" ? pb - 1 : pb, 1, 8), theirs = Math.Clamp(status == "setLost" ? ob - 1 : ob, 1, 8);
         Assert.Equal((mine, theirs), (m.AllPlayerObj.Count, m.AllOpponentObj.Count));
         Assert.Equal(px, m.AllPlayerObj[0].Transform.Position.X, 3);
         Assert.Equal(pz, m.AllPlayerObj[0].Transform.Position.Z, 3);

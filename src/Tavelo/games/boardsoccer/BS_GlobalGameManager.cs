@@ -105,6 +105,11 @@ public sealed class BS_GlobalGameManager : Behaviour
     /// <summary>Two rows of discs facing each other: the first player's near their end, the second side's near the far one.</summary>
     public void createLevel(int playerCount, int playerRow, int opponentCount, int opponentRow)
     {
+        // Stored values come from a file: a layout the board cannot hold is brought within it rather than built.
+        int pc = Math.Clamp(playerCount, 1, 8), pr = Math.Clamp(playerRow, 1, 4), oc = Math.Clamp(opponentCount, 1, 8), or = Math.Clamp(opponentRow, 1, 4);
+        if ((pc, pr, oc, or) != (playerCount, playerRow, opponentCount, opponentRow))
+            App.Log.Warn($"Board soccer: layout {playerCount}/{playerRow}/{opponentCount}/{opponentRow} is outside the board, using {pc}/{pr}/{oc}/{or}.");
+        (playerCount, playerRow, opponentCount, opponentRow) = (pc, pr, oc, or);
         setCoef = (level + 8 - playerCount) * 10;
         for (int i = 0; i < playerCount; i++)
         {

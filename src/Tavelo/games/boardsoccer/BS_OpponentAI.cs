@@ -87,6 +87,7 @@ public sealed class BS_OpponentAI : Behaviour
         var impulse = Pool.OpponentAI.StrikeAt(random, actor.Transform.Position, target.Transform.Position, shootPower, shootInaccuracy,
             out distanceToTarget, out directionToTarget, out distanceCoef);
         actor.GetComponent<Rigidbody>()?.AddForce(impulse, ForceMode.Impulse);
+        Shell.Soundmanager.Instance?.PlayOneShotAudio(Shell.Soundmanager.AudioType.Move);
         Shots++;
         if (manager is not null)
         {

@@ -14,7 +14,7 @@ namespace Tavelo.Games.BoardSoccer;
 /// harder the longer the drag up to <see cref="distMax"/>) and its removal once it has left the board. The two sides'
 /// components say when a flick is allowed and who flicked.
 /// </summary>
-public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, ITriggerEnterHandler
+public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, ITriggerEnterHandler, ICollisionEnterHandler
 {
     public const float DeadZone = 0.75f, PowerPerUnit = 40f;
 
@@ -127,6 +127,7 @@ public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, 
         TakeTurn();
         HideArrow();
         body?.AddForce(Slingshot.Impulse(shootDirectionVector, pwr), ForceMode.Impulse);
+        Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Move);
         if (manager is not null)
         {
             manager.EndGameCheck();
@@ -159,6 +160,7 @@ public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, 
     {
         if (other.GameObject.Tag != "Border" || GameObject.Tag == "Untagged") return;
         if (manager?.Effect is { } effect) Destroy(effect.Spawn(null, Transform.Position, Vector3.Zero), 2f);
+        Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Goal);
         LeftTheBoard();
         if (body is not null)
         {
@@ -172,6 +174,17 @@ public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, 
         Cancel();
         Destroy(GameObject);
     }
+
+    /// <summary>The click of two discs meeting, heard once (from the one whose name sorts first), and only for a real knock.</summary>
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (collision.Tag is not (BS_GlobalGameManager.PlayerSide or BS_GlobalGameManager.OpponentSide)) return;
+        if (string.CompareOrdinal(Name, collision.Name) > 0 || collision.RelativeVelocity.LengthSquared() < KnockSpeed * KnockSpeed) return;
+        Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.PuckCollision);
+    }
+
+    /// <summary>Slower meetings than this (units/s) make no sound: discs nudging at rest.</summary>
+    public const float KnockSpeed = 3f;
 
     /// <summary>The side's own part of leaving the board: out of its list, and points where they are due.</summary>
     protected abstract void LeftTheBoard();
