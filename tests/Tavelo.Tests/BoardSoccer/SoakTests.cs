@@ -15,5 +15,9 @@ public class SoakTests
         var again = FlickSoak.Run(seed: 11, flicks: 24, hash: app => Harness.PoseHash.Of(app).Value);
         Assert.Equal(r.PoseHash, again.PoseHash);
         Assert.Equal(r.Frames, again.Frames);
+        Assert.True(r.PoseHash == StoredHash, $"pose hash {r.PoseHash:X16}, stored {StoredHash:X16}");
     }
+
+    /// <summary>The poses after that run in any process: the physics is deterministic across processes.</summary>
+    const ulong StoredHash = 0xDCC57B848C64ABEAUL;
 }
