@@ -33,10 +33,12 @@ sealed class BoardLab : IDisposable
     /// <summary>Puts a disc just past the given edge point, at rest, so it tips off.</summary>
     public void PushOff(string disc, Vector3 at) => Disc(disc).GetComponent<Rigidbody>()!.Position = at;
 
+    /// <summary>The game's log lines since the last call, without the remote settings' answer, which lands when it lands.</summary>
     public List<string> Lines()
     {
         var lines = new List<string>();
         App.Log.TakeLines(lines);
+        lines.RemoveAll(l => l.Contains("settings loaded this session", StringComparison.Ordinal));
         return lines;
     }
 

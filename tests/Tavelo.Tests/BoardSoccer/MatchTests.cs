@@ -157,6 +157,25 @@ public class MatchTests
         discs.Clear();
     }
 
+    [Theory]
+    [InlineData(1, 1, "You won the set!", 1, false)]
+    [InlineData(0, 1, "You lost the set!!", 0, false)]
+    [InlineData(0, 4, "Game Over...", 0, true)]
+    public void The_set_result_logs_and_records_it(int state, int opponentLine, string line, int progress, bool over)
+    {
+        using var lab = new BoardLab();
+        var m = lab.Manager;
+        m.opponentLine = opponentLine;
+        m.finishGame(state);
+        Assert.Equal(["Game is finished", line], lab.Lines().Where(l => l.StartsWith("Game", StringComparison.Ordinal) || l.StartsWith("You", StringComparison.Ordinal)));
+        Assert.Equal(progress, lab.App.Settings.GetInt("progress"));
+        Assert.Equal(over, BS_GlobalGameManager.gameIsFinished);
+        Assert.True(lab.G.IsShown("GameFinishPlane"));
+        // Recording a set stores its layout for the next start and shows the panel.
+        m.nextLevel(7, 2, 8, 1, "setWon");
+        Assert.Equal((7, 2, "setWon"), (lab.App.Settings.GetInt("playerBalls"), lab.App.Settings.GetInt("playerLine"), lab.App.Settings.GetString("lastStatus")));
+    }
+
     [Fact]
     public void The_flick_check_logs_the_counts_and_an_empty_side()
     {

@@ -95,17 +95,17 @@ public sealed class BoardSoccerScene : Scene
         burst.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
         burst.Add<ParticleBurst>(p =>
         {
-            p.Count = 26;
-            p.MinSpeed = 2f;
-            p.MaxSpeed = 6f;
-            p.MinSize = 0.08f;
-            p.MaxSize = 0.2f;
-            p.Lifetime = 0.7f;
+            p.Count = 30;
+            p.MinSpeed = 4f;
+            p.MaxSpeed = 11f;
+            p.MinSize = 0.18f;
+            p.MaxSize = 0.4f;
+            p.Lifetime = 0.8f;
             p.Drag = 3f;
             p.Color = Color.FromBytes(255, 236, 150);
             p.EndColor = Color.White.WithAlpha(0);
-            p.RingRadius = 1.8f;
-            p.RingWidth = 0.1f;
+            p.RingRadius = 2.6f;
+            p.RingWidth = 0.2f;
             p.RingColor = Color.White.WithAlpha(0.85f);
         });
     });
