@@ -35,7 +35,7 @@ public sealed class BS_PauseManager : PauseManager
 public sealed class BoardSoccerCamera : PoolCamera
 {
     // The board, and a little room round it where a disc knocked off is caught.
-    static readonly Vector3[] BoardCorners = BoxCorners(BoardSoccerBoard.HalfWidth + 0.6f, BoardSoccerBoard.HalfLength + 0.6f,
+    static readonly Vector3[] BoardCorners = BoxCorners(BoardSoccerBoard.HalfWidth + 0.9f, BoardSoccerBoard.HalfLength + 0.6f,
         BoardSoccerBoard.DiscY + 0.3f, BoardSoccerBoard.SurfaceY - 1.4f);
 
     protected override Vector3[] Corners => BoardCorners;

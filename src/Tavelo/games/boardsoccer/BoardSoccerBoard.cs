@@ -21,8 +21,11 @@ public static class BoardSoccerBoard
     /// <summary>The strongest hand flick is an impulse of 120; at this mass it leaves at 46 units/s (4.6 m/s).</summary>
     public const float MaxImpulse = 120f, FlickSpeed = 46f;
     public const float DiscMass = MaxImpulse / FlickSpeed;
-    /// <summary>Where a fast disc is caught beyond the edge, and how far a slow one falls before it is.</summary>
-    public const float CatchMargin = 1.9f, CatchDepth = 1.7f;
+    /// <summary>
+    /// Where a fast disc is caught beyond the ends and beyond the sides (nearer: the screen is narrow), and how far a slow
+    /// one falls before it is.
+    /// </summary>
+    public const float EndCatch = 1.9f, SideCatch = 1.4f, CatchDepth = 1.7f;
 
     /// <summary>The outward pull on a disc whose centre is past the edge, as its weight would tip it: it is off within a tenth of a second.</summary>
     public const float TipAcceleration = 60f;
@@ -57,7 +60,7 @@ public static class BoardSoccerBoard
         // Below the board's level a disc that went over the edge has fallen; far out, one that flew is caught while still in view.
         float below = SurfaceY - CatchDepth - 2.5f;
         Border(app, "BorderBelow", new Vector3(0, below, 0), new Vector3(80, 5, 80));
-        float wx = HalfWidth + CatchMargin + 1, wz = HalfLength + CatchMargin + 1;
+        float wx = HalfWidth + SideCatch + 1, wz = HalfLength + EndCatch + 1;
         Border(app, "BorderLeft", new Vector3(-wx, 1, 0), new Vector3(2, 12, 2 * wz + 2));
         Border(app, "BorderRight", new Vector3(wx, 1, 0), new Vector3(2, 12, 2 * wz + 2));
         Border(app, "BorderFar", new Vector3(0, 1, wz), new Vector3(2 * wx, 12, 2));
