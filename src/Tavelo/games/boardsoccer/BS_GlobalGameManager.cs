@@ -63,6 +63,8 @@ public sealed class BS_GlobalGameManager : Behaviour
     public Image? ModeChange;
     public Picture? ComputerImage;
     public int a;
+    /// <summary>The picture over the winner line: the gold trophy for the first player, the winner's own otherwise.</summary>
+    public Image? ResultEmblem;
 
     /// <summary>How many times the turn has passed since the scene was made; the soak checks one per flick.</summary>
     public int TurnChanges { get; private set; }
@@ -214,6 +216,11 @@ public sealed class BS_GlobalGameManager : Behaviour
                 TurnText.Color = text == YouWin ? PlayerTurnColour : OpponentTurnColour;
             }
             if (WinScreenWhoWin is not null) WinScreenWhoWin.Text = text;
+            if (ResultEmblem is not null)
+            {
+                ResultEmblem.Picture = text == CpuWin ? Shell.Art.Icons.Robot : Shell.Art.Icons.Trophy;
+                ResultEmblem.Color = text == YouWin ? Shell.UI.Theme.Yellow : Shell.UI.Theme.Orange;
+            }
             if (FirstPlayerScore is not null) FirstPlayerScore.Text = Digits(AllOpponentObj.Count);
             if (SecondPlayerScore is not null) SecondPlayerScore.Text = Digits(AllPlayerObj.Count);
         }

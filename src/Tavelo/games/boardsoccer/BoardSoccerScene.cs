@@ -56,6 +56,7 @@ public sealed class BoardSoccerScene : Scene
             g.OpponentBallText = ui.Theirs;
             g.GameFinishPlane = ui.Finish;
             g.WinScreenWhoWin = ui.Winner;
+            g.ResultEmblem = ui.Emblem;
             g.FirstPlayerScore = ui.FirstCount;
             g.SecondPlayerScore = ui.SecondCount;
             g.ModeChange = ui.Avatar;
@@ -203,7 +204,7 @@ public sealed class BoardSoccerScene : Scene
         }
     }
 
-    sealed record Screen(Label Turn, GameObject Score, Label Mine, Label Theirs, Image Avatar, GameObject Finish, Label Winner, Label FirstCount,
+    sealed record Screen(Label Turn, GameObject Score, Label Mine, Label Theirs, Image Avatar, GameObject Finish, Label Winner, Image Emblem, Label FirstCount,
         Label SecondCount, PausePanel Pause, FinishButtons Buttons);
 
     /// <summary>The finish panel's buttons reach the manager, made after them.</summary>
@@ -250,15 +251,15 @@ public sealed class BoardSoccerScene : Scene
 
         panel.Build(root, canvas);
         var buttons = new FinishButtons();
-        var (finish, winner, first, second) = BuildFinish(root, buttons);
-        return new Screen(turn, score.GameObject, mine, theirs, avatar, finish, winner, first, second, panel, buttons);
+        var (finish, winner, emblem, first, second) = BuildFinish(root, buttons);
+        return new Screen(turn, score.GameObject, mine, theirs, avatar, finish, winner, emblem, first, second, panel, buttons);
     }
 
-    static (GameObject Panel, Label Winner, Label First, Label Second) BuildFinish(UiRect root, FinishButtons buttons)
+    static (GameObject Panel, Label Winner, Image Emblem, Label First, Label Second) BuildFinish(UiRect root, FinishButtons buttons)
     {
         // The first count is the second side's discs left, the second the first player's: blue on the left, orange on the right.
         var card = PoolScene.ResultCard(root, new PoolScene.ResultNames("GameFinishPlane", "WinScreenWhoWin", "DiscsLeft", "discs left", "SecondPlayerScore",
             "FirstPlayerScore"), () => buttons.Manager?.RestartBtn(), () => buttons.Manager?.BackBtn());
-        return (card.Panel, card.Title, card.Orange, card.Blue);
+        return (card.Panel, card.Title, card.Emblem, card.Orange, card.Blue);
     }
 }
