@@ -196,6 +196,9 @@ public class MatchTests
         lab.G.Host.Step();
         Assert.Equal("PlayerBall-2", keys.Picked!.Name);
         Assert.True(lab.G.IsShown("KeyPick"));
+        // Straight up the board the guide meets the second side's disc in the same file.
+        lab.G.Host.Step();
+        Assert.Equal("OpponentBall-2", lab.App.FindFirstOfType<Games.Pool.AimGuide>()!.Struck?.GameObject.Name);
         lab.G.Host.Key(Key.Space);
         lab.G.Host.Step();
         Assert.False(BS_GlobalGameManager.playersTurn);

@@ -6,6 +6,7 @@ using Tavelo.Games.Pool;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Input;
+using Tavelo.Platform.Physics3D;
 using Tavelo.Platform.Routines;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
@@ -65,6 +66,10 @@ public sealed class BS_GlobalGameManager : Behaviour
     public int a;
     /// <summary>The picture over the winner line: the gold trophy for the first player, the winner's own otherwise.</summary>
     public Image? ResultEmblem;
+
+    /// <summary>The discs' bodies in play, for the aim guide; and the disc being aimed now, if any.</summary>
+    public readonly List<Rigidbody> DiscBodies = new(16);
+    public DiscFlick? Aimed { get; set; }
 
     /// <summary>How many times the turn has passed since the scene was made; the soak checks one per flick.</summary>
     public int TurnChanges { get; private set; }

@@ -63,6 +63,19 @@ public sealed class BoardSoccerScene : Scene
             g.ComputerImage = Icons.Robot;
         });
         ui.Pause.Home = manager.BackBtn;
+        new GameObject(app, "AimGuide").Add<AimGuide>(a =>
+        {
+            a.Piece = () => manager.Aimed;
+            a.Pieces = manager.DiscBodies;
+            a.Radius = BoardSoccerBoard.DiscRadius;
+            // A disc goes over the edge once its centre does.
+            a.HalfWidth = BoardSoccerBoard.HalfWidth;
+            a.HalfLength = BoardSoccerBoard.HalfLength;
+            a.SurfaceY = BoardSoccerBoard.SurfaceY;
+            a.DotSpacing = 0.8f;
+            a.DotRadius = 0.13f;
+            a.GhostWidth = 0.1f;
+        });
         ui.Buttons.Manager = manager;
         // In a two-person match the computer must not act at all: it is left out of the scene.
         if (vsComputer) new GameObject(app, "OpponentAI").AddComponent<BS_OpponentAI>();

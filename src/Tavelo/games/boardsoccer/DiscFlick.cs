@@ -14,7 +14,7 @@ namespace Tavelo.Games.BoardSoccer;
 /// harder the longer the drag up to <see cref="distMax"/>) and its removal once it has left the board. The two sides'
 /// components say when a flick is allowed and who flicked.
 /// </summary>
-public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, ITriggerEnterHandler, ICollisionEnterHandler
+public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, ITriggerEnterHandler, ICollisionEnterHandler, IAimedPiece
 {
     public const float DeadZone = 0.75f, PowerPerUnit = 40f;
 
@@ -35,7 +35,23 @@ public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, 
     bool pressed;
 
     /// <summary>True while an accepted drag is under way.</summary>
-    public bool Aiming { get; private set; }
+    public bool Aiming
+    {
+        get => aiming;
+        private set
+        {
+            aiming = value;
+            if (manager is null) return;
+            if (value) manager.Aimed = this;
+            else if (manager.Aimed == this) manager.Aimed = null;
+        }
+    }
+
+    bool aiming;
+
+    float IAimedPiece.DragLength => currentDistance;
+    Vector3 IAimedPiece.DragDirection => shootDirectionVector;
+    Rigidbody? IAimedPiece.Body => body;
 
     /// <summary>A drag on this disc is accepted now.</summary>
     public abstract bool MayFlick { get; }
@@ -47,6 +63,7 @@ public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, 
         gameManager = App.FindWithTag("GameManager");
         manager = gameManager?.GetComponent<BS_GlobalGameManager>();
         body = GetComponent<Rigidbody>();
+        if (body is not null) manager?.DiscBodies.Add(body);
         arrow = arrowPlane?.GetComponentInChildren<MeshRenderer>(true);
         ring = selectionCircle?.GetComponentInChildren<MeshRenderer>(true);
     }
@@ -164,6 +181,7 @@ public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, 
         LeftTheBoard();
         if (body is not null)
         {
+            manager?.DiscBodies.Remove(body);
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
             body.Drag = 1000;

@@ -13,7 +13,7 @@ namespace Tavelo.Games.Pool;
 /// The cue ball's slingshot: press on it, drag away, let go, and it is struck opposite the drag, harder the longer the
 /// drag up to <see cref="distMax"/>. The arrow on the cloth shows the direction and strength while dragging.
 /// </summary>
-public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, ITriggerEnterHandler, ICollisionEnterHandler
+public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, ITriggerEnterHandler, ICollisionEnterHandler, IAimedPiece
 {
     public const float DeadZone = 0.75f, PowerPerUnit = 60f;
 
@@ -37,6 +37,10 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
 
     /// <summary>True while an accepted drag is under way (the aim guide shows then).</summary>
     public bool Aiming { get; private set; }
+
+    float IAimedPiece.DragLength => currentDistance;
+    Vector3 IAimedPiece.DragDirection => shootDirectionVector;
+    Rigidbody? IAimedPiece.Body => IsDestroyed ? null : body;
 
     protected override void Awake()
     {
