@@ -262,9 +262,10 @@ public sealed class BoardSoccerScene : Scene
             new Vector2(0, 34 + canvas.SafeArea.Min.Y));
         hint.Wrap = false;
 
-        panel.Build(root, canvas);
         var buttons = new FinishButtons();
         var (finish, winner, emblem, first, second) = BuildFinish(root, buttons);
+        // Over the finish panel, so Escape there shows the pause panel rather than freezing the board unseen.
+        panel.Build(root, canvas);
         return new Screen(turn, score.GameObject, mine, theirs, avatar, finish, winner, emblem, first, second, panel, buttons);
     }
 
