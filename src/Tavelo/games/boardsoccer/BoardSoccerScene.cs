@@ -124,7 +124,8 @@ public sealed class BoardSoccerScene : Scene
         });
     });
 
-    public static readonly Template ScoreDisplay = PoolScene.ScorePopup<BS_ScoreManager>("ScoreDisplay");
+    // Three times pool's: the board is seen from further away.
+    public static readonly Template ScoreDisplay = PoolScene.ScorePopup<BS_ScoreManager>("ScoreDisplay", 3, Theme.Yellow);
 
     static readonly Mesh DiscBody = Primitives.Cylinder(BoardSoccerBoard.DiscRadius, BoardSoccerBoard.DiscHeight, 40);
     static readonly Mesh DiscTop = Primitives.Disc(BoardSoccerBoard.DiscRadius * 0.97f, 40);

@@ -117,14 +117,22 @@ public sealed class PoolScene : Scene
 
     public static readonly Template ScoreDisplay = ScorePopup<ScoreManager>("ScoreDisplay");
 
-    /// <summary>The floating score's template, carrying the given popup component.</summary>
-    public static Template ScorePopup<T>(string name) where T : ScoreManager, new() => new(name, go =>
+    /// <summary>
+    /// The floating score's template, carrying the given popup component. The popup is laid down at (90, 0, 0); its text
+    /// sits on a child turned back upright, since world text is drawn facing the view from its own plane and a laid-down
+    /// plane has no height on screen.
+    /// </summary>
+    public static Template ScorePopup<T>(string name, float scale = 1, Color? colour = null) where T : ScoreManager, new() => new(name, go =>
     {
-        var text = go.Add<WorldText>(w =>
+        var label = new GameObject(go.App, "Text", go.Transform);
+        label.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
+        label.Transform.LocalScale = new Vector3(scale);
+        var text = label.Add<WorldText>(w =>
         {
             w.Text.FontSize = 0.6f;
             w.Size = new Vector2(3, 1.2f);
             w.Text.OutlineColor = Color.Black;
+            if (colour is { } c) w.Color = c;
         });
         go.Add<T>(s => s.Text = text);
     });
