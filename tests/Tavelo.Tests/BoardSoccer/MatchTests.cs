@@ -177,6 +177,20 @@ public class MatchTests
     }
 
     [Fact]
+    public void The_computer_makes_no_flick_with_nothing_to_aim_at()
+    {
+        using var lab = new BoardLab();
+        Assert.True(lab.Flick("PlayerBall-1", new Vector3(0, 0, -1), 1f));
+        // Every first-player disc goes off before the computer's second is up.
+        Remove(lab.Manager.AllPlayerObj);
+        lab.G.Host.RunFor(1.5f);
+        var ai = lab.App.FindFirstOfType<BS_OpponentAI>()!;
+        Assert.Equal(0, ai.Shots);
+        Assert.Equal("CPU Win", lab.Text("WinScreenWhoWin"));
+        Assert.False(ai.Strike());
+    }
+
+    [Fact]
     public void The_flick_check_logs_the_counts_and_an_empty_side()
     {
         using var lab = new BoardLab();
