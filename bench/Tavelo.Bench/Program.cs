@@ -44,6 +44,19 @@ static class Program
         if (what is "pool" or "all") PoolBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500);
         if (what is "boardsoccer" or "all") BoardSoccerBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
         if (what is "basketball" or "all") BasketBallBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
+        // "monkey 2 3 7 -- 18000 1 2 3": scenes, then frames and seeds (defaults: the 2D games, 3 minutes, seeds 1-4).
+        if (what is "monkey") Monkey(args);
         return 0;
+    }
+
+    /// <summary>"monkey SCENES -- FRAMES SEEDS": the scenes before "--", then the frames and the seeds; what is left out takes its default.</summary>
+    static void Monkey(string[] args)
+    {
+        static int[] Numbers(IEnumerable<string> a) => a.Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        var rest = args.Skip(1).ToList();
+        int split = rest.IndexOf("--");
+        var scenes = Numbers(split < 0 ? rest : rest.Take(split));
+        var after = split < 0 ? [] : Numbers(rest.Skip(split + 1));
+        MonkeySoak.Run(scenes.Length > 0 ? scenes : [2, 3, 7, 9, 19], after.Length > 0 ? after[0] : 10_800, after.Length > 1 ? after[1..] : [1, 2, 3, 4]);
     }
 }

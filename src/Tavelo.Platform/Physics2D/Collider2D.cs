@@ -182,7 +182,7 @@ public abstract class Collider2D : Behaviour, IWorldPointerTarget, IHasPixelBoun
             world.Change(Attach);
             return;
         }
-        var rb = GameObject.GetComponentInParent<Rigidbody2D>();
+        var rb = Rigidbody2D.NearestTo(GameObject);
         var body = rb?.EnsureBody();
         if (body is null)
         {
@@ -258,6 +258,13 @@ public abstract class Collider2D : Behaviour, IWorldPointerTarget, IHasPixelBoun
         if (t.Version == seenVersion && !shapeDirty) return;
         seenVersion = t.Version;
         shapeDirty = false;
+        // Moved to another place in the hierarchy: the shape belongs to the body now above it (or to none).
+        var owner = Rigidbody2D.NearestTo(GameObject);
+        if (owner != attached && (owner is null || owner.EngineBody is not null))
+        {
+            Rebuild();
+            return;
+        }
         var body = fixture.Body;
         if (ownBody is not null)
             ownBody.SetTransform(Aether(Rigidbody2D.Flat(t.Position)), t.EulerAngles.Z * MathF.PI / 180f);

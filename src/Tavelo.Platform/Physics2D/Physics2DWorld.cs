@@ -211,7 +211,14 @@ public sealed class Physics2DWorld : IFixedStepSystem
         for (int i = 0; i < colliders.Count; i++) colliders[i].CheckLayer();
         OrderBodies();
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
-        for (int i = 0; i < colliders.Count; i++) colliders[i].SyncShape();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.SyncShape();
+            // Rebuilt (on another body, or a shape the engine cannot change in place), it went to the end of the
+            // list and the next one slid into its place: that one is taken in now, not a step late.
+            if (i < colliders.Count && colliders[i] != c) i--;
+        }
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeginRide();
         SubStep(dt);
         Engine.ClearForces();

@@ -23,7 +23,7 @@ public sealed class Rigidbody2D : Behaviour
     RigidbodySleepMode2D sleepMode;
     Vector2 velocity;
     float angularVelocity, mass = 1, drag, angularDrag = 0.05f, gravityScale = 1;
-    bool simulated = true;
+    bool simulated = true, leaving;
 
     // Step bookkeeping.
     int syncedVersion = -1;
@@ -294,6 +294,7 @@ public sealed class Rigidbody2D : Behaviour
 
     protected internal override void OnDestroy()
     {
+        leaving = true;
         Transform.ClearDrawnMotion();
         if (body is null || world is null) return;
         var b = body;
@@ -301,7 +302,7 @@ public sealed class Rigidbody2D : Behaviour
         body = null;
         w.Remove(this);
         w.Change(() => { if (b.World is not null) w.Engine.Remove(b); });
-        // Colliders left behind on objects that live on become static.
+        // Colliders left behind on objects that live on join the body above, or stand still on their own.
         for (int i = Attached.Count - 1; i >= 0; i--)
             if (!Attached[i].IsDestroyed && !Attached[i].GameObject.DestroyPending) Attached[i].Rebuild();
         Attached.Clear();
@@ -311,7 +312,7 @@ public sealed class Rigidbody2D : Behaviour
     internal Body? EnsureBody()
     {
         if (body is not null) return body;
-        if (IsDestroyed || !GameObject.ActiveInHierarchy) return null;
+        if (IsDestroyed || leaving || !GameObject.ActiveInHierarchy) return null;
         world = Physics2DWorld.Of(App);
         if (world.Engine.IsLocked) return null;
         var t = Transform;
@@ -336,12 +337,20 @@ public sealed class Rigidbody2D : Behaviour
     void AdoptColliders(Transform t)
     {
         foreach (var c in t.GameObject.Components)
-            if (c is Collider2D col && col.AttachedRigidbody != this && col.HasFixture && col.GameObject.GetComponentInParent<Rigidbody2D>() == this)
+            if (c is Collider2D col && col.AttachedRigidbody != this && col.HasFixture && NearestTo(col.GameObject) == this)
                 col.Rebuild();
         for (int i = 0; i < t.ChildCount; i++) AdoptColliders(t.GetChild(i));
     }
 
     internal Body? EngineBody => body;
+
+    /// <summary>The body a shape on this object belongs to: the nearest one at or above it that is not being destroyed.</summary>
+    internal static Rigidbody2D? NearestTo(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Rigidbody2D>() is { leaving: false } rb) return rb;
+        return null;
+    }
 
     /// <summary>Whether one body sits under the other in the hierarchy: they move as one rig and never collide.</summary>
     internal static bool SameRig(Rigidbody2D? a, Rigidbody2D? b)

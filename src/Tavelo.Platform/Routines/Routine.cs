@@ -12,15 +12,24 @@ public sealed class Routine
     internal int ResumeFrame;
     internal WaitCondition? Condition;
     internal Routine? Awaited;
+    /// <summary>Whether the runner's list holds it (a stopped one stays there until the runner's next sweep).</summary>
+    internal bool Listed;
+    readonly RoutineRunner runner;
 
-    internal Routine(Behaviour? owner, IEnumerator body)
+    internal Routine(RoutineRunner runner, Behaviour? owner)
     {
+        this.runner = runner;
         Owner = owner;
-        Stack.Push(body);
     }
 
     public Behaviour? Owner { get; }
     public bool IsRunning { get; internal set; } = true;
+
+    /// <summary>
+    /// Runs a new body on this handle, stopping the one it runs if it still runs; its first step runs at once, as
+    /// at a start. A routine a game starts again and again (after every goal) then makes no new handle.
+    /// </summary>
+    public Routine Restart(IEnumerator body) => runner.Restart(this, body);
 
     public void Stop()
     {

@@ -15,9 +15,19 @@ public sealed class RoutineRunner
 
     public int Count => running.Count;
 
-    public Routine Start(Behaviour? owner, IEnumerator body)
+    public Routine Start(Behaviour? owner, IEnumerator body) => Launch(new Routine(this, owner), body);
+
+    internal Routine Restart(Routine r, IEnumerator body)
     {
-        var r = new Routine(owner, body);
+        if (r.IsRunning) r.Stop();
+        r.Condition = null;
+        r.Awaited = null;
+        return Launch(r, body);
+    }
+
+    Routine Launch(Routine r, IEnumerator body)
+    {
+        var owner = r.Owner;
         if (owner is not null)
         {
             if (!owner.IsActiveAndEnabled && !owner.GameObject.ActiveInHierarchy)
@@ -28,7 +38,13 @@ public sealed class RoutineRunner
             }
             owner.routines.Add(r);
         }
-        running.Add(r);
+        r.IsRunning = true;
+        r.Stack.Push(body);
+        if (!r.Listed)
+        {
+            running.Add(r);
+            r.Listed = true;
+        }
         Advance(r);
         return r;
     }
@@ -46,7 +62,12 @@ public sealed class RoutineRunner
             if (!r.IsRunning) continue;
             if (Ready(r, fixedStep)) Advance(r);
         }
-        running.RemoveAll(static r => !r.IsRunning);
+        running.RemoveAll(static r =>
+        {
+            if (r.IsRunning) return false;
+            r.Listed = false;
+            return true;
+        });
     }
 
     bool Ready(Routine r, bool fixedStep)
@@ -78,6 +99,8 @@ public sealed class RoutineRunner
                 Finish(r);
                 return;
             }
+            // Stopped or restarted from inside its own step: the new body (if any) has already run its first step.
+            if (!r.IsRunning || r.Stack.Count == 0 || r.Stack.Peek() != top) return;
             if (!moved)
             {
                 if (r.Stack.Count > 0) r.Stack.Pop();
@@ -135,7 +158,11 @@ public sealed class RoutineRunner
 
     internal void StopAll()
     {
-        foreach (var r in running) r.Stop();
+        foreach (var r in running)
+        {
+            r.Stop();
+            r.Listed = false;
+        }
         running.Clear();
     }
 }

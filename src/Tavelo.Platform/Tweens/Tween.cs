@@ -53,6 +53,9 @@ public abstract class Tween
 
     internal int CreatedFrame { get; set; }
 
+    /// <summary>Whether the engine's list holds it (an ended tween stays there until the engine's next sweep).</summary>
+    internal bool Listed { get; set; }
+
     /// <summary>Sets the wait before starting, counted from creation; no effect once the tween has started.</summary>
     public Tween SetDelay(float seconds)
     {
@@ -113,6 +116,26 @@ public abstract class Tween
     public Tween Play()
     {
         paused = false;
+        return this;
+    }
+
+    /// <summary>
+    /// Plays it again from the beginning, whether it is running, has completed or was killed: its delay is waited
+    /// again and its start value read anew, with every setting and callback kept. A tween a game plays again and
+    /// again (a pop at every goal) is made once. A restarted tween first moves in the next frame.
+    /// </summary>
+    public Tween Restart()
+    {
+        started = paused = false;
+        delayLeft = Delay;
+        loopTime = played = 0;
+        loopsDone = 0;
+        if (!IsActive)
+        {
+            IsActive = true;
+            engine.Revive(this);
+        }
+        else engine.Touch(this);
         return this;
     }
 

@@ -80,9 +80,23 @@ public sealed class TweenEngine
         tween.CreatedFrame = app.Time.FrameCount;
         tween.SetTarget(target);
         tweens.Add(tween);
+        tween.Listed = true;
         live++;
         return tween;
     }
+
+    /// <summary>An ended tween restarted: counted again, and listed again unless the sweep has not yet let it go.</summary>
+    internal void Revive(Tween tween)
+    {
+        live++;
+        Touch(tween);
+        if (tween.Listed) return;
+        tweens.Add(tween);
+        tween.Listed = true;
+    }
+
+    /// <summary>A restarted tween waits for the next frame, like a new one.</summary>
+    internal void Touch(Tween tween) => tween.CreatedFrame = app.Time.FrameCount;
 
     internal void Update(float scaledDelta, float unscaledDelta)
     {
@@ -128,7 +142,10 @@ public sealed class TweenEngine
         // Keeps creation order, so tweens on one value apply in the order they were made.
         int kept = 0;
         for (int i = 0; i < tweens.Count; i++)
+        {
             if (tweens[i].IsActive) tweens[kept++] = tweens[i];
+            else tweens[i].Listed = false;
+        }
         tweens.RemoveRange(kept, tweens.Count - kept);
     }
 

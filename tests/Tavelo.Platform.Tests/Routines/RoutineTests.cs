@@ -153,4 +153,83 @@ public sealed class RoutineTests : IDisposable
         Assert.Contains(_rt.App.Log.Drain(), l => l.StartsWith("Error: ", StringComparison.Ordinal) && l.Contains("routine broke", StringComparison.Ordinal));
         Assert.Equal(3, _rt.CountOf("O.Update"));
     }
+
+    [Theory]
+    [InlineData("finished")]
+    [InlineData("waiting")]
+    [InlineData("stopped")]
+    [InlineData("from inside")]
+    public void A_restarted_handle_runs_the_new_body_at_once_and_the_old_one_never_resumes(string state)
+    {
+        var log = new List<string>();
+        Routine handle = null!;
+        IEnumerator Body(string name, int waits)
+        {
+            log.Add($"{name}@{Frame}");
+            for (int i = 0; i < waits; i++)
+            {
+                yield return null;
+                if (state == "from inside" && name == "first") handle.Restart(Body("second", 2));
+            }
+            log.Add($"{name} end@{Frame}");
+        }
+        Recorder owner = null!;
+        _rt.Open(_ => owner = _rt.Record(_rt.Make("Owner"), "O"));
+        _rt.Step();
+        handle = owner.StartRoutine(Body("first", state == "finished" ? 1 : 5));
+        _rt.Step(3);
+        if (state == "stopped") handle.Stop();
+        if (state != "from inside") Assert.Same(handle, handle.Restart(Body("second", 2)));
+        _rt.Step(6);
+
+        var expected = state switch
+        {
+            "finished" => new[] { "first@1", "first end@2", "second@4", "second end@6" },
+            "from inside" => ["first@1", "second@2", "second end@4"],
+            _ => ["first@1", "second@4", "second end@6"],
+        };
+        Assert.Equal(expected, log);
+        Assert.False(handle.IsRunning);
+        Assert.Equal(0, _rt.App.Routines.Count);
+    }
+
+    /// <summary>A body that waits one frame, made once and rewound for each run.</summary>
+    sealed class OneFrame : IEnumerator
+    {
+        int step;
+        public int Runs;
+        public object? Current => null;
+        public bool MoveNext()
+        {
+            if (step++ == 0) return true;
+            Runs++;
+            return false;
+        }
+        public void Reset() => step = 0;
+    }
+
+    sealed class Idle : Behaviour;
+
+    [Fact]
+    public void Restarting_a_handle_again_and_again_allocates_nothing()
+    {
+        Idle owner = null!;
+        _rt.Open(_ => owner = _rt.Make("Owner").AddComponent<Idle>());
+        var body = new OneFrame();
+        var handle = owner.StartRoutine(body);
+        int frame = 0;
+        void Step()
+        {
+            if (frame++ % 3 == 0)
+            {
+                body.Reset();
+                handle.Restart(body);
+            }
+            _rt.Step();
+        }
+        for (int i = 0; i < 30; i++) Step();
+
+        Assert.Equal(0, SteadyAllocation.Fewest(Step, framesPerWindow: 300));
+        Assert.True(body.Runs > 300, $"{body.Runs} runs");
+    }
 }

@@ -88,6 +88,51 @@ public sealed class TweenKillTests : IDisposable
         Assert.True(host.Tweens.IsTweening(t));
     }
 
+    [Theory]
+    [InlineData("completed")]
+    [InlineData("killed")]
+    [InlineData("running")]
+    public void A_restarted_tween_plays_again_from_a_fresh_start_after_its_delay(string state)
+    {
+        var t = host.Make();
+        int completed = 0;
+        var tween = t.DoScale(2f, 1f).SetDelay(0.5f).SetEase(Ease.Linear).OnComplete(() => completed++);
+        host.Step(state == "completed" ? 100 : 60);
+        if (state == "killed") tween.Kill();
+        int before = completed;
+
+        t.LocalScale = Vector3.One;
+        tween.Restart();
+        host.Step(30);
+        Assert.Equal(1f, t.LocalScale.X);
+        host.Step(31);
+        Assert.Equal(1.5f, t.LocalScale.X, 1);
+        Assert.True(tween.IsActive);
+        host.Step(40);
+
+        Assert.Equal(2f, t.LocalScale.X);
+        Assert.Equal(before + 1, completed);
+        Assert.False(tween.IsActive);
+        Assert.Equal(0, host.Tweens.Count);
+    }
+
+    [Fact]
+    public void Restarting_a_finished_punch_again_and_again_allocates_nothing()
+    {
+        var t = host.Make();
+        var punch = t.DoPunchScale(new Vector3(0.5f, 0.5f, 0), 0.5f).SetDelay(0.2f);
+        int frame = 0;
+        void Frame()
+        {
+            if (frame++ % 50 == 0) punch.Restart();
+            host.Step(1);
+        }
+        for (int i = 0; i < 100; i++) Frame();
+
+        Assert.Equal(0, SteadyAllocation.Fewest(Frame, framesPerWindow: 200));
+        Assert.Equal(Vector3.One, t.LocalScale);
+    }
+
     [Fact]
     public void KillAll_without_a_target_stops_everything_silently()
     {

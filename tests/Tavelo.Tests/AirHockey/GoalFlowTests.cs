@@ -55,6 +55,39 @@ public class GoalFlowTests
     }
 
     [Fact]
+    public void The_score_labels_stay_on_screen_while_a_goal_swells_them()
+    {
+        using var t = new AirHockeyTable(GameMode.Player_VS_Player);
+        var rects = new[] { "PlayerScoreTxt", "AiScoreTxt", "Player1Score", "Player2Score" }
+            .Select(n => t.Game.Find(n).GetComponent<Platform.UI.UiRect>()!).ToArray();
+        float width = rects[0].GameObject.GetComponentInParent<Platform.UI.Canvas>()!.Size.X;
+        var list = new Platform.Drawing.DrawList();
+        float largest = 0;
+        foreach (bool top in new[] { true, false })
+        {
+            t.ScoreInto(top);
+            for (int f = 0; f < 40; f++)
+            {
+                t.Step();
+                t.App.Draw(list);
+                foreach (var r in rects)
+                {
+                    largest = MathF.Max(largest, r.Transform.LocalScale.X);
+                    foreach (var corner in new[] { r.LocalMin, r.LocalMin + r.Size, r.LocalMin + r.Size * Vector2.UnitX, r.LocalMin + r.Size * Vector2.UnitY })
+                    {
+                        float x = Vector2.Transform(corner, r.ToCanvas).X;
+                        Assert.True(x >= 0 && x <= width, $"{r.Name} reaches {x:F0} of {width:F0} at scale {r.Transform.LocalScale.X:F2}");
+                    }
+                }
+            }
+            t.RunFor(1.2f);
+        }
+        Assert.True(largest > 1.4f, $"the pop swelled the labels only to {largest}");
+        // Two digits shrink into that box rather than run past it.
+        Assert.All(rects, r => Assert.True(r.GetComponent<Platform.UI.Label>()!.Block.ShrinkToFit));
+    }
+
+    [Fact]
     public void The_trail_is_laid_where_the_puck_is_drawn_not_a_step_ahead()
     {
         using var t = new AirHockeyTable(GameMode.Player_VS_Player);

@@ -7,7 +7,7 @@ using Tavelo.Shell;
 
 namespace Tavelo.Tests.MiniGolf;
 
-/// <summary>The whole board shows on every portrait shape, below the score bar and above the hint line.</summary>
+/// <summary>The whole board shows on every portrait shape, below the score bar and above the hint line, and the putting hint's hand stays on screen.</summary>
 public class ScreenFitTests
 {
     [Theory]
@@ -43,6 +43,19 @@ public class ScreenFitTests
             Assert.True(bottom.Y >= hintMax.Y - slack, $"board bottom {bottom.Y} reaches into the hint line (to {hintMax.Y})");
             // Not a postage stamp either: the board fills the width or the height between bar and hint.
             Assert.True(bottom.X - top.X > width * 0.85f || top.Y - bottom.Y > (barMin.Y - hintMax.Y) * 0.95f);
+
+            // The hand that shows how to putt pulls back from the tee and stays on screen doing it.
+            int shown = 0;
+            for (int f = 0; f < 300; f++)
+            {
+                host.Step();
+                if (app.Find("HandAnim")?.GetComponent<Image>() is not { } hand) continue;
+                shown++;
+                var (min, max) = UiSystem.PixelBounds(hand, canvas);
+                Assert.True(min.X >= -slack && max.X <= width + slack && min.Y >= -slack && max.Y <= height + slack,
+                    $"the hand spans {min}..{max} of {width}x{height}");
+            }
+            Assert.True(shown > 30, $"the hand showed for {shown} frames");
         }
         finally
         {

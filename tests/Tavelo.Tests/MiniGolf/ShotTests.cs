@@ -154,5 +154,27 @@ public class MissedPressTests
         t.RunFor(0.6f);
         Assert.Equal(1f, ball.Transform.LocalScale.X, 3);
         Assert.False(ball.IsMove);
+
+        // Pressing beside it again and again replays the one jump: nothing new per press. (The fewest bytes of three
+        // rounds: a one-off of the process, such as a tier-up, shows in one round only.)
+        var beside = t.Pixel(t.BallAt + new Vector2(1.5f, 0));
+        float largest = 0;
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 4; i++)
+            {
+                t.Game.Host.Press(beside);
+                t.Step(4);
+                largest = MathF.Max(largest, ball.Transform.LocalScale.X);
+                t.Game.Host.Release(beside);
+                t.Step(30);
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+        Assert.True(largest > 1.05f, $"the later presses should make it jump too, at most {largest}");
+        Assert.Equal(1f, ball.Transform.LocalScale.X, 3);
     }
 }

@@ -432,8 +432,11 @@ public sealed class AirHockeyScene : Scene
 
     static Label ScoreLabel(UiRect root, string name, Vector2 anchor, Vector2 offset, Color colour, float turn)
     {
-        var label = Widgets.Text(root.Transform, name, "0", 120, colour.WithAlpha(0.85f), anchor, new Vector2(140, 150), offset);
+        // A box that stays on screen when the goal's pop swells it by half, 78 from the edge; one digit fits it at
+        // full size, and two (a score behind the result panel) shrink to it instead of running off the edge.
+        var label = Widgets.Text(root.Transform, name, "0", 120, colour.WithAlpha(0.85f), anchor, new Vector2(90, 150), offset);
         label.Wrap = false;
+        label.Block.ShrinkToFit = true;
         label.Transform.LocalEulerAngles = new Vector3(0, 0, turn);
         return label;
     }

@@ -32,6 +32,10 @@ public sealed class AirHockey_Puck : Behaviour, ITriggerEnter2DHandler, ICollisi
     public GoalMoment? Moment;
 
     readonly WaitSeconds oneRealSecond = Wait.RealSeconds(1f);
+    // Made at the first goal and replayed at every later one, so a goal allocates nothing.
+    Tween? punch;
+    Routine? returning;
+    PuckReturn? puckReturn;
 
     protected override void Start()
     {
@@ -65,7 +69,8 @@ public sealed class AirHockey_Puck : Behaviour, ITriggerEnter2DHandler, ICollisi
         WasGoal = true;
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Goal);
         if (Picture is not null) Picture.Enabled = false;
-        StartRoutine(ResetPuck(didAiScore));
+        var body = ResetPuck(didAiScore);
+        returning = returning is null ? StartRoutine(body) : returning.Restart(body);
     }
 
     public void OnCollisionEnter2D(Collision2D collision)
@@ -80,19 +85,72 @@ public sealed class AirHockey_Puck : Behaviour, ITriggerEnter2DHandler, ICollisi
         else Destroy(effect.Spawn(position: at), seconds);
     }
 
-    /// <summary>Pops the puck and, a second of real time after the goal, puts it back still at the centre.</summary>
-    public IEnumerator ResetPuck(bool didAiScore)
+    /// <summary>
+    /// Pops the puck and, a second of real time after the goal, puts it back still at the centre. One return runs at
+    /// a time (goals are ignored while one is pending), so the same body is rewound for each goal.
+    /// </summary>
+    public IEnumerator ResetPuck(bool didAiScore) => (puckReturn ??= new PuckReturn(this)).Begin(didAiScore);
+
+    void Pop()
     {
-        Transform.DoPunchScale(new Vector3(20, 20, 0), PunchSeconds).SetEase(Ease.InOutExpo).SetDelay(0.5f);
-        yield return oneRealSecond;
+        if (punch is null)
+        {
+            punch = Transform.DoPunchScale(new Vector3(20, 20, 0), PunchSeconds).SetEase(Ease.InOutExpo).SetDelay(0.5f);
+            return;
+        }
+        // Lands a punch still under way on its start first, so the next one swings about the puck's own size.
+        if (punch.IsActive) punch.Kill(complete: true);
+        punch.Restart();
+    }
+
+    void PutBack()
+    {
         if (Picture is not null) Picture.Enabled = true;
         WasGoal = false;
-        if (rb is null) yield break;
+        if (rb is null) return;
         // Whoever scored, play restarts from the centre.
-        _ = didAiScore;
         rb.Position = Vector2.Zero;
         rb.Velocity = Vector2.Zero;
         rb.Position = Vector2.Zero;
+    }
+
+    /// <summary>The return after a goal as a rewindable routine body: pop, wait a real second, put back.</summary>
+    sealed class PuckReturn(AirHockey_Puck puck) : IEnumerator
+    {
+        int step;
+
+        public object? Current { get; private set; }
+
+        public PuckReturn Begin(bool didAiScore)
+        {
+            // Whoever scored, the puck comes back the same way.
+            _ = didAiScore;
+            Reset();
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0:
+                    puck.Pop();
+                    Current = puck.oneRealSecond;
+                    return true;
+                case 1:
+                    Current = null;
+                    puck.PutBack();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset()
+        {
+            step = 0;
+            Current = null;
+        }
     }
 
     /// <summary>Puts the puck at the centre; it keeps its velocity.</summary>

@@ -55,6 +55,9 @@ public sealed class HandHint : Behaviour
         var world = ball is not null && !ball.IsDestroyed ? ball.Transform.Position : GameController_Mini.THIS?.PlayerPos?.Transform.Position ?? Vector3.Zero;
         var pixel = camera.WorldToScreenPoint(world);
         float scale = Canvas.Size.X / Math.Max(1, App.Screen.Width);
-        rect.AnchoredPosition = pixel * scale + new Vector2(6, -18 - Pull * pull);
+        var at = pixel * scale + new Vector2(6, -18 - Pull * pull);
+        // The tee sits low on the screen: the pull stops where the hand would go below its bottom edge.
+        float lowest = rect.Pivot.Y * rect.SizeDelta.Y;
+        rect.AnchoredPosition = at with { Y = MathF.Max(at.Y, lowest) };
     }
 }

@@ -10,6 +10,9 @@ public sealed class MissedPressHint : Behaviour
 {
     public BallController_Mini? Ball;
 
+    // Made at the first missed press and replayed at the next ones: a person may press beside the ball often.
+    Tween? jump;
+
     // After the ball's own Update has judged the press.
     protected override void LateUpdate()
     {
@@ -19,6 +22,7 @@ public sealed class MissedPressHint : Behaviour
         // Not while it is still growing in.
         if (Transform.LocalScale.X < 1) return;
         App.Tweens.KillAll(Transform, complete: true);
-        Transform.DoPunchScale(new Vector3(0.45f, 0.45f, 0), 0.4f, vibrato: 6);
+        if (jump is null) jump = Transform.DoPunchScale(new Vector3(0.45f, 0.45f, 0), 0.4f, vibrato: 6);
+        else jump.Restart();
     }
 }
