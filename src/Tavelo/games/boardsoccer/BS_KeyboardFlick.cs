@@ -26,7 +26,8 @@ public sealed class BS_KeyboardFlick : Behaviour
     protected override void Update()
     {
         var side = Side();
-        if (side is null || Manager is null || Manager.Result.Length > 0)
+        // A drag with the pointer on another disc takes over from the keys.
+        if (side is null || Manager is null || Manager.Result.Length > 0 || (Manager.Aimed is { } other && other != picked))
         {
             Drop();
             return;
