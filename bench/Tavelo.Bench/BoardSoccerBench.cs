@@ -28,6 +28,11 @@ static class BoardSoccerBench
         Console.WriteLine($"soak: {r.Flicks} flicks, {r.Matches} matches finished, {r.Removed} discs removed, {r.TurnMismatches} turn mismatches, " +
             $"{r.DiscsOffBoard} discs left off the board, {r.Overlaps} discs inside another, {r.Stalls} stalls, {r.Errors} error lines, {r.Frames} frames, " +
             $"{clock.Elapsed.TotalSeconds:F1} s {r.FirstProblem}");
+        clock.Restart();
+        var h = FlickSoak.Run(seed: 2026, flicks, byHand: true);
+        Console.WriteLine($"by hand: {h.Flicks} flicks any way, {h.Matches} matches finished, {h.Removed} discs removed, {h.TurnMismatches} turn mismatches, " +
+            $"{h.DiscsOffBoard} discs left off the board, {h.Overlaps} discs inside another, {h.Stalls} stalls, {h.Errors} error lines, " +
+            $"{clock.Elapsed.TotalSeconds:F1} s {h.FirstProblem}");
     }
 
     static HeadlessHost Host(string dir, GameMode mode) => new(new HostOptions { DataDir = dir, LogToConsole = false, Seed = 5 }, app =>

@@ -10,6 +10,7 @@ namespace Tavelo.Tests.BoardSoccer;
 /// <summary>
 /// Seeded matches of the computer against itself: the scene's computer plays the second side and a second copy, set
 /// to the first player's discs, plays the first, each a second after its turn begins; a finished match is restarted.
+/// By hand instead, two people flick a random disc of theirs any way at any strength (short drags included).
 /// Checks the turn passed once per flick, every disc in play on the board (none left hanging off it, none inside
 /// another), and no error line. The bench runs it long, the tests short.
 /// </summary>
@@ -18,7 +19,7 @@ public static class FlickSoak
     public readonly record struct Result(int Flicks, int Matches, int TurnMismatches, int DiscsOffBoard, int Overlaps, int Stalls, int Removed,
         int Errors, long Frames, ulong PoseHash, string FirstProblem);
 
-    public static Result Run(int seed, int flicks, Func<App, ulong>? hash = null)
+    public static Result Run(int seed, int flicks, Func<App, ulong>? hash = null, bool byHand = false)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tavelo-bssoak-" + Guid.NewGuid().ToString("N"));
         try
@@ -27,7 +28,7 @@ public static class FlickSoak
             {
                 RemoteConfigClient.Install(app, RemoteConfigOptions.Offline(dir));
                 TaveloGame.Register(app);
-                TaveloGame.Start(app, SceneTable.BoardSoccer, GameMode.Player_VS_Computer);
+                TaveloGame.Start(app, SceneTable.BoardSoccer, byHand ? GameMode.Player_VS_Player : GameMode.Player_VS_Computer);
             });
             int done = 0, matches = 0, mismatches = 0, offBoard = 0, overlaps = 0, stalls = 0, removed = 0;
             long frames = 0;
@@ -35,7 +36,8 @@ public static class FlickSoak
             void Note(string p) { if (problem.Length == 0) problem = p; }
             BS_GlobalGameManager? seen = null;
             BS_OpponentAI? computer = null, standIn = null;
-            int flicksBefore = 0, discsAtStart = 0;
+            int flicksBefore = 0, discsAtStart = 0, hands = 0;
+            var random = new Random(seed);
             float wait = 0, sinceFlick = 0;
             var hanging = new Dictionary<GameObject, float>();
             while (done < flicks && frames < 2_000_000)
@@ -57,13 +59,14 @@ public static class FlickSoak
                         a.TargetSide = BS_GlobalGameManager.OpponentSide;
                     });
                     flicksBefore = done;
+                    hands = 0;
                     discsAtStart = manager.AllPlayerObj.Count + manager.AllOpponentObj.Count;
                     hanging.Clear();
                     wait = 0;
                     sinceFlick = 0;
                     continue;
                 }
-                int here = (computer?.Shots ?? 0) + (standIn?.Shots ?? 0);
+                int here = (computer?.Shots ?? 0) + (standIn?.Shots ?? 0) + hands;
                 if (flicksBefore + here != done) sinceFlick = 0;
                 done = flicksBefore + here;
                 if (manager.TurnChanges != here + 1)
@@ -86,7 +89,23 @@ public static class FlickSoak
                     sinceFlick = 0;
                     Note($"no flick for 10 s after flick {done}");
                 }
-                if (BS_GlobalGameManager.playersTurn && BS_PlayerController.canShoot && standIn is not null)
+                if (byHand)
+                {
+                    wait += dt;
+                    if (wait < 1) continue;
+                    var side = BS_GlobalGameManager.playersTurn ? manager.AllPlayerObj : manager.AllOpponentObj;
+                    if (side.Count == 0) continue;
+                    var flick = side[random.Next(side.Count)].GetComponent<DiscFlick>()!;
+                    double a = random.NextDouble() * Math.PI * 2;
+                    float length = 0.4f + 3.6f * (float)random.NextDouble();
+                    flick.Aim(flick.Transform.Position + new Vector3(MathF.Cos((float)a), 0, MathF.Sin((float)a)) * length);
+                    if (flick.Release())
+                    {
+                        hands++;
+                        wait = 0;
+                    }
+                }
+                else if (BS_GlobalGameManager.playersTurn && BS_PlayerController.canShoot && standIn is not null)
                 {
                     wait += dt;
                     if (wait < 1) continue;
