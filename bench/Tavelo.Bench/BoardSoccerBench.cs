@@ -74,6 +74,12 @@ static class BoardSoccerBench
             var run = MotionFrames.Measure(host, list, 120, "TAVELO_BS_FRAMES");
             double idle = MotionFrames.AtRest(host, list);
             Console.WriteLine($"{"at rest",-14} {mode,-20} {"",10} {"",10} {idle,12:F1} {"",13} {300,7}");
+            // Aiming from the keys, turning all the while: the arrow, the guide and the picked disc's ring move every frame.
+            host.Key(Tavelo.Platform.Input.Key.Tab);
+            host.App.Input.SetKey(Tavelo.Platform.Input.Key.Right, true);
+            double aiming = MotionFrames.AtRest(host, list, settle: 60);
+            host.App.Input.SetKey(Tavelo.Platform.Input.Key.Right, false);
+            Console.WriteLine($"{"aiming",-14} {mode,-20} {"",10} {"",10} {aiming,12:F1} {"",13} {300,7}");
             Console.WriteLine($"{"scramble",-14} {mode,-20} {run.MedianMs,10:F3} {run.P99Ms,10:F3} {run.BytesPerFrame,12:F1} {run.AllocatingFrames,13} {run.Frames,7}");
         }
         finally
