@@ -29,6 +29,8 @@ public static class BoardSoccerBoard
 
     /// <summary>The outward pull on a disc whose centre is past the edge, as its weight would tip it: it is off within a tenth of a second.</summary>
     public const float TipAcceleration = 60f;
+    /// <summary>How fast a disc going over the edge turns as it tips (radians/s): a quarter turn in the fall before it is caught.</summary>
+    public const float TipSpin = 8f;
 
     /// <summary>Discs grip each other little (a glancing hit spins them a bit) and bounce like hard plastic.</summary>
     public static readonly PhysicMaterial DiscMaterial = new(0.12f, 0.8f);

@@ -92,7 +92,14 @@ public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, 
             ? new Vector3(MathF.Sign(p.X), 0, 0)
             : new Vector3(0, 0, MathF.Sign(p.Z));
         body.AddForce(outward * BoardSoccerBoard.TipAcceleration, ForceMode.Acceleration);
+        if (tipping) return;
+        // Over the edge it tumbles as it falls: no longer held level, turning about the edge, top first.
+        tipping = true;
+        body.Constraints = RigidbodyConstraints.None;
+        body.AngularVelocity = Vector3.Cross(Vector3.UnitY, outward) * BoardSoccerBoard.TipSpin;
     }
+
+    bool tipping;
 
     /// <summary>Whether the ring shows this frame.</summary>
     protected abstract bool ShowsRing { get; }
