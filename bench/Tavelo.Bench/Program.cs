@@ -31,7 +31,7 @@ static class Program
         }
         if (what is "knife" or "all") KnifeBench.Run();
         if (what is "snake" or "all") SnakeBench.Run();
-        if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Length > 2 ? args[2] : null);
+        if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Skip(2).ToList());
         if (what is "fps" or "all") FpsBench.Run();
         if (what is "ads" or "all") AdsBench.Run();
         if (what is "airhockey" or "all") AirHockeyBench.Run();

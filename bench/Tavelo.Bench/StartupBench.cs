@@ -4,14 +4,14 @@ namespace Tavelo.Bench;
 
 /// <summary>
 /// Process start to first presented frame: the game against a bare Raylib-cs window of the same size,
-/// run alternately in one session so both see the same machine. Needs a display. Given another build of the
-/// game (its Tavelo.dll), it is timed in the same rounds too, so a change can be weighed against main.
+/// run alternately in one session so both see the same machine. Needs a display. Given other builds of the
+/// game (their Tavelo.dll), they are timed in the same rounds too, so a change can be weighed against main.
 /// </summary>
 static class StartupBench
 {
     const string Size = "540x960";
 
-    public static void Run(int rounds, string? other = null)
+    public static void Run(int rounds, IReadOnlyList<string> others)
     {
         string here = AppContext.BaseDirectory;
         // The game as `dotnet run` starts it, from its own output (precompiled in Release).
@@ -19,30 +19,36 @@ static class StartupBench
         if (!File.Exists(game)) game = Path.Combine(here, "Tavelo.dll");
         string bare = Path.GetFullPath(Path.Combine(here, "../../../../Tavelo.Bench.BareWindow/bin", Configuration, "net10.0/Tavelo.Bench.BareWindow.dll"));
         if (!File.Exists(bare)) { Console.WriteLine($"startup: baseline not built at {bare}"); return; }
-        string script = Path.Combine(Path.GetTempPath(), "tavelo-startup-empty.txt");
-        File.WriteAllText(script, "# nothing: quit after the first frame\n");
         string data = Path.Combine(Path.GetTempPath(), "tavelo-bench-startup");
-        string args = $"--size {Size} --script {script} --data-dir {data}";
-        var gameTimes = new List<double>();
+        // Started as a player starts it: no script (reading one costs a scripted run milliseconds before its
+        // window opens); the bench ends it once the first frame is reported.
+        string args = $"--size {Size} --data-dir {data}";
+        var games = others.Prepend(game).ToList();
+        var times = games.Select(_ => new List<double>()).ToList();
         var bareTimes = new List<double>();
-        var otherTimes = new List<double>();
         // One untimed run of each fills the disk cache.
-        Time(bare, Size);
-        Time(game, args);
-        if (other is not null) Time(other, args);
+        Time(bare, Size, endsItself: true);
+        foreach (string g in games) Time(g, args);
         for (int i = 0; i < rounds; i++)
         {
-            bareTimes.Add(Time(bare, Size));
-            gameTimes.Add(Time(game, args));
-            if (other is not null) otherTimes.Add(Time(other, args));
+            bareTimes.Add(Time(bare, Size, endsItself: true));
+            for (int k = 0; k < games.Count; k++) times[k].Add(Time(games[k], args));
         }
-        double g = Median(gameTimes), b = Median(bareTimes);
-        Console.WriteLine($"startup to first frame ({rounds} rounds): game median {g:F0} ms, bare window median {b:F0} ms, ratio {g / b:F2}");
-        if (other is not null)
+        double b = Median(bareTimes);
+        Console.WriteLine($"startup to first frame, {rounds} rounds alternating, median [quartiles] in ms:");
+        Console.WriteLine($"  bare window  {Spread(bareTimes)}");
+        for (int k = 0; k < games.Count; k++)
         {
-            double o = Median(otherTimes);
-            Console.WriteLine($"  other build {other}: median {o:F0} ms, ratio {o / b:F2}");
+            string name = k == 0 ? "game       " : $"other build {games[k]}";
+            Console.WriteLine($"  {name}  {Spread(times[k])}, ratio {Median(times[k]) / b:F2}");
         }
+    }
+
+    static string Spread(List<double> xs)
+    {
+        var s = xs.Where(x => !double.IsNaN(x)).OrderBy(x => x).ToList();
+        if (s.Count == 0) return "no first frame seen";
+        return $"{s[s.Count / 2]:F0} [{s[s.Count / 4]:F0}-{s[3 * s.Count / 4]:F0}]";
     }
 
 #if DEBUG
@@ -51,7 +57,7 @@ static class StartupBench
     const string Configuration = "Release";
 #endif
 
-    static double Time(string dll, string args)
+    static double Time(string dll, string args, bool endsItself = false)
     {
         var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}")
         {
@@ -63,14 +69,25 @@ static class StartupBench
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
+        // A run that never gets to its first frame is ended too.
+        using var limit = new Timer(_ => Stop(p), null, TimeSpan.FromSeconds(30), Timeout.InfiniteTimeSpan);
         double at = double.NaN;
         string? line;
         while ((line = p.StandardOutput.ReadLine()) is not null)
         {
-            if (double.IsNaN(at) && line.Contains("first frame presented", StringComparison.Ordinal)) at = sw.Elapsed.TotalMilliseconds;
+            if (!line.Contains("first frame presented", StringComparison.Ordinal)) continue;
+            at = sw.Elapsed.TotalMilliseconds;
+            // The bare window ends by itself; the game plays on until it is ended.
+            if (!endsItself) Stop(p);
+            break;
         }
         p.WaitForExit();
         return at;
+    }
+
+    static void Stop(Process p)
+    {
+        if (!p.HasExited) p.Kill(entireProcessTree: true);
     }
 
     static double Median(List<double> xs)

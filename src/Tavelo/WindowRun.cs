@@ -11,7 +11,7 @@ public static class WindowRun
     public static int Run(LaunchOptions o, Action<App> register, Action<App> start, Action? prepare = null)
     {
         ArgumentNullException.ThrowIfNull(o);
-        if (!HeadlessRun.TryLoadScript(o, Console.Error, out var commands, out string scriptName)) return HeadlessRun.BadScript;
+        if (!HeadlessRun.TryLoadScript(o, DeferredStandardError.Instance, out var commands, out string scriptName)) return HeadlessRun.BadScript;
 
         var options = HeadlessRun.ToHostOptions(o) with { UseSoundDevice = true };
         using var host = new WindowHost(options, app =>

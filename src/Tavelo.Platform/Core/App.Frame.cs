@@ -76,6 +76,45 @@ public sealed partial class App
         Audio.Update(Time.UnscaledDeltaTime);
     }
 
+    readonly List<Action> afterPresent = new();
+    readonly List<Action> runningAfterPresent = new();
+
+    /// <summary>
+    /// Queues main-loop work that need not hold up the frame in progress: the window host runs it as soon as
+    /// that frame is on screen, the headless host at the end of the frame; either way before the next frame.
+    /// Background work it starts lands at the same frame as if it had been started inside this one.
+    /// </summary>
+    public void AfterPresent(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        afterPresent.Add(action);
+    }
+
+    /// <summary>Runs the work queued with <see cref="AfterPresent"/>; the hosts call it once a frame is presented.</summary>
+    internal void RunAfterPresent()
+    {
+        if (afterPresent.Count == 0) return;
+        MakeCurrent(this);
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+        // Work queued meanwhile waits for the next frame.
+        runningAfterPresent.AddRange(afterPresent);
+        afterPresent.Clear();
+        try
+        {
+            foreach (var action in runningAfterPresent)
+            {
+                try { action(); }
+                catch (Exception e) { ReportException(null, "work after the frame", e); }
+            }
+        }
+        finally
+        {
+            runningAfterPresent.Clear();
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
     void RunPosted()
     {
         int n = mainThreadQueue.Count;

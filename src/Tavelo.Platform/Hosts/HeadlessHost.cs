@@ -38,6 +38,7 @@ public sealed class HeadlessHost : IDisposable
         {
             if (BackgroundWaitLimit > TimeSpan.Zero) App.Background.WaitIdle(BackgroundWaitLimit);
             App.Frame(FrameSeconds);
+            App.RunAfterPresent();
         }
     }
 

@@ -38,7 +38,7 @@ public sealed class WindowHost : IDisposable
     /// build will ask for (synthesized clips, painted pictures, compiled code) but never touches the host's app.
     /// </summary>
     public WindowHost(HostOptions options, Action<App>? setup = null, Action? prepare = null)
-        : this(options, setup, Environment.GetEnvironmentVariable, null, Console.Error, prepare)
+        : this(options, setup, Environment.GetEnvironmentVariable, null, DeferredStandardError.Instance, prepare)
     {
     }
 
@@ -204,6 +204,7 @@ public sealed class WindowHost : IDisposable
                 EndDrawing();
                 input.Sample();
                 frames.Presented(core.Log);
+                App.RunAfterPresent();
 
                 if (!keepGoing || WindowShouldClose() || App.Services.QuitRequested) break;
                 pacer.Wait(pollAndSample);

@@ -25,6 +25,9 @@ public sealed class GameLog : IDisposable
     public GameLog(string? filePath = null, bool console = true)
     {
         _console = console;
+        // Opening the console takes milliseconds; a host makes its log off the loop, so the loop's first line
+        // does not pay for it.
+        if (console) _ = Console.Out;
         _filePath = filePath;
         if (filePath is not null) _file = OpenFile(filePath);
     }

@@ -28,8 +28,10 @@ public sealed class AdsManager : Behaviour
 
     protected override void Awake() => Persistent.Claim(this, live);
 
-    // Start runs inside a frame, so every await below resumes on the main loop.
-    protected override void Start() => Starting = StartLoader();
+    // The loader's set-up waits until the first frame is on screen; its first background step still lands on
+    // the next frame, as if started inside this one. The app runs it under the main loop's context, so every
+    // await below resumes on the main loop.
+    protected override void Start() => App.AfterPresent(() => Starting = StartLoader());
 
     async Task StartLoader()
     {

@@ -223,4 +223,37 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(3, _rt.CountOf("G.Update"));
         Assert.Equal(3, _rt.CountOf("F.LateUpdate"));
     }
+
+    [Fact]
+    public void Work_queued_for_after_the_frame_runs_before_the_next_one_on_the_main_loop_and_awaits_come_back_to_it()
+    {
+        _rt.ExpectedErrors = 1;
+        int loop = Environment.CurrentManagedThreadId;
+        var seen = new List<string>();
+        async Task Later()
+        {
+            seen.Add($"later {_rt.App.Time.FrameCount}");
+            await _rt.App.Background.Run(() => { });
+            seen.Add($"resumed {_rt.App.Time.FrameCount} {Environment.CurrentManagedThreadId == loop}");
+        }
+        _rt.Open(app => _rt.Record(_rt.Make("A"), "A", r => r.OnStart = self =>
+        {
+            app.AfterPresent(() => throw new InvalidOperationException("boom"));
+            app.AfterPresent(() =>
+            {
+                _ = Later();
+                // Queued from the queue itself: it waits for the next frame.
+                app.AfterPresent(() => seen.Add($"next {app.Time.FrameCount}"));
+            });
+            seen.Add($"start {app.Time.FrameCount}");
+        }));
+        _rt.Host.BackgroundWaitLimit = TimeSpan.FromSeconds(5);
+
+        _rt.Step();
+        Assert.Equal(["start 1", "later 1"], seen);
+        Assert.Single(_rt.App.Log.Drain(), l => l.Contains("boom", StringComparison.Ordinal));
+        // The background step lands at the start of the next frame, as if it had been started inside the first.
+        _rt.Step();
+        Assert.Equal(["start 1", "later 1", "resumed 2 True", "next 2"], seen);
+    }
 }

@@ -27,26 +27,49 @@ public class GameWindowTests
         using var game = new GameProcess($"--size 540x960 --screenshot \"{shot}\"");
         Assert.Equal(0, game.WaitForExit(Patience));
         var image = Raylib.LoadImage(shot);
-        try
-        {
-            Assert.Equal((540, 960), (image.Width, image.Height));
-            // The Play button: orange, in the lower middle (0.5, 0.245 of the viewport, y up).
-            AssertNear(Pixel(image, 400, (int)(960 * (1 - 0.245f))), (255, 156, 114), 30, "Play button");
-            // The backdrop: blue at the top, deep indigo at the bottom, never black.
-            var top = Pixel(image, 10, 120);
-            var bottom = Pixel(image, 530, 950);
-            Assert.True(top.B > top.R + 60, $"top of the backdrop should be blue, got {top}");
-            Assert.True(bottom.B > bottom.G && bottom.B > 60, $"bottom of the backdrop should be indigo, got {bottom}");
-            // The title is white text near the top.
-            int white = 0;
-            for (int x = 150; x < 390; x++) if (Pixel(image, x, 165) is { R: > 235, G: > 235, B: > 235 }) white++;
-            Assert.True(white > 20, $"the title should show white letters, found {white} white pixels");
-        }
+        try { AssertHome(image); }
         finally
         {
             Raylib.UnloadImage(image);
             File.Delete(shot);
         }
+    }
+
+    [WindowFact]
+    public void The_home_screens_first_frame_already_shows_its_pictures_and_text()
+    {
+        // A script's first line runs in the first frame, so this is what the window first presents.
+        ScriptedShot.Run("--size 540x960", shot => $"screenshot {shot}\n", "Scene 0 (Home) loaded.", AssertHome);
+    }
+
+    static int CountWhite(Image image, int x0, int x1, int y0, int y1)
+    {
+        int white = 0;
+        for (int x = x0; x < x1; x++)
+        for (int y = y0; y < y1; y++)
+            if (Pixel(image, x, y) is { R: > 225, G: > 225, B: > 225 }) white++;
+        return white;
+    }
+
+    static void AssertHome(Image image)
+    {
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        // The Play button: orange, in the lower middle (0.5, 0.245 of the viewport, y up).
+        AssertNear(Pixel(image, 400, (int)(960 * (1 - 0.245f))), (255, 156, 114), 30, "Play button");
+        // The backdrop: blue at the top, deep indigo at the bottom, never black.
+        var top = Pixel(image, 10, 120);
+        var bottom = Pixel(image, 530, 950);
+        Assert.True(top.B > top.R + 60, $"top of the backdrop should be blue, got {top}");
+        Assert.True(bottom.B > bottom.G && bottom.B > 60, $"bottom of the backdrop should be indigo, got {bottom}");
+        // The title is white text near the top.
+        int white = 0;
+        for (int x = 150; x < 390; x++) if (Pixel(image, x, 165) is { R: > 235, G: > 235, B: > 235 }) white++;
+        Assert.True(white > 20, $"the title should show white letters, found {white} white pixels");
+        // The tic-tac-toe tile's white board (top left of the grid) and the Play icon's white triangle.
+        int board = CountWhite(image, 110, 165, 300, 355);
+        Assert.True(board > 500, $"the tic-tac-toe tile should show its white board, found {board} white pixels");
+        int play = CountWhite(image, 200, 235, 705, 745);
+        Assert.True(play > 150, $"the Play button should show its white triangle, found {play} white pixels");
     }
 
     [WindowFact]

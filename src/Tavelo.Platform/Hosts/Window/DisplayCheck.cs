@@ -32,26 +32,25 @@ internal static class DisplayCheck
     }
 }
 
-/// <summary>Connects to an X server and disconnects again, as GLFW is about to do.</summary>
+/// <summary>
+/// Connects to an X server and disconnects again, as GLFW is about to do. The library stays loaded: the window
+/// opens through it next, so unloading it would only make GLFW load it and its dependencies again.
+/// </summary>
 internal static unsafe class XDisplayProbe
 {
     public static bool CanOpen(string display)
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out nint lib) && !NativeLibrary.TryLoad("libX11.so", out lib)) return false;
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out nint open) ||
+            !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out nint close)) return false;
+        nint name = Marshal.StringToCoTaskMemUTF8(display);
         try
         {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out nint open) ||
-                !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out nint close)) return false;
-            nint name = Marshal.StringToCoTaskMemUTF8(display);
-            try
-            {
-                nint handle = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(name);
-                if (handle == 0) return false;
-                ((delegate* unmanaged[Cdecl]<nint, int>)close)(handle);
-                return true;
-            }
-            finally { Marshal.FreeCoTaskMem(name); }
+            nint handle = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(name);
+            if (handle == 0) return false;
+            ((delegate* unmanaged[Cdecl]<nint, int>)close)(handle);
+            return true;
         }
-        finally { NativeLibrary.Free(lib); }
+        finally { Marshal.FreeCoTaskMem(name); }
     }
 }

@@ -6,7 +6,9 @@ namespace Tavelo.Platform.Hosts.Window;
 
 /// <summary>
 /// The game's typeface as two glyph atlases with the same glyphs: a large one for big text and a small,
-/// mipmapped one so small text stays crisp. Layout always measures with the large one.
+/// mipmapped one so small text stays crisp. Layout always measures with the large one. Each atlas goes to the
+/// GPU when text first needs it or, failing that, on a frame after the first, so the first frame uploads only
+/// what it draws.
 /// </summary>
 internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
 {
@@ -17,8 +19,11 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     // raylib's built-in font wants a tenth of the size between letters.
     const float DefaultFontSpacing = 0.1f;
 
-    readonly Font large;
-    readonly Font small;
+    Font large;
+    Font small;
+    // The atlas pictures still to upload; the glyph tables are in the fonts already.
+    Image? largeImage, smallImage;
+    readonly bool smallMipmapped;
     readonly bool ownsFonts;
     readonly bool hasSmall;
     readonly Dictionary<int, int> slots = new();
@@ -43,17 +48,45 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         fallback = slots.TryGetValue('?', out int q) ? q : 0;
     }
 
+    GameFont(Atlas big, Atlas? little)
+        : this(ToFont(big), little is { } l ? ToFont(l) : default, ownsFonts: true, hasSmall: little is not null, spacing: 0)
+    {
+        largeImage = big.Image;
+        smallImage = little?.Image;
+        smallMipmapped = little?.Mipmaps ?? false;
+    }
+
     public float Spacing { get; }
 
     public int Slot(int codepoint) => slots.TryGetValue(codepoint, out int slot) ? slot : fallback;
 
     public float Advance(int slot) => (uint)slot < (uint)advances.Length ? advances[slot] : 0;
 
-    /// <summary>The atlas to draw with for text this many window pixels tall.</summary>
+    /// <summary>The atlas to draw with for text this many window pixels tall, uploaded if it is not yet.</summary>
     public ref readonly Font AtlasFor(float pixelSize)
     {
-        if (hasSmall && pixelSize <= SmallSize * 1.15f) return ref small;
+        if (hasSmall && pixelSize <= SmallSize * 1.15f)
+        {
+            if (smallImage is { } s) smallImage = Upload(ref small, s, smallMipmapped);
+            return ref small;
+        }
+        if (largeImage is { } l) largeImage = Upload(ref large, l, mipmaps: false);
         return ref large;
+    }
+
+    /// <summary>Uploads one atlas no text has asked for yet, if any is left.</summary>
+    public void UploadNext()
+    {
+        if (largeImage is { } l) largeImage = Upload(ref large, l, mipmaps: false);
+        else if (smallImage is { } s) smallImage = Upload(ref small, s, smallMipmapped);
+    }
+
+    static Image? Upload(ref Font font, Image image, bool mipmaps)
+    {
+        font.Texture = LoadTextureFromImage(image);
+        UnloadImage(image);
+        SetTextureFilter(font.Texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return null;
     }
 
     /// <summary>The CPU half of loading: glyph rasters and atlas images. Needs no window, so it runs while one opens.</summary>
@@ -99,35 +132,24 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     /// <summary>Loads the typeface next to the game binary, or falls back to raylib's font with one log line.</summary>
     public static GameFont Load(GameLog log, string? path = null) => Load(log, Prepare(path));
 
-    /// <summary>The GPU half: uploads prepared atlases (on the window's thread).</summary>
+    /// <summary>The GPU half: takes prepared atlases (on the window's thread); each is uploaded when first needed.</summary>
     public static GameFont Load(GameLog log, Parts parts)
     {
-        if (parts.Big is { } big)
-        {
-            var large = ToFont(big);
-            bool hasSmall = parts.Small is not null;
-            return new GameFont(large, hasSmall ? ToFont(parts.Small!.Value) : default, ownsFonts: true, hasSmall: hasSmall, spacing: 0);
-        }
+        if (parts.Big is { } big) return new GameFont(big, parts.Small);
         log.Warn($"Font {parts.Path} {parts.Problem}; drawing text with raylib's built-in font.");
         var builtIn = GetFontDefault();
         return new GameFont(builtIn, default, ownsFonts: false, hasSmall: false, spacing: DefaultFontSpacing);
     }
 
-    static Font ToFont(Atlas a)
+    /// <summary>The glyph tables of an atlas as a font; its texture comes later.</summary>
+    static Font ToFont(Atlas a) => new()
     {
-        var font = new Font
-        {
-            BaseSize = a.Size,
-            GlyphCount = a.Count,
-            GlyphPadding = Padding,
-            Glyphs = a.Glyphs,
-            Recs = a.Recs,
-            Texture = LoadTextureFromImage(a.Image),
-        };
-        UnloadImage(a.Image);
-        SetTextureFilter(font.Texture, a.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        return font;
-    }
+        BaseSize = a.Size,
+        GlyphCount = a.Count,
+        GlyphPadding = Padding,
+        Glyphs = a.Glyphs,
+        Recs = a.Recs,
+    };
 
     static void Free(Atlas a)
     {
@@ -182,6 +204,11 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
 
         Rectangle* recs = null;
         var atlas = GenImageFontAtlas(glyphs, &recs, count, size, Padding, 0);
+        // Rows fill from the top and the rest of the power-of-two height stays empty: cut it off, so the
+        // upload carries only glyphs (about half of it).
+        int used = 0;
+        for (int i = 0; i < count; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
+        if (used > 0 && used < atlas.Height) ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, used));
         // Mipmaps keep small text smooth. They are made on the CPU: asking the GL for them stalls software
         // renderers for tens of milliseconds. The large atlas is only drawn at half its size or more, where
         // bilinear filtering is enough.
@@ -209,6 +236,10 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     public void Dispose()
     {
         if (!ownsFonts) return;
+        // A font never uploaded has texture 0, which unloading skips; its picture is freed here.
+        if (largeImage is { } l) UnloadImage(l);
+        if (smallImage is { } s) UnloadImage(s);
+        largeImage = smallImage = null;
         UnloadFont(large);
         if (hasSmall) UnloadFont(small);
     }

@@ -30,17 +30,23 @@ internal sealed unsafe class MeshPass : IDisposable
     readonly Dictionary<Drawing3D.Mesh, Uploaded> meshes = new();
     readonly TextureCache textures;
     readonly GameLog log;
-    readonly Shader shader;
-    readonly RMaterial material;
-    readonly Texture2D white;
-    readonly int lightDirLoc, lightColorLoc, ambientLoc, viewPosLoc, litLoc, specularLoc, shininessLoc;
-    readonly bool usable;
+    Shader shader;
+    RMaterial material;
+    Texture2D white;
+    int lightDirLoc, lightColorLoc, ambientLoc, viewPosLoc, litLoc, specularLoc, shininessLoc;
+    bool usable, made;
     long frame;
 
     public MeshPass(GameLog log, TextureCache textures)
     {
         this.log = log;
         this.textures = textures;
+    }
+
+    /// <summary>Builds the shader and material at the first 3D draw, so a screen without 3D never waits for them.</summary>
+    void Make()
+    {
+        made = true;
         shader = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         usable = IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         if (!usable) log.Warn("The 3D shader could not be built; 3D scenes are drawn unlit.");
@@ -64,6 +70,7 @@ internal sealed unsafe class MeshPass : IDisposable
         frame++;
         if (frame % ForgetAfterFrames == 0) Forget();
         if (!list.HasCamera || list.Count == 0) return;
+        if (!made) Make();
 
         Rlgl.DrawRenderBatchActive();
         int renderW = GetRenderWidth(), renderH = GetRenderHeight();
@@ -178,6 +185,7 @@ internal sealed unsafe class MeshPass : IDisposable
         foreach (var entry in meshes.Values)
             if (entry.Mesh.VertexCount > 0) UnloadMesh(entry.Mesh);
         meshes.Clear();
+        if (!made) return;
         if (usable) UnloadShader(shader);
         // The default material's maps are raylib's own; only its map array was allocated for us.
         MemFree(material.Maps);

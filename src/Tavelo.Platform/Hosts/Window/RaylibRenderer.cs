@@ -22,6 +22,7 @@ internal sealed class RaylibRenderer : IDisposable
     readonly TextureCache textures;
     readonly TextPainter text;
     readonly MeshPass meshes;
+    long framesDrawn;
 
     public RaylibRenderer(GameLog log, string? fontPath = null) : this(log, GameFont.Prepare(fontPath)) { }
 
@@ -37,9 +38,15 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Draws the list; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList list, Screen screen)
     {
-        ClearBackground(TextPainter.ToRaylib(Letterbox));
         int x = screen.WindowX, y = screen.WindowY, w = screen.Width, h = screen.Height;
-        DrawRectangle(x, y, w, h, TextPainter.ToRaylib(list.Background with { A = 1 }));
+        var background = TextPainter.ToRaylib(list.Background with { A = 1 });
+        // A viewport that fills the window is cleared to its background: one full-window fill fewer.
+        if (x <= 0 && y <= 0 && w >= screen.WindowWidth && h >= screen.WindowHeight) ClearBackground(background);
+        else
+        {
+            ClearBackground(TextPainter.ToRaylib(Letterbox));
+            DrawRectangle(x, y, w, h, background);
+        }
         meshes.Draw(list.World3D, screen);
         // Anything that strays past the viewport must not paint over the bars.
         BeginScissorMode(x, y, w, h);
@@ -62,6 +69,8 @@ internal sealed class RaylibRenderer : IDisposable
         EndScissorMode();
         textures.EndFrame();
         text.EndFrame();
+        // The first frame uploads only the atlases its text uses; the rest follow, one a frame.
+        if (framesDrawn++ > 0) font.UploadNext();
     }
 
     static void DrawRect(in DrawCommand c, in Placement p)
