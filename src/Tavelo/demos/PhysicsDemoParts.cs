@@ -81,6 +81,41 @@ public sealed class DemoCue : Behaviour, IPointerDownHandler, IDragHandler, IPoi
     }
 }
 
+/// <summary>
+/// A finger-sized press area that follows the cue ball, which on its own is a dozen pixels across in the phone-sized
+/// window: presses on it go to the cue. It is a trigger on a layer that meets nothing, so the balls never feel it.
+/// </summary>
+public sealed class CueGrip : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    public const float Radius = 1.2f;
+    public const int Layer = 31;
+    public DemoCue? Cue;
+
+    public static CueGrip Build(App app, DemoCue cue)
+    {
+        for (int layer = 0; layer < 32; layer++) app.Physics3D.IgnoreLayerCollision(Layer, layer);
+        var go = new GameObject(app, "CueGrip") { Layer = Layer };
+        go.Transform.Position = cue.Transform.Position;
+        go.Add<SphereCollider>(c =>
+        {
+            c.Radius = Radius;
+            c.IsTrigger = true;
+        });
+        return go.Add<CueGrip>(g => g.Cue = cue);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Cue is { IsDestroyed: false } cue) Transform.Position = cue.Transform.Position;
+    }
+
+    public void OnPointerDown(PointerEvent e) => Cue?.OnPointerDown(e);
+
+    public void OnDrag(PointerEvent e) => Cue?.OnDrag(e);
+
+    public void OnPointerUp(PointerEvent e) => Cue?.OnPointerUp(e);
+}
+
 /// <summary>Tells the screen of each solid contact of its ball.</summary>
 public sealed class ContactFeed : Behaviour, ICollisionEnterHandler
 {

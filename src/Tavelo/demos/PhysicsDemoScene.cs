@@ -42,6 +42,7 @@ public sealed class PhysicsDemoScene : Scene
         var hud = DemoHud.Build(app, table);
         table.Cue.GetComponent<DemoCue>()!.Hud = hud;
         table.Cue.GameObject.AddComponent<BackKeyGoesHome>();
+        CueGrip.Build(app, table.Cue.GetComponent<DemoCue>()!);
     }
 }
 

@@ -48,6 +48,15 @@ public class PhysicsDemoTests
         g.Host.Drag(from, cam.WorldToScreenPoint(cue.Position - new Vector3(1, 0, 0)), 0.2f);
         g.Host.Step(2);
         Assert.True(cue.Velocity.X > 5, $"struck from inside the ring: {cue.Velocity}");
+
+        // A press a finger's width beside the ball (it is only a dozen pixels across at 540 wide) still takes it.
+        cue.Position = DemoTable.CueSpot;
+        cue.Velocity = Vector3.Zero;
+        g.Host.Step(2);
+        var beside = cue.Position + new Vector3(0.9f, 0, 0);
+        g.Host.Drag(cam.WorldToScreenPoint(beside), cam.WorldToScreenPoint(beside - new Vector3(0, 0, 3)), 0.2f);
+        g.Host.Step(3);
+        Assert.True(cue.Velocity.Z > 15, $"struck from beside the ball: {cue.Velocity}");
     }
 
     [Fact]

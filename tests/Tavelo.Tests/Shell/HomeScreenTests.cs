@@ -183,6 +183,36 @@ public class HomeScreenTests
     }
 
     [Fact]
+    public void The_back_key_steps_back_through_the_panels_and_quits_only_from_the_main_one()
+    {
+        using var g = new GameFixture();
+        OpenGame(g, "Checkers");
+        Assert.True(g.IsShown("vsBot"));
+        var steps = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            g.Host.App.Input.TapKey(Tavelo.Platform.Input.Key.Escape);
+            g.Host.Step();
+            // A second press at once is the same step, not the next one.
+            g.Host.App.Input.TapKey(Tavelo.Platform.Input.Key.Escape);
+            g.Host.Step();
+            g.Host.RunFor(0.8f);
+            steps.Add(g.App.Services.QuitRequested ? "quit" : g.IsShown("vsBot") ? "modes" : g.IsShown("GameSelectionPanel") ? "games" : g.IsShown("Main") ? "main" : "?");
+        }
+        Assert.Equal(["games", "main", "quit"], steps);
+
+        // Pressed just after Play, while the list is on its way, it neither quits nor leaves two panels up.
+        using var h = new GameFixture();
+        h.Tap("Play");
+        h.Host.App.Input.TapKey(Tavelo.Platform.Input.Key.Escape);
+        h.Host.Step();
+        h.Host.RunFor(0.8f);
+        Assert.False(h.App.Services.QuitRequested);
+        Assert.True(h.IsShown("GameSelectionPanel"));
+        Assert.False(h.IsShown("Main"));
+    }
+
+    [Fact]
     public void Rapid_presses_during_a_delay_each_make_their_own_change()
     {
         using var g = new GameFixture();

@@ -236,6 +236,26 @@ public class MatchFlowTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void A_win_shows_at_once_on_the_cards_too_and_a_hand_edited_negative_count_starts_from_none()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tavelo-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"FirstPlayerScore\": -4, \"SecondPlayerScore\": 2}");
+        try
+        {
+            using var m = new TicTacToeMatch(GameMode.Player_VS_Player, dir);
+            Assert.Equal(("0", "2"), (m.Game.GameScreenFirstScore!.Text, m.Game.GameScreenSecondScore!.Text));
+            m.Play(0, 3, 1, 4, 2);
+            // The cards behind the result panel agree with it.
+            Assert.Equal(("1", "2"), (m.Game.GameScreenFirstScore!.Text, m.Game.GameScreenSecondScore!.Text));
+            Assert.True(m.G.Host.RunUntil(() => m.Shown("WinPopUp")));
+            Assert.Equal(("1", "2"), (m.Text("FirstPlayerScore"), m.Text("SecondPlayerScore")));
+            Assert.Equal(1, m.G.App.Settings.GetInt("FirstPlayerScore"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

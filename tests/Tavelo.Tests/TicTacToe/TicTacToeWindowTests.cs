@@ -34,4 +34,31 @@ public class TicTacToeWindowTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [WindowFact]
+    public void Long_win_counts_shrink_into_their_places_instead_of_running_into_each_other()
+    {
+        const string settings = "{\"FirstPlayerScore\": 2147483640, \"SecondPlayerScore\": 1234567}";
+        ScriptedShot.Run("--size 540x960 --game TicTacToe --mode vsPlayer",
+            shot => $"wait 1.2\nkey 1\nwait 0.8\nkey 4\nwait 0.8\nkey 2\nwait 0.8\nkey 5\nwait 0.8\nkey 3\nwait 2.5\nscreenshot {shot}\n",
+            "Scene 1 (TicTacToe) loaded.", image =>
+            {
+                // The result card's score row (y 555-615 in this window): around the dash in the middle only the dash
+                // and the card show, never the dark ink of a count that ran over.
+                int ink = 0;
+                for (int y = 555; y <= 615; y += 2)
+                for (int x = 262; x <= 278; x++)
+                    if (Raylib.GetImageColor(image, x, y) is { R: < 80, G: < 80, B: < 110 }) ink++;
+                Assert.Equal(0, ink);
+                // The counts are there, in dark ink, on either side.
+                int left = 0, right = 0;
+                for (int y = 555; y <= 615; y += 2)
+                for (int x = 100; x <= 240; x += 2)
+                {
+                    if (Raylib.GetImageColor(image, x, y) is { R: < 80, G: < 80, B: < 110 }) left++;
+                    if (Raylib.GetImageColor(image, 540 - x, y) is { R: < 80, G: < 80, B: < 110 }) right++;
+                }
+                Assert.True(left > 20 && right > 20, $"both counts drawn: {left} and {right} ink samples");
+            }, settings: settings);
+    }
 }

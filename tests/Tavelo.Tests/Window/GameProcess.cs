@@ -13,9 +13,15 @@ sealed class GameProcess : IDisposable
     readonly Process process;
     readonly StringBuilder output = new();
 
-    public GameProcess(string args, bool ads = false)
+    /// <param name="settings">The text of a settings.json the game finds in its data folder, if any.</param>
+    public GameProcess(string args, bool ads = false, string? settings = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "tavelo-window-" + Guid.NewGuid().ToString("N"));
+        if (settings is not null)
+        {
+            Directory.CreateDirectory(DataDir);
+            File.WriteAllText(Path.Combine(DataDir, "settings.json"), settings);
+        }
         var psi = new ProcessStartInfo("dotnet", $"\"{Path.Combine(AppContext.BaseDirectory, "Tavelo.dll")}\" --data-dir \"{DataDir}\" {args}")
         {
             RedirectStandardOutput = true,

@@ -13,7 +13,8 @@ static class ScriptedShot
     /// <param name="loaded">The log line that says the expected scene loaded.</param>
     /// <param name="look">Checks on the screenshot.</param>
     /// <returns>What the game printed.</returns>
-    public static string Run(string arguments, Func<string, string> script, string loaded, Action<Image> look, int timeoutSeconds = 30)
+    /// <param name="settings">The text of a settings.json the game starts with, if any.</param>
+    public static string Run(string arguments, Func<string, string> script, string loaded, Action<Image> look, int timeoutSeconds = 30, string? settings = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), $"tavelo-shot-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
@@ -21,7 +22,7 @@ static class ScriptedShot
         File.WriteAllText(file, script(shot));
         try
         {
-            using var game = new GameProcess($"{arguments} --script \"{file}\"");
+            using var game = new GameProcess($"{arguments} --script \"{file}\"", settings: settings);
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)));
             Assert.Contains(loaded, game.Output);
             Assert.DoesNotContain("Error", game.Output);

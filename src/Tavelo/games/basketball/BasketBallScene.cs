@@ -442,7 +442,7 @@ public sealed class BasketBallScene : Scene
         turn.Wrap = false;
         turnRect.GameObject.Add<PulseOnChange>(p => p.Watched = turn);
 
-        var hint = Widgets.Text(root.Transform, "Hint", "Swipe up from the ball to shoot  ·  Esc: home", Theme.CaptionSize - 12,
+        var hint = Widgets.Text(root.Transform, "Hint", "Swipe up from the ball to shoot  ·  Esc: home", Theme.CaptionSize - 8,
             Color.White.WithAlpha(0.7f), A.Bottom, new Vector2(1040, 60), new Vector2(0, 34 + (canvas.SafeArea.Min.Y)));
         hint.Wrap = false;
 
@@ -467,9 +467,11 @@ public sealed class BasketBallScene : Scene
             p.Watched = score;
             p.Amount = 0.1f;
         });
-        var label = Widgets.Text(rect.Transform, "Caption", caption, Theme.CaptionSize - 14, Color.White.WithAlpha(0.9f), A.Left, new Vector2(170, 44),
-            new Vector2(100, -46));
+        // Readable at the phone-sized window's 540 pixels; a long name shrinks into the chip rather than leaving it.
+        var label = Widgets.Text(rect.Transform, "Caption", caption, Theme.CaptionSize - 8, Color.White.WithAlpha(0.9f), A.Left, new Vector2(172, 50),
+            new Vector2(98, -46));
         label.Wrap = false;
+        label.Block.ShrinkToFit = true;
         return (chip, score, avatar);
     }
 
@@ -488,8 +490,8 @@ public sealed class BasketBallScene : Scene
         var dash = Widgets.Text(card.Transform, "Dash", ":", 110, Theme.Muted, A.Centre, new Vector2(80, 160), new Vector2(0, -24));
         var ai = Widgets.Text(card.Transform, "Ai_textA", "0", 130, Theme.Orange, A.Centre, new Vector2(200, 160), new Vector2(150, -30));
         my.Wrap = dash.Wrap = ai.Wrap = false;
-        var first = Widgets.Text(card.Transform, "FirstSide", "1st Player", Theme.CaptionSize - 10, Theme.Muted, A.Centre, new Vector2(300, 60), new Vector2(-150, -130));
-        var second = Widgets.Text(card.Transform, "SecondSide", vsComputer ? "Computer" : "2nd Player", Theme.CaptionSize - 10, Theme.Muted, A.Centre,
+        var first = Widgets.Text(card.Transform, "FirstSide", "1st Player", Theme.CaptionSize - 2, Theme.Muted, A.Centre, new Vector2(300, 60), new Vector2(-150, -130));
+        var second = Widgets.Text(card.Transform, "SecondSide", vsComputer ? "Computer" : "2nd Player", Theme.CaptionSize - 2, Theme.Muted, A.Centre,
             new Vector2(300, 60), new Vector2(150, -130));
         first.Wrap = second.Wrap = false;
         Widgets.Pill(card.Transform, "Replay", "Replay", Theme.Blue, A.Bottom, new Vector2(330, 140), new Vector2(-180, 110),

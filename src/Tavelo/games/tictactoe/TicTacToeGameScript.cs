@@ -124,6 +124,7 @@ public sealed partial class TicTacToeGameScript : Behaviour
                     AddWin(FirstScoreKey);
                     StartRoutine(ResultSequence(0.8f));
                     ShowScores(FirstPlayerScore, SecondPlayerScore);
+                    ShowScores(GameScreenFirstScore, GameScreenSecondScore);
                     SetText(HeaderText, "Player-1 has won");
                     SetText(Player1Name, "Blue Win");
                     DrawBar(crossLine, FirstColour);
@@ -174,6 +175,7 @@ public sealed partial class TicTacToeGameScript : Behaviour
         Hide(PlayerAPop);
         AddWin(SecondScoreKey);
         ShowScores(FirstPlayerScore, SecondPlayerScore);
+        ShowScores(GameScreenFirstScore, GameScreenSecondScore);
         if (barDelay > 0) Invoke(() => DrawBar(line, SecondColour), barDelay);
         else DrawBar(line, SecondColour);
     }
@@ -300,7 +302,7 @@ public sealed partial class TicTacToeGameScript : Behaviour
 
     void AddWin(string key)
     {
-        int wins = App.Settings.GetInt(key);
+        int wins = Math.Max(0, App.Settings.GetInt(key));
         App.Settings.SetInt(key, wins == int.MaxValue ? wins : wins + 1);
         // Written at once: a score must not depend on the game being closed tidily.
         App.Settings.Commit();
@@ -308,9 +310,12 @@ public sealed partial class TicTacToeGameScript : Behaviour
 
     void ShowScores(Label? first, Label? second)
     {
-        SetText(first, App.Settings.GetInt(FirstScoreKey).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        SetText(second, App.Settings.GetInt(SecondScoreKey).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetText(first, StoredScore(FirstScoreKey));
+        SetText(second, StoredScore(SecondScoreKey));
     }
+
+    // The game never stores a negative count; a hand-edited one shows as none.
+    string StoredScore(string key) => Math.Max(0, App.Settings.GetInt(key)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     void PauseMusic()
     {

@@ -75,8 +75,10 @@ public sealed partial class TicTacToeScene
 
     static Label Score(Transform card, string name, float x)
     {
-        var label = Widgets.Text(card, name, "0", Theme.TitleSize - 20, Theme.Ink, A.Centre, new Vector2(300, 150), new Vector2(x, -170));
+        // Narrower than the gap to the dash, so a long count shrinks rather than meeting the other side's.
+        var label = Widgets.Text(card, name, "0", Theme.TitleSize - 20, Theme.Ink, A.Centre, new Vector2(280, 150), new Vector2(x, -170));
         label.Wrap = false;
+        label.Block.ShrinkToFit = true;
         return label;
     }
 }

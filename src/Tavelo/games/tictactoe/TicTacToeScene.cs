@@ -119,6 +119,8 @@ public sealed partial class TicTacToeScene : Scene
         label.Wrap = false;
         var score = Widgets.Text(card.Transform, "Score", "0", Theme.HeadingSize + 16, Theme.Ink, A.Centre, new Vector2(230, 100), new Vector2(side * 68, -28), align);
         score.Wrap = false;
+        // A long run of wins shrinks into the card instead of running into the other one.
+        score.Block.ShrinkToFit = true;
         return score;
     }
 

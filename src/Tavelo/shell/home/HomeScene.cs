@@ -58,7 +58,7 @@ public sealed class HomeScene : Scene
 
         home.HeaderSprite = GameArt.All;
         home.HowToPlayLinks = HowToPlayLinks;
-        screen.AddComponent<Quit>();
+        screen.AddComponent<HomeBackKey>();
     }
 
     /// <summary>Starts painting the home screen's pictures on the spare cores.</summary>

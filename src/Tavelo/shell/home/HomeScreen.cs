@@ -92,16 +92,31 @@ public sealed class HomeScreen : Behaviour
 
     static void Click() => Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.ClickButton);
 
+    // Game time by which every panel change asked for so far has happened.
+    float changesDoneAt = -1;
+
+    /// <summary>True while a panel change a button asked for is still on its way (the back key waits for it).</summary>
+    public bool IsChangingPanels => Time.Time <= changesDoneAt;
+
+    /// <summary>Runs a panel change after its delay, noting when it will have happened.</summary>
+    void Later(Action change, float seconds)
+    {
+        NoteChange(seconds);
+        Invoke(change, seconds);
+    }
+
+    void NoteChange(float seconds) => changesDoneAt = Math.Max(changesDoneAt, Time.Time + seconds);
+
     public void Play_game()
     {
         Click();
-        Invoke(() => { PanelFx.Show(GameSelectionPanel); Main?.SetActive(false); }, 0.6f);
+        Later(() => { PanelFx.Show(GameSelectionPanel); Main?.SetActive(false); }, 0.6f);
     }
 
     public void Back()
     {
         Click();
-        Invoke(() => { PanelFx.Show(Main); GameSelectionPanel?.SetActive(false); }, 0.6f);
+        Later(() => { PanelFx.Show(Main); GameSelectionPanel?.SetActive(false); }, 0.6f);
     }
 
     public void ButtonClick(string game)
@@ -112,6 +127,7 @@ public sealed class HomeScreen : Behaviour
 
     IEnumerator ChooseGame(string game)
     {
+        NoteChange(0.6f);
         yield return Wait.Seconds(0.6f);
         ShowGame(game);
     }
@@ -163,7 +179,7 @@ public sealed class HomeScreen : Behaviour
     public void OnClose(GameObject panel)
     {
         Click();
-        Invoke(() =>
+        Later(() =>
         {
             panel.SetActive(false);
             PanelFx.Show(GameSelectionPanel);

@@ -1,0 +1,31 @@
+using Tavelo.Platform.UI;
+using Tavelo.Shell;
+
+namespace Tavelo.Tests.Shell;
+
+/// <summary>Every text a scene shows can be read in the phone-sized window (540 pixels wide).</summary>
+public class ReadableTextTests
+{
+    const float WindowWidth = 540, SmallestPixels = 15;
+
+    [Theory]
+    [InlineData(SceneTable.Home, GameMode.NONE)]
+    [InlineData(SceneTable.TicTacToe, GameMode.Player_VS_Computer)]
+    [InlineData(SceneTable.TicTacToe, GameMode.Player_VS_Player)]
+    [InlineData(SceneTable.BasketBall, GameMode.Player_VS_Computer)]
+    [InlineData(SceneTable.BasketBall, GameMode.Player_VS_Player)]
+    [InlineData(SceneTable.Checkers, GameMode.Player_VS_Computer)]
+    [InlineData(SceneTable.Checkers, GameMode.Player_VS_Player)]
+    [InlineData(10, GameMode.Player_VS_Computer)] // the physics demo
+    public void Texts_are_at_least_fifteen_pixels_tall_in_the_phone_sized_window(int scene, GameMode mode)
+    {
+        using var g = new GameFixture(scene: scene, mode: mode);
+        g.Host.RunFor(3);
+        // Drawn size: the font size in reference units, the canvas's scale and any scale the label's parents add.
+        static float Pixels(Label l) => l.Block.FontSize * WindowWidth / Canvas.ReferenceWidth * l.Transform.LossyScale.Y;
+        var small = g.App.FindAllOfType<Label>()
+            .Where(l => l.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(l.Text) && Pixels(l) < SmallestPixels)
+            .Select(l => $"{l.GameObject.Name} \"{l.Text}\" {Pixels(l):F1} px");
+        Assert.Empty(small);
+    }
+}
