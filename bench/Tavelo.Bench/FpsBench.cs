@@ -23,7 +23,7 @@ static partial class FpsBench
             // A basket, the computer's copy of it, and the next ball.
             ("basketball, throws", "--game BasketBall --mode vsBot", "wait 1\ndrag 0.5 0.28 0.5 0.5 0.2\nwait 8\n"),
             // A full-power flick into the far row, the discs knocked off, and the computer's reply.
-            ("board soccer, flicks", "--game BoardSoccer --mode vsBot", "wait 1\ndrag 0.4449 0.257 0.4449 0.12 0.3\nwait 4\n"),
+            ("board soccer, flicks", "--game BoardSoccer --mode vsBot", "wait 1\ndrag 0.4449 0.2783 0.4449 0.14 0.3\nwait 4\n"),
         })
         {
             string script = Path.Combine(Path.GetTempPath(), "tavelo-fps.txt");

@@ -13,7 +13,7 @@ public class BoardSoccerWindowTests
     {
         // The fourth blue disc waits in the near row; drag straight back from it and let go.
         string output = ScriptedShot.Run("--game BoardSoccer --mode vsPlayer --size 540x960",
-            shot => $"wait 1\ndrag 0.4449 0.257 0.4449 0.12 0.3\nwait 0.6\nscreenshot {shot}\ndump\n", "Scene 8 (BoardSoccer) loaded.", image =>
+            shot => $"wait 1\ndrag 0.4449 0.2783 0.4449 0.14 0.3\nwait 0.6\nscreenshot {shot}\ndump\n", "Scene 8 (BoardSoccer) loaded.", image =>
         {
             Assert.Equal((540, 960), (image.Width, image.Height));
             var pitch = Raylib.GetImageColor(image, 150, 480);

@@ -34,7 +34,7 @@ public class ViewTests
                 var s = camera.WorldToScreenPoint(new Vector3(x, BoardSoccerBoard.SurfaceY, z));
                 Assert.InRange(s.X, 0, w);
                 // Below the score bar and turn line, above the hint.
-                Assert.InRange(s.Y, h * 0.05f, h * 0.8f);
+                Assert.InRange(s.Y, h * 0.09f, h * 0.8f);
             }
             Assert.Equal(0, host.App.Log.ErrorCount);
         }

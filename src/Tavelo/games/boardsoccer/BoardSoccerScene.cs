@@ -31,6 +31,7 @@ public sealed class BoardSoccerScene : Scene
         cameraObject.Add<BoardSoccerCamera>(c =>
         {
             c.TopShare = 0.2f;
+            c.BottomShare = 0.1f;
             c.PitchDegrees = 72f;
         }).Fit();
 
@@ -258,9 +259,9 @@ public sealed class BoardSoccerScene : Scene
         var turn = Widgets.Text(turnRect.Transform, "TurnText", "", Theme.BodySize + 6, Theme.Blue, A.Centre, new Vector2(620, 90), Vector2.Zero);
         turn.Wrap = false;
 
-        string hintText = "Drag back from a disc and let go  ·  keys: Tab pick, arrows aim, Space  ·  Esc: pause";
-        var hint = Widgets.Text(root.Transform, "Hint", hintText, Theme.CaptionSize - 10, Color.White.WithAlpha(0.75f), A.Bottom, new Vector2(1060, 60),
-            new Vector2(0, 34 + canvas.SafeArea.Min.Y));
+        const string hintText = "Drag back from a disc and let go\nkeys: Tab pick  ·  arrows aim  ·  Space flick  ·  Esc pause";
+        var hint = Widgets.Text(root.Transform, "Hint", hintText, Theme.CaptionSize - 6, Color.White.WithAlpha(0.75f), A.Bottom, new Vector2(1060, 110),
+            new Vector2(0, 60 + canvas.SafeArea.Min.Y));
         hint.Wrap = false;
 
         var buttons = new FinishButtons();
