@@ -23,6 +23,8 @@ static partial class FpsBench
             ("pool, break", "--game Pool --mode vsBot", "wait 1.2\ndrag 0.5 0.349 0.505 0.2 0.4\nwait 5\n"),
             // A basket, the computer's copy of it, and the next ball.
             ("basketball, throws", "--game BasketBall --mode vsBot", "wait 1\ndrag 0.5 0.28 0.5 0.5 0.2\nwait 8\n"),
+            // A full-power flick into the far row, the discs knocked off, and the computer's reply.
+            ("board soccer, flicks", "--game BoardSoccer --mode vsBot", "wait 1\ndrag 0.4449 0.2783 0.4449 0.14 0.3\nwait 4\n"),
         })
         {
             if (only is not null && !name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;

@@ -28,6 +28,7 @@ public static class TaveloGame
         GameName.MiniGolf => new Games.MiniGolf.MiniGolfScene(),
         GameName.Pool => new Games.Pool.PoolScene(),
         GameName.BasketBall => new Games.BasketBall.BasketBallScene(),
+        GameName.BoardSoccer => new Games.BoardSoccer.BoardSoccerScene(),
         _ => null,
     };
 

@@ -16,6 +16,8 @@ public class ReadableTextTests
     [InlineData(SceneTable.BasketBall, GameMode.Player_VS_Player)]
     [InlineData(SceneTable.Checkers, GameMode.Player_VS_Computer)]
     [InlineData(SceneTable.Checkers, GameMode.Player_VS_Player)]
+    [InlineData(SceneTable.BoardSoccer, GameMode.Player_VS_Computer)]
+    [InlineData(SceneTable.BoardSoccer, GameMode.Player_VS_Player)]
     [InlineData(10, GameMode.Player_VS_Computer)] // the physics demo
     public void Texts_are_at_least_fifteen_pixels_tall_in_the_phone_sized_window(int scene, GameMode mode)
     {

@@ -6,16 +6,33 @@ using Tavelo.Platform.Physics3D;
 
 namespace Tavelo.Games.Pool;
 
+/// <summary>What an aim guide reads of the piece being dragged.</summary>
+public interface IAimedPiece
+{
+    /// <summary>An accepted drag is under way.</summary>
+    bool Aiming { get; }
+    float DragLength { get; }
+    /// <summary>The unit vector from the piece to the pointer (the shot goes the other way).</summary>
+    Vector3 DragDirection { get; }
+    Transform Transform { get; }
+    Rigidbody? Body { get; }
+}
+
 /// <summary>
-/// While a shot is dragged: dots from the cue ball to the first ball or cushion it would meet, a ghost cue ball at
-/// that contact, and a short stub showing where a struck ball would go.
+/// While a shot is dragged: dots from the piece to the first piece or edge it would meet, a ghost piece at that contact,
+/// and a short stub showing where a struck piece would go. Sized for pool's table unless a scene gives its own board.
 /// </summary>
 public sealed class AimGuide : Behaviour
 {
     public const int DotCount = 64, StubDots = 6;
-    public const float DotSpacing = 0.42f;
 
     public GlobalGameManager? Manager;
+    /// <summary>Another game's piece being aimed now, and the pieces it may strike.</summary>
+    public Func<IAimedPiece?>? Piece;
+    public List<Rigidbody>? Pieces;
+    /// <summary>The pieces' radius, how far from the middle a piece's centre can go before the edge stops it, and the surface.</summary>
+    public float Radius = PoolTable.BallRadius, HalfWidth = PoolTable.Width / 2 - PoolTable.BallRadius, HalfLength = PoolTable.Length / 2 - PoolTable.BallRadius;
+    public float SurfaceY = PoolTable.BedY, DotSpacing = 0.42f, DotRadius = 0.07f, GhostWidth = 0.035f;
     readonly List<MeshRenderer> dots = new(), stub = new();
     MeshRenderer? ghost;
 
@@ -25,7 +42,7 @@ public sealed class AimGuide : Behaviour
 
     protected override void Awake()
     {
-        var dotMesh = Primitives.Disc(0.07f, 10);
+        var dotMesh = Primitives.Disc(DotRadius, 10);
         var white = new Material(Color.White.WithAlpha(0.85f)) { Lit = false, Transparent = true };
         var gold = new Material(Color.FromBytes(255, 214, 110, 230)) { Lit = false, Transparent = true };
         for (int i = 0; i < DotCount + StubDots; i++)
@@ -43,7 +60,7 @@ public sealed class AimGuide : Behaviour
         var ring = new GameObject(App, "AimGhost", Transform);
         ghost = ring.Add<MeshRenderer>(m =>
         {
-            m.Mesh = Primitives.Ring(PoolTable.BallRadius - 0.035f, PoolTable.BallRadius, 32);
+            m.Mesh = Primitives.Ring(Radius - GhostWidth, Radius, 32);
             m.Material = new Material(Color.White.WithAlpha(0.9f)) { Lit = false, Transparent = true };
             m.SortingOrder = 6;
         });
@@ -52,26 +69,27 @@ public sealed class AimGuide : Behaviour
 
     protected override void LateUpdate()
     {
-        var cue = Manager?.playerController;
-        if (cue is null || cue.IsDestroyed || !cue.Aiming || cue.currentDistance < PlayerController.DeadZone)
+        IAimedPiece? cue = Piece is not null ? Piece() : Manager?.playerController;
+        var pieces = Pieces ?? Manager?.BallsInPlay;
+        if (cue is null || cue is Behaviour { IsDestroyed: true } || pieces is null || !cue.Aiming || cue.DragLength < PlayerController.DeadZone)
         {
             Hide();
             return;
         }
         var from = cue.Transform.Position;
-        var d = new Vector3(-cue.shootDirectionVector.X, 0, -cue.shootDirectionVector.Z);
+        var d = new Vector3(-cue.DragDirection.X, 0, -cue.DragDirection.Z);
         if (d.LengthSquared() < 1e-8f)
         {
             Hide();
             return;
         }
         d = Vector3.Normalize(d);
-        float t = Cast(Manager!.BallsInPlay, cue.GetComponent<Rigidbody>(), from, d, out var struck);
+        float t = Cast(pieces, cue.Body, from, d, Radius, HalfWidth, HalfLength, out var struck);
         Contact = from + d * t;
         Struck = struck;
-        float y = PoolTable.BedY + 0.02f;
+        float y = SurfaceY + 0.02f;
         int shown = 0;
-        for (float s = PoolTable.BallRadius + 0.2f; s < t - PoolTable.BallRadius && shown < dots.Count; s += DotSpacing)
+        for (float s = Radius + 0.2f; s < t - Radius && shown < dots.Count; s += DotSpacing)
             Place(dots[shown++], new Vector3(from.X + d.X * s, y, from.Z + d.Z * s));
         for (int i = shown; i < dots.Count; i++) dots[i].Enabled = false;
         if (ghost is not null) Place(ghost, new Vector3(Contact.X, y + 0.005f, Contact.Z));
@@ -82,7 +100,7 @@ public sealed class AimGuide : Behaviour
             out_ = out_.LengthSquared() > 1e-8f ? Vector3.Normalize(out_) : d;
             for (int i = 0; i < stub.Count; i++)
             {
-                float s = PoolTable.BallRadius + 0.25f + i * 0.3f;
+                float s = Radius + 0.25f + i * DotSpacing * 5 / 7;
                 Place(stub[i], new Vector3(p.X + out_.X * s, y, p.Z + out_.Z * s));
             }
         }
@@ -104,14 +122,14 @@ public sealed class AimGuide : Behaviour
         Struck = null;
     }
 
-    /// <summary>How far a ball rolling from <paramref name="from"/> along <paramref name="d"/> goes before it meets a ball or a cushion.</summary>
-    public static float Cast(List<Rigidbody> balls, Rigidbody? self, Vector3 from, Vector3 d, out Rigidbody? struck)
+    /// <summary>
+    /// How far a piece of radius <paramref name="r"/> moving from <paramref name="from"/> along <paramref name="d"/> goes
+    /// before it meets another or its centre reaches the edge (<paramref name="hx"/>, <paramref name="hz"/> from the middle).
+    /// </summary>
+    public static float Cast(List<Rigidbody> balls, Rigidbody? self, Vector3 from, Vector3 d, float r, float hx, float hz, out Rigidbody? struck)
     {
         struck = null;
-        const float r = PoolTable.BallRadius;
         float best = float.PositiveInfinity;
-        // The cushions' faces, less a ball's radius.
-        float hx = PoolTable.Width / 2 - r, hz = PoolTable.Length / 2 - r;
         if (d.X > 1e-6f) best = MathF.Min(best, (hx - from.X) / d.X);
         if (d.X < -1e-6f) best = MathF.Min(best, (-hx - from.X) / d.X);
         if (d.Z > 1e-6f) best = MathF.Min(best, (hz - from.Z) / d.Z);

@@ -9,6 +9,8 @@ namespace Tavelo.Games.Pool;
 public sealed class BallShadow : Behaviour
 {
     public Transform? Ball;
+    /// <summary>The surface the shadow lies on.</summary>
+    public float SurfaceY = PoolTable.BedY;
     MeshRenderer? look;
 
     public static readonly Picture Soft = new("PoolBallShadow", 64, 64, c =>
@@ -18,16 +20,24 @@ public sealed class BallShadow : Behaviour
     static readonly Material Shade = new(Color.White, Soft) { Lit = false, Transparent = true };
 
     /// <summary>Makes the shadow object for a ball.</summary>
-    public static void For(GameObject ball)
+    public static void For(GameObject ball) => For(ball, PoolTable.BedY, 1);
+
+    /// <summary>Makes the shadow object for a piece on a surface at the given height, sized against a pool ball's.</summary>
+    public static void For(GameObject ball, float surfaceY, float scale)
     {
         var go = new GameObject(ball.App, ball.Name + "Shadow");
+        go.Transform.LocalScale = new Vector3(scale, 1, scale);
         go.Add<MeshRenderer>(m =>
         {
             m.Mesh = Quad;
             m.Material = Shade;
             m.SortingOrder = 1;
         });
-        go.Add<BallShadow>(s => s.Ball = ball.Transform);
+        go.Add<BallShadow>(s =>
+        {
+            s.Ball = ball.Transform;
+            s.SurfaceY = surfaceY;
+        });
     }
 
     protected override void Awake() => look = GetComponent<MeshRenderer>();
@@ -41,7 +51,7 @@ public sealed class BallShadow : Behaviour
         }
         var p = Ball.DrawnPosition;
         // Lit from above and a little behind: the shadow falls a touch forward and to the side.
-        Transform.Position = new Vector3(p.X + 0.05f, PoolTable.BedY + 0.006f, p.Z + 0.12f);
-        if (look is not null) look.Enabled = p.Y < PoolTable.BedY + 1.5f;
+        Transform.Position = new Vector3(p.X + 0.05f, SurfaceY + 0.006f, p.Z + 0.12f);
+        if (look is not null) look.Enabled = p.Y < SurfaceY + 1.5f;
     }
 }

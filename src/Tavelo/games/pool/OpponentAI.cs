@@ -78,6 +78,24 @@ public sealed class OpponentAI : Behaviour
         Strike();
     }
 
+    /// <summary>
+    /// The computer's strike from one piece at another: at its centre with up to <paramref name="inaccuracy"/> of sideways
+    /// error, with a strength per unit of distance plus an extra distance drawn larger for a near target (7 to 12 under 8
+    /// units, else 0 to 2). Returns the impulse; the distance, the aim before normalising and the extra come out.
+    /// </summary>
+    public static Vector3 StrikeAt(GameRandom random, Vector3 from, Vector3 to, float power, float inaccuracy, out float distance, out Vector3 direction,
+        out float extra)
+    {
+        distance = Vector3.Distance(from, to);
+        direction = to - from;
+        float r1 = random.Range(-inaccuracy, inaccuracy), r2 = random.Range(-inaccuracy, inaccuracy);
+        direction = new Vector3(direction.X + r1, direction.Y * 2, direction.Z + r2);
+        extra = distance > 0 && distance < 8 ? random.Range(7, 13) : random.Range(0, 3);
+        float len = direction.Length();
+        var u = len > 0.00001f ? direction / len : Vector3.Zero;
+        return power * (distance + extra) * u;
+    }
+
     /// <summary>The strike itself, without the wait: false when there was no cue ball or no target.</summary>
     public bool Strike()
     {
@@ -92,16 +110,9 @@ public sealed class OpponentAI : Behaviour
         var random = App.Random;
         target = availableTargets[random.Range(0, availableTargets.Count)];
         actor = availableBalls[random.Range(0, availableBalls.Count)];
-        var from = actor.Transform.Position;
-        var to = target.Transform.Position;
-        distanceToTarget = Vector3.Distance(from, to);
-        directionToTarget = to - from;
-        float r1 = random.Range(-shootInaccuracy, shootInaccuracy), r2 = random.Range(-shootInaccuracy, shootInaccuracy);
-        directionToTarget = new Vector3(directionToTarget.X + r1, directionToTarget.Y * 2, directionToTarget.Z + r2);
-        distanceCoef = distanceToTarget > 0 && distanceToTarget < 8 ? random.Range(7, 13) : random.Range(0, 3);
-        float len = directionToTarget.Length();
-        var u = len > 0.00001f ? directionToTarget / len : Vector3.Zero;
-        actor.GetComponent<Rigidbody>()?.AddForce(shootPower * (distanceToTarget + distanceCoef) * u, ForceMode.Impulse);
+        var impulse = StrikeAt(random, actor.Transform.Position, target.Transform.Position, shootPower, shootInaccuracy, out distanceToTarget,
+            out directionToTarget, out distanceCoef);
+        actor.GetComponent<Rigidbody>()?.AddForce(impulse, ForceMode.Impulse);
         Shots++;
         if (manager is not null) StartRoutine(manager.managePostShoot(SideName));
         return true;

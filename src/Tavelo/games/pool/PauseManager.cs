@@ -10,13 +10,16 @@ namespace Tavelo.Games.Pool;
 /// Pauses and resumes game time and sound (Escape, or the pause and resume buttons), and runs the reset buttons. Buttons
 /// are found by the name of what a press hits: a 3D object under the pointer, or an on-screen button passing its name.
 /// </summary>
-public sealed class PauseManager : Behaviour
+public class PauseManager : Behaviour
 {
     public enum Page { PLAY = 0, PAUSE = 1 }
 
     static readonly ClassWide<bool> paused = new(false);
 
     public static bool isPaused { get => paused.Value; set => paused.Value = value; }
+
+    /// <summary>The class-wide flag this controller keeps; a twin keeps its own.</summary>
+    protected virtual bool Paused { get => isPaused; set => isPaused = value; }
 
     public GameObject? pausePlane;
     public Page currentPage;
@@ -28,7 +31,7 @@ public sealed class PauseManager : Behaviour
 
     protected override void Awake()
     {
-        isPaused = false;
+        Paused = false;
         Time.TimeScale = 1;
         Time.FixedDeltaTime = 0.02f;
         App.Audio.MasterVolume = 1;
@@ -39,8 +42,8 @@ public sealed class PauseManager : Behaviour
     protected override void OnDestroy()
     {
         // Leaving the scene never leaves the next one frozen or silent.
-        if (!isPaused) return;
-        isPaused = false;
+        if (!Paused) return;
+        Paused = false;
         Time.TimeScale = 1;
         App.Audio.MasterVolume = 1;
     }
@@ -86,7 +89,7 @@ public sealed class PauseManager : Behaviour
     public void Pause()
     {
         App.Log.Write("Game is Paused...");
-        isPaused = true;
+        Paused = true;
         Time.TimeScale = 0;
         App.Audio.MasterVolume = 0;
         pausePlane?.SetActive(true);
@@ -96,7 +99,7 @@ public sealed class PauseManager : Behaviour
     public void Unpause()
     {
         App.Log.Write("Resume");
-        isPaused = false;
+        Paused = false;
         Time.TimeScale = 1;
         App.Audio.MasterVolume = 1;
         pausePlane?.SetActive(false);

@@ -13,7 +13,7 @@ namespace Tavelo.Games.Pool;
 /// The cue ball's slingshot: press on it, drag away, let go, and it is struck opposite the drag, harder the longer the
 /// drag up to <see cref="distMax"/>. The arrow on the cloth shows the direction and strength while dragging.
 /// </summary>
-public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, ITriggerEnterHandler, ICollisionEnterHandler
+public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, ITriggerEnterHandler, ICollisionEnterHandler, IAimedPiece
 {
     public const float DeadZone = 0.75f, PowerPerUnit = 60f;
 
@@ -37,6 +37,10 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
 
     /// <summary>True while an accepted drag is under way (the aim guide shows then).</summary>
     public bool Aiming { get; private set; }
+
+    float IAimedPiece.DragLength => currentDistance;
+    Vector3 IAimedPiece.DragDirection => shootDirectionVector;
+    Rigidbody? IAimedPiece.Body => IsDestroyed ? null : body;
 
     protected override void Awake()
     {
@@ -93,21 +97,10 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
     /// <summary>One drag step towards a marker position.</summary>
     public void Aim(Vector3 marker)
     {
-        var ball = Transform.Position;
-        var drag = Slingshot.Measure(ball, marker, distMax, PowerPerUnit);
+        var drag = Slingshot.Aim(Transform.Position, marker, distMax, PowerPerUnit, arrowPlane, arrow);
         currentDistance = drag.CurrentDistance;
         safeDistance = drag.SafeDistance;
         pwr = drag.Power;
-        if (arrowPlane is not null)
-        {
-            if (arrow is not null)
-            {
-                arrow.Enabled = true;
-                // White for a soft shot warming to orange at full strength.
-                if (arrow.Material is { } look) look.Color = Color.Lerp(Color.White, PoolArt.FullPower, distMax > 0 ? safeDistance / distMax : 1);
-            }
-            Slingshot.PlaceArrow(arrowPlane.Transform, ball, marker, currentDistance, safeDistance, distMax);
-        }
         shootDirectionVector = drag.Direction;
         Aiming = true;
     }
@@ -153,7 +146,7 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
 }
 
 /// <summary>The invisible marker under the pointer: where the pointer's ray meets the level of the marker.</summary>
-public sealed class InputFollow : Behaviour
+public class InputFollow : Behaviour
 {
     public const float Height = 1f;
 

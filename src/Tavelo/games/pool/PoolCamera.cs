@@ -8,27 +8,34 @@ namespace Tavelo.Games.Pool;
 /// The perspective view from the first player's end: a fixed tilt, backed off and slid until the whole table, rails
 /// included, fits between the score bar and the hint at any portrait shape. Refitted when the window changes.
 /// </summary>
-public sealed class PoolCamera : Behaviour
+public class PoolCamera : Behaviour
 {
     public const float Pitch = 64f, FieldOfView = 46f;
     /// <summary>Shares of the screen kept free: the bar at the top, the hint at the bottom, a little at the sides.</summary>
     public float TopShare = 0.15f, BottomShare = 0.06f, SideShare = 0.02f;
+    /// <summary>The tilt below the horizon; a twin board sets its own.</summary>
+    public float PitchDegrees = Pitch;
 
     Camera? camera;
     int fittedW, fittedH;
 
-    static readonly Vector3[] Corners = BuildCorners();
+    static readonly Vector3[] TableCorners = BoxCorners(PoolTable.Width / 2 + PoolTable.CushionDepth + PoolTable.RailWidth,
+        PoolTable.Length / 2 + PoolTable.CushionDepth + PoolTable.RailWidth, PoolTable.BedY + 0.75f, PoolTable.BedY - 1.9f);
 
-    static Vector3[] BuildCorners()
+    /// <summary>The points that must all be in view; a twin camera gives its own board's.</summary>
+    protected virtual Vector3[] Corners => TableCorners;
+    /// <summary>The height of the surface the view centres on.</summary>
+    protected virtual float SurfaceY => PoolTable.BedY;
+
+    /// <summary>The eight corners of a box centred over the middle of the surface.</summary>
+    protected static Vector3[] BoxCorners(float halfX, float halfZ, float top, float bottom)
     {
-        float x = PoolTable.Width / 2 + PoolTable.CushionDepth + PoolTable.RailWidth, z = PoolTable.Length / 2 + PoolTable.CushionDepth + PoolTable.RailWidth;
-        float top = PoolTable.BedY + 0.75f, bottom = PoolTable.BedY - 1.9f;
         var list = new List<Vector3>();
         foreach (float sx in (ReadOnlySpan<float>)[-1, 1])
         foreach (float sz in (ReadOnlySpan<float>)[-1, 1])
         {
-            list.Add(new Vector3(sx * x, top, sz * z));
-            list.Add(new Vector3(sx * x, bottom, sz * z));
+            list.Add(new Vector3(sx * halfX, top, sz * halfZ));
+            list.Add(new Vector3(sx * halfX, bottom, sz * halfZ));
         }
         return list.ToArray();
     }
@@ -48,7 +55,7 @@ public sealed class PoolCamera : Behaviour
         fittedH = App.Screen.Height;
         camera.Orthographic = false;
         camera.FieldOfView = FieldOfView;
-        Transform.EulerAngles = new Vector3(Pitch, 0, 0);
+        Transform.EulerAngles = new Vector3(PitchDegrees, 0, 0);
         var forward = Transform.Forward;
         float focusZ = 0;
         float w = fittedW, h = fittedH;
@@ -58,16 +65,16 @@ public sealed class PoolCamera : Behaviour
             for (int i = 0; i < 30; i++)
             {
                 float d = (lo + hi) / 2;
-                Transform.Position = new Vector3(0, PoolTable.BedY, focusZ) - forward * d;
+                Transform.Position = new Vector3(0, SurfaceY, focusZ) - forward * d;
                 if (Fits(camera, w, h, out _, out _)) hi = d;
                 else lo = d;
             }
-            Transform.Position = new Vector3(0, PoolTable.BedY, focusZ) - forward * hi;
+            Transform.Position = new Vector3(0, SurfaceY, focusZ) - forward * hi;
             Fits(camera, w, h, out float yLow, out float yHigh);
             float wantLow = h * BottomShare, wantHigh = h * (1 - TopShare);
             float miss = (yLow + yHigh - wantLow - wantHigh) / 2;
-            var centre = camera.WorldToScreenPoint(new Vector3(0, PoolTable.BedY, focusZ));
-            var ahead = camera.WorldToScreenPoint(new Vector3(0, PoolTable.BedY, focusZ + 1));
+            var centre = camera.WorldToScreenPoint(new Vector3(0, SurfaceY, focusZ));
+            var ahead = camera.WorldToScreenPoint(new Vector3(0, SurfaceY, focusZ + 1));
             float perUnit = ahead.Y - centre.Y;
             if (MathF.Abs(perUnit) < 1e-3f || MathF.Abs(miss) < 0.5f) break;
             focusZ += miss / perUnit;

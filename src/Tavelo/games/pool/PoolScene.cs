@@ -31,23 +31,9 @@ public sealed class PoolScene : Scene
         bool vsComputer = mode == GameMode.Player_VS_Computer;
         for (int l = 0; l < 32; l++) app.Physics3D.IgnoreLayerCollision(PadLayer, l);
 
-        var cameraObject = new GameObject(app, "Main Camera") { Tag = "MainCamera" };
-        var camera = cameraObject.Add<Camera>(c =>
-        {
-            c.Orthographic = false;
-            c.NearClip = 0.5f;
-            c.FarClip = 300f;
-            c.BackgroundColor = PoolArt.Backgrounds[0];
-        });
+        var cameraObject = ViewAndLight(app, PoolArt.Backgrounds[0], new Vector3(62, 20, 0), 0.85f, new Color(0.36f, 0.37f, 0.42f));
         cameraObject.AddComponent<PoolGameCameraSetting>();
         cameraObject.AddComponent<PoolCamera>().Fit();
-        _ = camera;
-
-        var sun = new GameObject(app, "Sun").AddComponent<DirectionalLight>();
-        sun.Transform.EulerAngles = new Vector3(62, 20, 0);
-        sun.Color = new Color(1f, 0.97f, 0.92f);
-        sun.Intensity = 0.85f;
-        sun.Ambient = new Color(0.36f, 0.37f, 0.42f);
 
         _ = Picture.Warm(Enumerable.Range(0, 16).Select(PoolArt.Ball).Append(PoolArt.Cloth).Append(PoolArt.Wood));
         var clips = GameSounds.Clips;
@@ -56,18 +42,7 @@ public sealed class PoolScene : Scene
         // ---- the objects the shot controller finds by tag ----
         var marker = new GameObject(app, "InputFollower") { Tag = "InputFollower" };
         marker.AddComponent<InputFollow>();
-        var arrowObject = new GameObject(app, "ArrowPlane") { Tag = "ArrowPlane" };
-        arrowObject.Transform.Position = new Vector3(0, 2.5f, 0);
-        var arrowLook = new GameObject(app, "ArrowLook", arrowObject.Transform);
-        // The arrow's tip is at its object's place; the picture lies on the cloth below it (the object floats at 2.5).
-        const float arrowLength = 5.2f, arrowWidth = 1.7f;
-        arrowLook.Transform.LocalPosition = new Vector3(arrowLength / 2, (PoolTable.BedY + 0.03f - 2.5f) / 2.5f, 0);
-        arrowLook.Add<MeshRenderer>(m =>
-        {
-            m.Mesh = Primitives.Plane(arrowLength, arrowWidth);
-            m.Material = new Material(Color.White, PoolArt.Arrow) { Lit = false, Transparent = true };
-            m.SortingOrder = 4;
-        }).Enabled = false;
+        Slingshot.BuildArrow(app, PoolTable.BedY);
 
         var canvas = UiFactory.CreateCanvas(app);
         var ui = BuildScreen(app, canvas, vsComputer);
@@ -102,6 +77,25 @@ public sealed class PoolScene : Scene
         for (int i = 0; i < 15; i++) ObjectBall(app, PoolTable.RackNumber(i), PoolTable.RackSpot(i), Clip("Move"));
     }
 
+    /// <summary>The main camera for a table seen in perspective (fitted by its own component), and the sun over the table.</summary>
+    internal static GameObject ViewAndLight(App app, Color background, Vector3 sunAngles, float sunIntensity, Color ambient)
+    {
+        var cameraObject = new GameObject(app, "Main Camera") { Tag = "MainCamera" };
+        cameraObject.Add<Camera>(c =>
+        {
+            c.Orthographic = false;
+            c.NearClip = 0.5f;
+            c.FarClip = 300f;
+            c.BackgroundColor = background;
+        });
+        var sun = new GameObject(app, "Sun").AddComponent<DirectionalLight>();
+        sun.Transform.EulerAngles = sunAngles;
+        sun.Color = new Color(1f, 0.97f, 0.92f);
+        sun.Intensity = sunIntensity;
+        sun.Ambient = ambient;
+        return cameraObject;
+    }
+
     public static readonly Template HoleEffect = new("HoleEffect", go =>
     {
         go.Add<ParticleBurst>(p =>
@@ -121,15 +115,26 @@ public sealed class PoolScene : Scene
         });
     });
 
-    public static readonly Template ScoreDisplay = new("ScoreDisplay", go =>
+    public static readonly Template ScoreDisplay = ScorePopup<ScoreManager>("ScoreDisplay");
+
+    /// <summary>
+    /// The floating score's template, carrying the given popup component. The popup is laid down at (90, 0, 0); its text
+    /// sits on a child turned back upright, since world text is drawn facing the view from its own plane and a laid-down
+    /// plane has no height on screen.
+    /// </summary>
+    public static Template ScorePopup<T>(string name, float scale = 1, Color? colour = null) where T : ScoreManager, new() => new(name, go =>
     {
-        var text = go.Add<WorldText>(w =>
+        var label = new GameObject(go.App, "Text", go.Transform);
+        label.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
+        label.Transform.LocalScale = new Vector3(scale);
+        var text = label.Add<WorldText>(w =>
         {
             w.Text.FontSize = 0.6f;
             w.Size = new Vector2(3, 1.2f);
             w.Text.OutlineColor = Color.Black;
+            if (colour is { } c) w.Color = c;
         });
-        go.Add<ScoreManager>(s => s.Text = text);
+        go.Add<T>(s => s.Text = text);
     });
 
     static Mesh? ballMesh;
@@ -266,7 +271,7 @@ public sealed class PoolScene : Scene
         }
     }
 
-    static (Image Chip, Label Count) Chip(UiRect bar, string name, string caption, Color colour, Vector2 at, Picture face)
+    internal static (Image Chip, Label Count) Chip(UiRect bar, string name, string caption, Color colour, Vector2 at, Picture face)
     {
         var rect = UiFactory.Rect(bar.Transform, name + "Chip", A.Centre, new Vector2(290, 140), at);
         var chip = UiFactory.Image(rect, colour, 40);
@@ -285,7 +290,22 @@ public sealed class PoolScene : Scene
 
     static (GameObject Panel, Label Title, Image Emblem, Label Mine, Label Theirs) BuildWin(UiRect root, PausePanel pause)
     {
-        var panel = UiFactory.Rect(root.Transform, "Win_screen");
+        var card = ResultCard(root, new ResultNames("Win_screen", "ResultText", "Pocketed", "balls pocketed", "My_textA", "Ai_textA"),
+            () => pause.Manager?.Reload(), () => pause.Manager?.Go_home());
+        card.Panel.Add<ReplayKey>(k => k.Pause = pause);
+        return card;
+    }
+
+    /// <summary>The names of a result card's parts, for scripts and tests.</summary>
+    internal readonly record struct ResultNames(string Panel, string Title, string CaptionName, string Caption, string Blue, string Orange);
+
+    /// <summary>
+    /// The result screen over a dimmed board, hidden: a trophy, the heading, a caption over the two sides' counts (blue
+    /// left, orange right), and Replay and Home.
+    /// </summary>
+    internal static (GameObject Panel, Label Title, Image Emblem, Label Blue, Label Orange) ResultCard(UiRect root, ResultNames names, Action replay, Action home)
+    {
+        var panel = UiFactory.Rect(root.Transform, names.Panel);
         panel.GameObject.AddComponent<CanvasGroup>();
         UiFactory.Image(panel, Theme.Night.WithAlpha(0.82f));
         var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(820, 800), Vector2.Zero);
@@ -293,23 +313,22 @@ public sealed class PoolScene : Scene
         trophy.Pivot = new Vector2(0.5f, 1);
         var emblem = UiFactory.Image(trophy, Theme.Yellow, 0, Icons.Trophy);
         emblem.RaycastTarget = false;
-        var title = Widgets.Text(card.Transform, "ResultText", "", Theme.HeadingSize + 16, Theme.Ink, A.Top, new Vector2(780, 120), new Vector2(0, -260));
+        var title = Widgets.Text(card.Transform, names.Title, "", Theme.HeadingSize + 16, Theme.Ink, A.Top, new Vector2(780, 120), new Vector2(0, -260));
         title.Wrap = false;
-        var caption = Widgets.Text(card.Transform, "Pocketed", "balls pocketed", Theme.CaptionSize, Theme.Muted, A.Centre, new Vector2(600, 50), new Vector2(0, 40));
+        var caption = Widgets.Text(card.Transform, names.CaptionName, names.Caption, Theme.CaptionSize, Theme.Muted, A.Centre, new Vector2(600, 50), new Vector2(0, 40));
         caption.Wrap = false;
-        var mine = Widgets.Text(card.Transform, "My_textA", "0", 120, Theme.Blue, A.Centre, new Vector2(200, 150), new Vector2(-150, -60));
+        var blue = Widgets.Text(card.Transform, names.Blue, "0", 120, Theme.Blue, A.Centre, new Vector2(200, 150), new Vector2(-150, -60));
         var dash = Widgets.Text(card.Transform, "Dash", ":", 100, Theme.Muted, A.Centre, new Vector2(80, 150), new Vector2(0, -54));
-        var theirs = Widgets.Text(card.Transform, "Ai_textA", "0", 120, Theme.Orange, A.Centre, new Vector2(200, 150), new Vector2(150, -60));
-        mine.Wrap = dash.Wrap = theirs.Wrap = false;
-        Widgets.Pill(card.Transform, "Replay", "Replay", Theme.Blue, A.Bottom, new Vector2(330, 130), new Vector2(-180, 110), () => pause.Manager?.Reload(), Icons.Replay);
-        Widgets.Pill(card.Transform, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(330, 130), new Vector2(180, 110), () => pause.Manager?.Go_home(), Icons.Home);
-        panel.GameObject.Add<ReplayKey>(k => k.Pause = pause);
+        var orange = Widgets.Text(card.Transform, names.Orange, "0", 120, Theme.Orange, A.Centre, new Vector2(200, 150), new Vector2(150, -60));
+        blue.Wrap = dash.Wrap = orange.Wrap = false;
+        Widgets.Pill(card.Transform, "Replay", "Replay", Theme.Blue, A.Bottom, new Vector2(330, 130), new Vector2(-180, 110), replay, Icons.Replay);
+        Widgets.Pill(card.Transform, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(330, 130), new Vector2(180, 110), home, Icons.Home);
         panel.GameObject.SetActive(false);
-        return (panel.GameObject, title, emblem, mine, theirs);
+        return (panel.GameObject, title, emblem, blue, orange);
     }
 
     /// <summary>Two upright bars.</summary>
-    static readonly Picture PauseIcon = new("PoolPause", 256, 256, c =>
+    internal static readonly Picture PauseIcon = new("PoolPause", 256, 256, c =>
     {
         c.FillRoundedRect(70, 52, 40, 152, 14, Color.White);
         c.FillRoundedRect(146, 52, 40, 152, 14, Color.White);
@@ -320,6 +339,9 @@ public sealed class PoolScene : Scene
 public sealed class PausePanel(PauseManager pause)
 {
     public GlobalGameManager? Manager { get; private set; }
+
+    /// <summary>The way home; the pool manager's unless a twin scene gives its own.</summary>
+    public Action? Home { get; set; }
 
     public void Add(GlobalGameManager manager) => Manager = manager;
 
@@ -332,7 +354,7 @@ public sealed class PausePanel(PauseManager pause)
         title.Wrap = false;
         Widgets.Pill(card.Transform, "Btn-Resume", "Resume", Theme.Blue, A.Centre, new Vector2(460, 130), new Vector2(0, 70), () => pause.Press("Btn-Resume"), Icons.Play);
         Widgets.Pill(card.Transform, "Btn-Reset", "Restart", Theme.Orange, A.Centre, new Vector2(460, 130), new Vector2(0, -100), () => pause.Press("Btn-Reset"), Icons.Replay);
-        Widgets.Pill(card.Transform, "Btn-Home", "Home", Theme.Muted, A.Centre, new Vector2(460, 130), new Vector2(0, -270), () => Manager?.Go_home(), Icons.Home);
+        Widgets.Pill(card.Transform, "Btn-Home", "Home", Theme.Muted, A.Centre, new Vector2(460, 130), new Vector2(0, -270), () => { if (Home is not null) Home(); else Manager?.Go_home(); }, Icons.Home);
         pause.pausePlane = panel.GameObject;
         panel.GameObject.SetActive(false);
         _ = canvas;

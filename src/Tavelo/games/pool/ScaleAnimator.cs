@@ -8,7 +8,7 @@ namespace Tavelo.Games.Pool;
 /// over about 0.67 s, shrinks back as long again, waits a hundredth and starts over. Stepped in place each frame rather
 /// than as a routine, so the endless pulse allocates nothing.
 /// </summary>
-public sealed class ScaleAnimator : Behaviour
+public class ScaleAnimator : Behaviour
 {
     public float intensity = 1.2f;
     public float animSpeed = 1f;
@@ -31,6 +31,15 @@ public sealed class ScaleAnimator : Behaviour
     }
 
     protected override void LateUpdate()
+    {
+        if (PulsesAfterUpdate) Pulse();
+    }
+
+    /// <summary>Whether the pulse steps after the frame's other per-frame work; a twin stepping in its own update says no.</summary>
+    protected virtual bool PulsesAfterUpdate => true;
+
+    /// <summary>One frame of the pulse.</summary>
+    protected void Pulse()
     {
         float dt = Time.DeltaTime;
         switch (phase)

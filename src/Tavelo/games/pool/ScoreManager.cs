@@ -7,7 +7,7 @@ using Tavelo.Platform.Routines;
 namespace Tavelo.Games.Pool;
 
 /// <summary>The floating score over a ball that left over the table's edge: it grows a little and goes after a second.</summary>
-public sealed class ScoreManager : Behaviour
+public class ScoreManager : Behaviour
 {
     public string myText = "";
     public bool dieFlag;

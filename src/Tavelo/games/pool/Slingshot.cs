@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tavelo.Platform.Core;
+using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Drawing3D;
 
 namespace Tavelo.Games.Pool;
 
@@ -19,6 +21,16 @@ public static class Slingshot
         var v = marker - piece;
         float len = v.Length();
         return new Drag(current, safe, MathF.Abs(safe) * powerPerUnit, len > 0.00001f ? v / len : Vector3.Zero);
+    }
+
+    /// <summary>One drag step of a piece towards the marker: the measure, with the arrow shown where it says.</summary>
+    public static Drag Aim(Vector3 piece, Vector3 marker, float distMax, float powerPerUnit, GameObject? arrowPlane, MeshRenderer? arrow)
+    {
+        var drag = Measure(piece, marker, distMax, powerPerUnit);
+        if (arrowPlane is null) return drag;
+        ShowArrow(arrow, drag.SafeDistance, distMax);
+        PlaceArrow(arrowPlane.Transform, piece, marker, drag.CurrentDistance, drag.SafeDistance, distMax);
+        return drag;
     }
 
     /// <summary>The strike on release: opposite the drag, level.</summary>
@@ -43,6 +55,34 @@ public static class Slingshot
         float a = Angle(v, Vector3.UnitZ), e = Angle(v, Vector3.UnitX);
         arrow.EulerAngles = new Vector3(0, a > 90 ? e : -e, 0);
         arrow.LocalScale = new Vector3(MathF.Log2(safeDistance / 10 + 1) + 0.2f, 2.5f, MathF.Log2(safeDistance / 20 + 1) + 0.1f);
+    }
+
+    /// <summary>Shows the arrow, white for a soft shot warming to orange at full strength.</summary>
+    public static void ShowArrow(MeshRenderer? arrow, float safeDistance, float distMax)
+    {
+        if (arrow is null) return;
+        arrow.Enabled = true;
+        if (arrow.Material is { } look) look.Color = Color.Lerp(Color.White, PoolArt.FullPower, distMax > 0 ? safeDistance / distMax : 1);
+    }
+
+    /// <summary>
+    /// The arrow object the slingshots find by its tag "ArrowPlane": it floats at 2.5 with its tip at its place, and its
+    /// picture lies on the surface at <paramref name="surfaceY"/> below, <paramref name="length"/> by <paramref name="width"/> before the
+    /// drag sizes it.
+    /// </summary>
+    public static GameObject BuildArrow(App app, float surfaceY, float width = 1.7f, float length = 5.2f)
+    {
+        var arrowObject = new GameObject(app, "ArrowPlane") { Tag = "ArrowPlane" };
+        arrowObject.Transform.Position = new Vector3(0, 2.5f, 0);
+        var arrowLook = new GameObject(app, "ArrowLook", arrowObject.Transform);
+        arrowLook.Transform.LocalPosition = new Vector3(length / 2, (surfaceY + 0.03f - 2.5f) / 2.5f, 0);
+        arrowLook.Add<MeshRenderer>(m =>
+        {
+            m.Mesh = Primitives.Plane(length, width);
+            m.Material = new Material(Color.White, PoolArt.Arrow) { Lit = false, Transparent = true };
+            m.SortingOrder = 4;
+        }).Enabled = false;
+        return arrowObject;
     }
 
     /// <summary>The angle between two vectors in degrees; 0 when either is (nearly) zero.</summary>

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Tavelo.Games.Pool;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Input;
+
+namespace Tavelo.Games.BoardSoccer;
+
+/// <summary>
+/// Flicking from the keyboard, for a desk: Tab (or Q/E) picks the next or last disc of the side whose turn it is, the
+/// arrows (or W A S D) aim and set the strength, Space or Enter flicks. It drives the same drag and release as the
+/// pointer does; a gold ring marks the picked disc while the keys are in use.
+/// </summary>
+public sealed class BS_KeyboardFlick : Behaviour
+{
+    public BS_GlobalGameManager? Manager;
+    /// <summary>The marker round the picked disc.</summary>
+    public GameObject? Pick;
+
+    KeyAim aim = KeyAim.Start;
+    DiscFlick? picked;
+    int index;
+
+    /// <summary>The disc the keys flick now, if any.</summary>
+    public DiscFlick? Picked => picked;
+
+    protected override void Update()
+    {
+        var side = Side();
+        // A drag with the pointer on another disc takes over from the keys.
+        if (side is null || Manager is null || Manager.Result.Length > 0 || (Manager.Aimed is { } other && other != picked))
+        {
+            Drop();
+            return;
+        }
+        bool next = Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.E), last = Input.GetKeyDown(Key.Q);
+        if (picked is null || picked.IsDestroyed || !side.Contains(picked.GameObject) || next || last)
+        {
+            if (side.Count == 0)
+            {
+                Drop();
+                return;
+            }
+            if (picked is not null && !picked.IsDestroyed) picked.Cancel();
+            index = (index + (next ? 1 : last ? -1 : 0) + side.Count) % side.Count;
+            picked = side[index].GetComponent<DiscFlick>();
+            // Picking shows the aim at once; a disc lost from under the keys waits for them again.
+            aim.Aiming = next || last;
+            if (picked is null) return;
+        }
+        if (!aim.Step(Input, Time.UnscaledDeltaTime, DiscFlick.DeadZone, picked.distMax, out bool fire) || !picked.MayFlick)
+        {
+            ShowPick(false);
+            return;
+        }
+        ShowPick(true);
+        picked.Aim(picked.Transform.Position + aim.DragVector);
+        if (fire)
+        {
+            aim.Aiming = false;
+            picked.Release();
+            ShowPick(false);
+        }
+    }
+
+    /// <summary>The discs the keys may flick now: the first player's on their turn, the second person's on theirs.</summary>
+    List<GameObject>? Side()
+    {
+        if (Manager is null || BS_PauseManager.isPaused || BS_GlobalGameManager.gameIsFinished) return null;
+        if (BS_GlobalGameManager.playersTurn && BS_PlayerController.canShoot) return Manager.AllPlayerObj;
+        if (BS_GlobalGameManager.opponentsTurn && BS_OpponentColliderManager.canShootOpposite) return Manager.AllOpponentObj;
+        return null;
+    }
+
+    void Drop()
+    {
+        aim.Aiming = false;
+        picked = null;
+        ShowPick(false);
+    }
+
+    void ShowPick(bool on)
+    {
+        if (Pick is null) return;
+        if (on != Pick.ActiveSelf) Pick.SetActive(on);
+        if (on && picked is not null)
+        {
+            var p = picked.Transform.DrawnPosition;
+            Pick.Transform.Position = new Vector3(p.X, BoardSoccerBoard.SurfaceY + 0.02f, p.Z);
+        }
+    }
+}
