@@ -24,3 +24,24 @@ public interface IWorldPointerTarget
     /// <summary>Distance along the camera ray (or a 2D sort value, smaller is nearer); null for a miss.</summary>
     float? HitTest(Tavelo.Platform.Drawing.Camera camera, Vector2 screenPoint);
 }
+
+static class PointerHandlers
+{
+    /// <summary>Whether any component of the object takes pointer callbacks. Indexed, since a foreach over the
+    /// read-only list boxes its enumerator, and this runs on every press.</summary>
+    internal static bool On(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IPointerDownHandler or IDragHandler or IPointerUpHandler or IPointerClickHandler) return true;
+        return false;
+    }
+
+    /// <summary>The same for the object or any object above it.</summary>
+    internal static bool OnOrAbove(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+            if (On(t.GameObject)) return true;
+        return false;
+    }
+}

@@ -151,13 +151,7 @@ public abstract class Collider2D : Behaviour, IWorldPointerTarget, IHasPixelBoun
         return new PixelRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
-    bool HandlesPointer()
-    {
-        for (var t = Transform; t is not null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c is IPointerDownHandler or IDragHandler or IPointerUpHandler or IPointerClickHandler) return true;
-        return false;
-    }
+    bool HandlesPointer() => PointerHandlers.OnOrAbove(Transform);
 
     // ---- lifecycle ----
 

@@ -89,13 +89,7 @@ public abstract class Collider : Behaviour, IWorldPointerTarget, IHasPixelBounds
         return Raycast(camera.ScreenPointToRay(screenPoint));
     }
 
-    bool HandlesPointer()
-    {
-        for (var t = Transform; t is not null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c is IPointerDownHandler or IDragHandler or IPointerUpHandler or IPointerClickHandler) return true;
-        return false;
-    }
+    bool HandlesPointer() => PointerHandlers.OnOrAbove(Transform);
 
     /// <summary>Distance along a world ray (unit direction) to the first hit, or null. Exact, whatever the engine holds.</summary>
     public float? Raycast(Ray ray)

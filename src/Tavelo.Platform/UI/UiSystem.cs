@@ -166,17 +166,10 @@ public sealed class UiSystem
         foreach (var c in go.Components)
         {
             if (c is not UiGraphic { Enabled: true, IsDestroyed: false } graphic) continue;
-            bool shown = graphic.Color.A * alpha > 0.001f || (withClearHitAreas && graphic.RaycastTarget && HandlesPointer(go));
+            bool shown = graphic.Color.A * alpha > 0.001f || (withClearHitAreas && graphic.RaycastTarget && PointerHandlers.On(go));
             if (shown) visit(graphic, canvas);
         }
         for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), canvas, alpha, visit, withClearHitAreas);
-    }
-
-    static bool HandlesPointer(GameObject go)
-    {
-        foreach (var c in go.Components)
-            if (c is IPointerDownHandler or IDragHandler or IPointerUpHandler or IPointerClickHandler) return true;
-        return false;
     }
 
     /// <summary>A graphic's rectangle in viewport pixels (axis-aligned bounds).</summary>
