@@ -20,8 +20,8 @@ public sealed class BS_OpponentAI : Behaviour
     /// <summary>Discs knocked off the board since the computer last flicked.</summary>
     public static int scoreQueue { get => queue.Value; set => queue.Value = value; }
 
-    public List<GameObject> availableBalls = new();
-    public List<GameObject> availableTargets = new();
+    public List<GameObject> availableBalls = new(8);
+    public List<GameObject> availableTargets = new(8);
     public GameObject? target;
     public GameObject? actor;
     public float distanceToTarget;
@@ -78,8 +78,8 @@ public sealed class BS_OpponentAI : Behaviour
     /// <summary>The flick itself, without the wait: false when it had no disc to flick or none to aim at.</summary>
     public bool Strike()
     {
-        availableBalls = App.FindAllWithTag(OwnSide);
-        availableTargets = App.FindAllWithTag(TargetSide);
+        App.FindAllWithTag(OwnSide, availableBalls);
+        App.FindAllWithTag(TargetSide, availableTargets);
         if (availableBalls.Count == 0 || availableTargets.Count == 0) return false;
         var random = App.Random;
         target = availableTargets[random.Range(0, availableTargets.Count)];
