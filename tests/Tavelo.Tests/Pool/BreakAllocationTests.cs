@@ -6,8 +6,9 @@ namespace Tavelo.Tests.Pool;
 /// <summary>
 /// A break after a reload (every ball and solid new, as after each match) allocates nothing on its steady frames:
 /// the first contacts of the rack, the rolling, the sounds, the fades. Only the frames of a pocketing (its effect)
-/// and of the turn decision (its banner routine) may allocate. The fewest bytes of two breaks is what a break costs,
-/// so a one-off in one of them (a cache shared with a parallel test) does not count.
+/// and of the turn decision (its banner routine) may allocate. The fewest bytes of up to five breaks is what a break
+/// costs, so a one-off in some of them (a cache shared with a parallel test, code not yet recompiled on a loaded
+/// machine, where a boxed enumerator is not yet kept off the heap) does not count.
 /// </summary>
 public class BreakAllocationTests
 {
@@ -18,7 +19,7 @@ public class BreakAllocationTests
         var host = lab.G.Host;
         long fewest = long.MaxValue;
         int pocketed = 0;
-        for (int round = 0; round < 3; round++)
+        for (int round = 0; round < 6 && fewest > 0; round++)
         {
             if (round > 0)
             {
