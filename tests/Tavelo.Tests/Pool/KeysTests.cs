@@ -97,4 +97,19 @@ public class KeysTests
         Assert.Equal(PauseManager.Page.PLAY, pause.currentPage);
         Assert.Equal(1, lab.App.Time.TimeScale);
     }
+
+    [Fact]
+    public void Escape_on_the_result_screen_shows_a_pause_panel_that_takes_taps()
+    {
+        using var lab = new PoolLab();
+        lab.Pocket(8);
+        lab.G.Host.RunFor(0.35f);
+        Assert.True(lab.G.IsShown("Win_screen"));
+        lab.G.Host.Key(Key.Escape);
+        lab.G.Host.Step();
+        Assert.True(PauseManager.isPaused);
+        // The panel lies over the result card, so its button is what a tap there reaches.
+        lab.G.Tap("Btn-Resume");
+        Assert.False(PauseManager.isPaused);
+    }
 }

@@ -247,8 +247,9 @@ public sealed class PoolScene : Scene
         bannerText.Wrap = false;
         // The label is the banner's first child: the manager writes the turn's text and colour into it.
 
-        panel.Build(root, canvas);
         var (win, title, emblem, mineResult, theirsResult) = BuildWin(root, panel);
+        // Over the result screen, so Escape there shows the pause panel rather than freezing the table unseen.
+        panel.Build(root, canvas);
         return new Screen(mine, theirs, mineResult, theirsResult, avatar, bannerRect.GameObject, win, title, emblem, panel);
     }
 
