@@ -8,6 +8,7 @@ using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Art;
 using Tavelo.Shell.UI;
+using Tavelo.Shell.Match;
 using A = Tavelo.Platform.UI.UiFactory.Anchor;
 
 namespace Tavelo.Demos;
@@ -41,7 +42,7 @@ public sealed class PhysicsDemoScene : Scene
         var table = DemoTable.Build(app);
         var hud = DemoHud.Build(app, table);
         table.Cue.GetComponent<DemoCue>()!.Hud = hud;
-        table.Cue.GameObject.AddComponent<BackKeyGoesHome>();
+        BackKey.GoesHome(table.Cue.GameObject);
         CueGrip.Build(app, table.Cue.GetComponent<DemoCue>()!);
     }
 }

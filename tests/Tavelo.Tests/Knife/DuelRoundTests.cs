@@ -41,13 +41,14 @@ public class DuelRoundTests
         Assert.True(d.PanelShown);
         Assert.Equal("Player 1 Win", d.Header);
         Assert.All(m.First_Player, icon => Assert.Equal(KnifeManager.DimmedIcon, icon.GetComponent<Image>()!.Color));
-        // The seventh knife appears with the win; the round goes on for the other side, and the winner throws no more.
+        // The seventh knife appears with the win, and the decided round stands: neither side throws any more.
         Assert.Equal(7, d.Knives(true).Count);
-        Assert.True(m.isGameStart);
         d.ThrowBlind(first: true);
-        Assert.Equal((6, 0), (d.Stuck(true), d.Flying(true)));
-        d.ThrowAndStick(first: false);
-        Assert.Equal("5", d.Label("Second_Player_ScoreTxt_Game"));
+        d.ThrowBlind(first: false);
+        Assert.Equal((6, 0, 0), (d.Stuck(true), d.Flying(true), d.Flying(false)));
+        Assert.Equal((6, 0), (m.P1_Number, m.P2_Number));
+        Assert.Equal("6", d.Label("Second_Player_ScoreTxt_Game"));
+        Assert.Equal("Player 1 Win", d.Header);
     }
 
     [Theory]

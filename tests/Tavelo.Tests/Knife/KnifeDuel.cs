@@ -80,6 +80,20 @@ sealed class KnifeDuel : IDisposable
         Game.Host.RunUntil(() => Flying(first) == 0, 1f);
     }
 
+    readonly List<Platform.Audio.SoundEvent> sounds = new();
+
+    /// <summary>The clips played since the last call.</summary>
+    public List<string> Sounds()
+    {
+        sounds.Clear();
+        App.Audio.TakeEvents(sounds);
+        return sounds.Select(s => s.ClipName).ToList();
+    }
+
+    public int Thrown => App.FindAllOfType<KnifeMovement>().Count(k => k.Thrown);
+
+    public int Crashed => App.FindAllOfType<KnifeMovement>().Count(k => k.Crashed);
+
     readonly List<string> logged = new();
 
     /// <summary>Every log line so far.</summary>

@@ -61,7 +61,7 @@ public static class KnifeSoak
                     if (stuckSeen.Add(k)) stuck++;
                     if (dist < r + half - depth - 0.02f) return Fail($"a stuck knife sits {dist:F3} from the centre, deeper than its tip should go");
                 }
-                else if (k.Thrown && !k.Crashed)
+                else if (k.Thrown && !k.Crashed && manager.Match is not { IsOver: true })
                 {
                     // The tip of a flying knife never gets past the wood's edge by more than a contact's slop.
                     float tip = first ? p.Y + half : -(p.Y - half);
@@ -76,7 +76,7 @@ public static class KnifeSoak
             }
 
             if (manager.PanelShown() && double.IsNaN(panelSince)) panelSince = now;
-            // A round is over once lost, or a while after a win by count (the other side may still be throwing).
+            // A round is over once lost, or a while after a win by count (a decided round stands still behind its panel).
             bool over = !manager.isGameStart || (!double.IsNaN(panelSince) && now - panelSince > 6) || now - roundStart > 90;
             if (!over) continue;
             if (!manager.isGameStart) crashes++;

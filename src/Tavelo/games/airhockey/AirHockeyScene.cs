@@ -7,6 +7,7 @@ using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Art;
 using Tavelo.Shell.UI;
+using Tavelo.Shell.Match;
 using static Tavelo.Games.AirHockey.AirHockeyArt;
 using A = Tavelo.Platform.UI.UiFactory.Anchor;
 
@@ -399,7 +400,7 @@ public sealed class AirHockeyScene : Scene
     {
         var canvas = UiFactory.CreateCanvas(app);
         var root = UiFactory.Rect(canvas.Transform, "Screen");
-        root.GameObject.AddComponent<BackKeyGoesHome>();
+        BackKey.GoesHome(root.GameObject);
 
         // Scores by the centre line: upright on the right for the bottom player, turned on the left for the top one.
         var aiScore = ScoreLabel(root, "AiScoreTxt", A.Right, new Vector2(-78, 118), Orange, 0);

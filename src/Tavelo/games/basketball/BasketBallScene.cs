@@ -9,6 +9,7 @@ using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Art;
 using Tavelo.Shell.UI;
+using Tavelo.Shell.Match;
 using A = Tavelo.Platform.UI.UiFactory.Anchor;
 
 namespace Tavelo.Games.BasketBall;
@@ -81,7 +82,7 @@ public sealed class BasketBallScene : Scene
             m.TurnText = ui.Turn;
             m.TurnTexta = BuildSceneTurnLine(app);
         });
-        manager.GameObject.AddComponent<BackKeyGoesHome>();
+        BackKey.GoesHome(manager.GameObject);
         new GameObject(app, "ScoreKeeper").AddComponent<BasketBall_ScoreKeeper>();
 
         BuildCourt(app);

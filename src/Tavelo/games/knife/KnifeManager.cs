@@ -9,6 +9,7 @@ using Tavelo.Platform.Routines;
 using Tavelo.Platform.Tweens;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
+using Tavelo.Shell.Match;
 using Tavelo.Shell.UI;
 
 namespace Tavelo.Games.Knife;
@@ -38,10 +39,12 @@ public sealed class KnifeManager : Behaviour
     public Collider2D? First_Player_Click, Second_Player_Click;
     public Label? First_Player_ScoreTxt_Game, Second_Player_ScoreTxt_Game, First_Player_ScoreTxt, Second_Player_ScoreTxt, WinHeader;
     public GameObject? WinPanel, RestartBtn, PlayerVSPlayer, PlayerVsCPU;
+    /// <summary>The result card (its object is <see cref="WinPanel"/>).</summary>
+    public ResultCard? Card;
+    /// <summary>Ends a round once: a decided round throws, crashes and counts nothing more.</summary>
+    public MatchEnd? Match;
     /// <summary>What holds the mode buttons (and the way to the single thrower).</summary>
     public GameObject? ModeChoice;
-    /// <summary>The picture over the result line, in the colour of the side that came out ahead.</summary>
-    public Image? ResultEmblem;
     /// <summary>The target's picture, jolted by each hit.</summary>
     public Transform? TargetFace;
     /// <summary>The top thrower's corner, built turned half round towards them.</summary>
@@ -89,6 +92,16 @@ public sealed class KnifeManager : Behaviour
         Rotator = App.FindWithTag("Rotor");
         rotor = Rotator?.GetComponent<Rigidbody2D>();
         RestartBtn?.SetActive(false);
+        if (Match is not null)
+        {
+            Match.Freeze(this);
+            // A decided round's waits end with it: no speed change, no computer throw.
+            Match.OnFreeze(() =>
+            {
+                speedChangeAt = computerThrowAt = double.NaN;
+                isBoatTurn = isStart = false;
+            });
+        }
     }
 
     // ---- modes and rounds ----
@@ -103,6 +116,7 @@ public sealed class KnifeManager : Behaviour
 
     void StartRound(PlayerMode mode)
     {
+        Match?.Reopen();
         AllObj.Clear();
         First_Player.Clear();
         Second_Player.Clear();
@@ -221,16 +235,19 @@ public sealed class KnifeManager : Behaviour
         // The winner's seventh knife only waits: there is no icon left to mark for it.
         if (zone is not null) zone.Enabled = false;
         ShowTotals();
-        Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Win);
-        ShowResult(first ? "Player 1 Win" : "Player 2 Win", blueAhead: first);
-        AdsId.Instance?.ShowInterstitialAds();
+        string text = first ? "Player 1 Win" : "Player 2 Win";
+        Match?.Decide(first ? MatchWinner.First : MatchWinner.Second, TotalWinA, TotalWinB, text);
+        ShowResult(text);
     }
 
-    void ShowResult(string text, bool blueAhead)
+    void ShowResult(string text)
     {
-        if (WinHeader is not null) WinHeader.Text = text;
-        if (ResultEmblem is not null) ResultEmblem.Color = blueAhead ? KnifeArt.Blue : KnifeArt.Orange;
-        PanelFx.Show(WinPanel);
+        if (Card is not null) Card.Show(text);
+        else
+        {
+            if (WinHeader is not null) WinHeader.Text = text;
+            PanelFx.Show(WinPanel);
+        }
         RestartBtn?.SetActive(true);
     }
 
@@ -307,7 +324,7 @@ public sealed class KnifeManager : Behaviour
     /// </summary>
     public void TapAt(Vector2 world)
     {
-        if (!isGameStart) return;
+        if (!isGameStart || Match is { IsOver: true }) return;
         var hit = FirstAbove(world);
         if (hit is null) return;
         if (hit.Tag == "KnifeA") Throw(first: true);
@@ -349,7 +366,7 @@ public sealed class KnifeManager : Behaviour
     /// </summary>
     void ComputerThrow()
     {
-        if (isGameStart && !secondDone && g1 is { IsDestroyed: false } knife && knife.GetComponent<KnifeMovement>() is { Thrown: false } && isBoatTurn)
+        if (isGameStart && Match is not { IsOver: true } && !secondDone && g1 is { IsDestroyed: false } knife && knife.GetComponent<KnifeMovement>() is { Thrown: false } && isBoatTurn)
         {
             if (Second_Player_Click is not null) Second_Player_Click.Enabled = false;
             Launch(knife, ForceVelocity[1]);
@@ -366,6 +383,7 @@ public sealed class KnifeManager : Behaviour
     /// <summary>The next knife of the side that owns a knife just stuck.</summary>
     public void KnifeStuck(string knifeName)
     {
+        if (Match is { IsOver: true }) return;
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Move);
         bool first = knifeName == FirstKnifeName;
         Jolt(TargetFace, new Vector2(0, first ? 1 : -1));
@@ -395,16 +413,24 @@ public sealed class KnifeManager : Behaviour
     /// <summary>A crash: the round ends in a moment with this result, unless a new round has begun meanwhile.</summary>
     public void KnifeCrashed(string result)
     {
+        // The first crash decides the round; the knives still on their way finish what they show, then stop.
+        if (Match is { IsOver: true }) return;
         LastReported = result;
-        Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Lose);
+        if (Match is not null)
+            Match.Decide(result == "Player 1 Loss" ? MatchWinner.Second : MatchWinner.First, TotalWinA, TotalWinB, result, bodiesAfter: CrashSeconds,
+                sound: Soundmanager.AudioType.Lose, askForAd: false);
+        else Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Lose);
         StartRoutine(EndAfterCrash(result, round));
     }
 
+    /// <summary>Game seconds from a crash to its result panel.</summary>
+    public const float CrashSeconds = 0.9f;
+
     IEnumerator EndAfterCrash(string result, int crashRound)
     {
-        yield return Wait.Seconds(0.9f);
+        yield return Wait.Seconds(CrashSeconds);
         if (crashRound != round) yield break;
-        ShowResult(result, blueAhead: result == "Player 2 Loss");
+        ShowResult(result);
         isGameStart = false;
         ShowTotals();
         foreach (var leftover in App.FindAllWithTag("D1")) Destroy(leftover);

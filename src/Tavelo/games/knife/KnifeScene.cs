@@ -7,6 +7,7 @@ using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Art;
 using Tavelo.Shell.UI;
+using Tavelo.Shell.Match;
 using static Tavelo.Games.Knife.KnifeArt;
 using A = Tavelo.Platform.UI.UiFactory.Anchor;
 
@@ -54,8 +55,11 @@ public sealed class KnifeScene : Scene
         var zoneB = Zone(app, "KnifeB", 1);
 
         var ui = BuildScreen(app);
-        var manager = new GameObject(app, "KnifeManager").Add<KnifeManager>(m =>
+        var managerObject = new GameObject(app, "KnifeManager");
+        var match = MatchEnd.Add(managerObject, GameName.Knife);
+        var manager = managerObject.Add<KnifeManager>(m =>
         {
+            m.Match = match;
             m.TotalKnife = 6;
             m.F_Player_Knife = FirstPlayerKnife;
             m.S_Player_Knife = SecondPlayerKnife;
@@ -72,14 +76,14 @@ public sealed class KnifeScene : Scene
             m.First_Player_ScoreTxt = ui.FirstWins;
             m.Second_Player_ScoreTxt = ui.SecondWins;
             m.WinHeader = ui.Header;
-            m.WinPanel = ui.WinPanel;
+            m.WinPanel = ui.Card.GameObject;
+            m.Card = ui.Card;
             m.RestartBtn = ui.Restart.GameObject;
             m.PlayerVSPlayer = ui.VsPlayer.GameObject;
             m.PlayerVsCPU = ui.VsBot.GameObject;
             m.ModeChoice = ui.ModeChoice;
             m.SelectedGame = ui.Avatar;
             m.SelectedModeImage = Computer;
-            m.ResultEmblem = ui.Emblem;
             m.SecondPlayerKeysHint = ui.SecondKeys;
             m.TargetFace = face;
             m.SecondPlayerHud = ui.SecondHud;
@@ -258,14 +262,14 @@ public sealed class KnifeScene : Scene
     // ---- the screen ----
 
     sealed record Screen(Transform SecondHud, Transform FirstRow, Transform SecondRow, Label FirstLeft, Label SecondLeft, Label FirstWins, Label SecondWins,
-        Image Avatar, GameObject SecondKeys, GameObject WinPanel, Label Header, Image Emblem, Button Restart, Button PanelSolo, Button PanelHome, Button Home,
+        Image Avatar, GameObject SecondKeys, ResultCard Card, Label Header, Button Restart, Button PanelSolo, Button PanelHome, Button Home,
         GameObject ModeChoice, Button VsPlayer, Button VsBot, Button ChoiceSolo);
 
     static Screen BuildScreen(App app)
     {
         var canvas = UiFactory.CreateCanvas(app);
         var root = UiFactory.Rect(canvas.Transform, "Screen");
-        root.GameObject.AddComponent<BackKeyGoesHome>();
+        BackKey.GoesHome(root.GameObject);
 
         var (_, safeMax) = canvas.SafeArea;
         float topInset = canvas.Size.Y - safeMax.Y;
@@ -276,8 +280,8 @@ public sealed class KnifeScene : Scene
         var home = Widgets.Round(root.Transform, "Back", Icons.Home, Color.White.WithAlpha(0.16f), A.Left, 110, new Vector2(80, 480), () => { });
 
         var (choice, vsPlayer, vsBot, choiceSolo) = ModeCard(root);
-        var (panel, header, emblem, restart, panelSolo, panelHome) = ResultPanel(root);
-        return new Screen(top.Band, bottom.Row, top.Row, bottom.Left, top.Left, bottom.Wins, top.Wins, top.Avatar, top.Keys, panel, header, emblem, restart,
+        var (card, restart, panelSolo, panelHome) = ResultPanel(root);
+        return new Screen(top.Band, bottom.Row, top.Row, bottom.Left, top.Left, bottom.Wins, top.Wins, top.Avatar, top.Keys, card, card.Headline, restart,
             panelSolo, panelHome, home, choice, vsPlayer, vsBot, choiceSolo);
     }
 
@@ -339,22 +343,13 @@ public sealed class KnifeScene : Scene
         return (panel.GameObject, vsPlayer, vsBot, solo);
     }
 
-    static (GameObject Panel, Label Header, Image Emblem, Button Restart, Button Solo, Button Home) ResultPanel(UiRect root)
+    static (ResultCard Card, Button Restart, Button Solo, Button Home) ResultPanel(UiRect root)
     {
-        var panel = UiFactory.Rect(root.Transform, "WinPanel");
-        panel.GameObject.AddComponent<CanvasGroup>();
-        UiFactory.Image(panel, Night.WithAlpha(0.55f));
-        var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(820, 760), Vector2.Zero);
-        var trophyRect = UiFactory.Rect(card.Transform, "Emblem", A.Top, new Vector2(160), new Vector2(0, -40));
-        trophyRect.Pivot = new Vector2(0.5f, 1);
-        var emblem = UiFactory.Image(trophyRect, Gold, 0, Icons.Trophy);
-        emblem.RaycastTarget = false;
-        var header = Widgets.Text(card.Transform, "WinHeader", "", Theme.HeadingSize + 16, Theme.Ink, A.Centre, new Vector2(760, 130), new Vector2(0, 90));
-        header.Wrap = false;
-        var restart = Widgets.Pill(card.Transform, "RestartBtn", "Restart", Theme.Blue, A.Bottom, new Vector2(560, 130), new Vector2(0, 260), () => { }, Icons.Replay);
-        var solo = Widgets.Pill(card.Transform, "Solo", "Solo", Theme.Green, A.Bottom, new Vector2(270, 120), new Vector2(-145, 100), () => { }, Icons.Person);
-        var home = Widgets.Pill(card.Transform, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(270, 120), new Vector2(145, 100), () => { }, Icons.Home);
-        panel.GameObject.SetActive(false);
-        return (panel.GameObject, header, emblem, restart, solo, home);
+        var result = ResultCard.Build(root.Transform, new ResultCardNames("WinPanel", "WinHeader", "Emblem"), new Vector2(820, 760));
+        var card = result.Card;
+        var restart = Widgets.Pill(card, "RestartBtn", "Restart", Theme.Blue, A.Bottom, new Vector2(560, 130), new Vector2(0, 260), () => { }, Icons.Replay);
+        var solo = Widgets.Pill(card, "Solo", "Solo", Theme.Green, A.Bottom, new Vector2(270, 120), new Vector2(-145, 100), () => { }, Icons.Person);
+        var home = Widgets.Pill(card, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(270, 120), new Vector2(145, 100), () => { }, Icons.Home);
+        return (result, restart, solo, home);
     }
 }

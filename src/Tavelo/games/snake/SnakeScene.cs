@@ -7,6 +7,7 @@ using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Art;
 using Tavelo.Shell.UI;
+using Tavelo.Shell.Match;
 using static Tavelo.Games.Snake.SnakeArt;
 using A = Tavelo.Platform.UI.UiFactory.Anchor;
 
@@ -228,7 +229,7 @@ public sealed class SnakeScene : Scene
     {
         var canvas = UiFactory.CreateCanvas(app);
         var root = UiFactory.Rect(canvas.Transform, "Screen");
-        root.GameObject.AddComponent<BackKeyGoesHome>();
+        BackKey.GoesHome(root.GameObject);
 
         // The top bar moves below a screen's cut-out.
         var bar = UiFactory.Rect(root.Transform, "TopBar", A.Top, new Vector2(1080, 180), Vector2.Zero);

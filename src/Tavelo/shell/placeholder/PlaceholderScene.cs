@@ -1,11 +1,11 @@
 using System.Numerics;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
-using Tavelo.Platform.Input;
 using Tavelo.Platform.Scenes;
 using Tavelo.Platform.UI;
 using Tavelo.Shell.Art;
 using Tavelo.Shell.UI;
+using Tavelo.Shell.Match;
 using A = Tavelo.Platform.UI.UiFactory.Anchor;
 
 namespace Tavelo.Shell;
@@ -33,21 +33,12 @@ public sealed class PlaceholderScene(GameName game) : Scene
         Widgets.Text(card.Transform, "Note", "This table is still being set up.\nCome back soon!", Theme.BodySize, Theme.Muted, A.Top,
             new Vector2(760, 200), new Vector2(0, -830));
         Widgets.Pill(root.Transform, "Home", "Home", Theme.Blue, A.Bottom, new Vector2(560, 160), new Vector2(0, 260), () => GoHome(app), Icons.Home);
-        root.GameObject.AddComponent<BackKeyGoesHome>();
+        BackKey.GoesHome(root.GameObject);
     }
 
     static void GoHome(App app)
     {
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.ClickButton);
         app.Scenes.Load(SceneTable.Home);
-    }
-}
-
-/// <summary>The back key leaves a game for the home screen.</summary>
-public sealed class BackKeyGoesHome : Behaviour
-{
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape)) App.Scenes.Load(SceneTable.Home);
     }
 }

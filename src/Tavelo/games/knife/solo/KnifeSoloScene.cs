@@ -7,6 +7,7 @@ using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Art;
 using Tavelo.Shell.UI;
+using Tavelo.Shell.Match;
 using static Tavelo.Games.Knife.KnifeArt;
 using A = Tavelo.Platform.UI.UiFactory.Anchor;
 
@@ -139,7 +140,7 @@ public sealed class KnifeSoloScene : Scene
     {
         var canvas = UiFactory.CreateCanvas(app);
         var root = UiFactory.Rect(canvas.Transform, "Screen");
-        root.GameObject.AddComponent<BackKeyGoesHome>();
+        BackKey.GoesHome(root.GameObject);
         var (_, safeMax) = canvas.SafeArea;
         float topInset = canvas.Size.Y - safeMax.Y;
 
