@@ -45,13 +45,12 @@ public class RulesTests
     }
 
     [Fact]
-    public void A_side_on_three_scores_no_more_and_every_lower_entry_shows_the_result_again()
+    public void The_third_basket_decides_the_match_and_nothing_scores_behind_the_card()
     {
         using var court = new BasketCourt();
         var m = court.Manager;
         Assert.Equal(Player.ME, m.currentplayer);
-        m.MyPlayerScore = 3;
-        m.My_text!.Text = "3";
+        m.MyPlayerScore = 2;
         court.Launch(Rim + new Vector3(0, 6, 0), Vector3.Zero);
         court.Run(1.2f);
         Assert.Equal(3, m.MyPlayerScore);
@@ -59,20 +58,46 @@ public class RulesTests
         Assert.True(court.Game.Find("Win_screen").ActiveSelf);
         Assert.Equal("1st Player Wins!", court.Game.Find("WinnerText").GetComponent<Tavelo.Platform.UI.Label>()!.Text);
 
-        // The same ball thrown up and dropped through again: the win routine runs once more.
+        // The same ball dropped through again, and then for the other side: the decided match stands.
+        court.Ball.HasScored = false;
         court.Launch(Rim + new Vector3(0, 6, 0), Vector3.Zero);
         court.Run(1.2f);
-        Assert.Equal(3, m.MyPlayerScore);
-        Assert.Equal(2, m.WinShows);
-
-        // The other side can still score while the first sits on three.
         m.currentplayer = Player.Opponent;
         court.Ball.HasScored = false;
         court.Keeper.isTouchToPrimary = court.Keeper.isTouchToSecondory = false;
         court.Launch(Rim + new Vector3(0, 6, 0), Vector3.Zero);
         court.Run(1.2f);
-        Assert.Equal(1, m.OppoPlayerScore);
-        Assert.Equal("1", m.Ai_textA!.Text);
+        Assert.Equal((3, 0, 1), (m.MyPlayerScore, m.OppoPlayerScore, m.WinShows));
+        Assert.Equal("0", m.Ai_textA!.Text);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Against_the_computer_the_card_stands_with_one_win_sound_and_one_ad_request(int seed)
+    {
+        using var court = new BasketCourt(GameMode.Player_VS_Computer, seed);
+        var m = court.Manager;
+        var sounds = new List<Tavelo.Platform.Audio.SoundEvent>();
+        // Three straight swipes by the person; the computer copies them with its noise in between.
+        for (int i = 0; i < 160 && m.WinShows == 0; i++)
+        {
+            if (m.currentplayer == Player.ME && BasketBall_swipe.Current is { IsWaiting: true }) court.Swipe(0);
+            court.Run(0.5f);
+        }
+        Assert.Equal(1, m.WinShows);
+        var score = (m.MyPlayerScore, m.OppoPlayerScore);
+        string winner = court.Game.Find("WinnerText").GetComponent<Tavelo.Platform.UI.Label>()!.Text;
+        // Long enough for several more turns, were the match still going.
+        court.Run(20f);
+        court.Game.App.Audio.TakeEvents(sounds);
+        Assert.Equal(score, (m.MyPlayerScore, m.OppoPlayerScore));
+        Assert.Equal(winner, court.Game.Find("WinnerText").GetComponent<Tavelo.Platform.UI.Label>()!.Text);
+        Assert.Equal(1, m.WinShows);
+        Assert.Equal(1, sounds.Count(e => e.ClipName == "Win"));
+        Assert.Equal(1, Tavelo.Ads.AdsId.Instance!.InterstitialRequests);
+        Assert.True(court.Game.Find("Win_screen").ActiveSelf);
     }
 
     [Fact]

@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Tavelo.Ads;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Routines;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
+using Tavelo.Shell.Match;
 
 namespace Tavelo.Games.BasketBall;
 
@@ -42,10 +42,14 @@ public sealed class BasketBallWinLost : Behaviour
     public WorldText? TurnTexta;
     /// <summary>The result screen's headline, written when it is shown.</summary>
     public Label? WinnerText;
+    /// <summary>The result card (its object is <see cref="Win_screen"/>).</summary>
+    public ResultCard? Card;
+    /// <summary>Ends the match at its third basket: the card stands, nobody throws, one ad request.</summary>
+    public MatchEnd? Match;
 
     /// <summary>How many times the turn has passed (one per new ball).</summary>
     public int TurnChanges { get; private set; }
-    /// <summary>How many times the win routine has shown the result screen.</summary>
+    /// <summary>How many times the win routine has shown the result screen (once a match).</summary>
     public int WinShows { get; private set; }
 
     protected override void Awake()
@@ -76,6 +80,7 @@ public sealed class BasketBallWinLost : Behaviour
 
     public void ChangeTurn()
     {
+        if (IsOver) return;
         TurnChanges++;
         if (gameMode == GameMode.Player_VS_Computer)
         {
@@ -93,7 +98,7 @@ public sealed class BasketBallWinLost : Behaviour
         {
             SetTurnLines(ComputerTurnText, SecondColor);
             App.Log.Write("Bot Turn Here   " + currentplayer);
-            Invoke(MoveBot, 0.5f);
+            Track(Invoke(MoveBot, 0.5f));
         }
         ChangePlayerInGUI();
     }
@@ -112,6 +117,14 @@ public sealed class BasketBallWinLost : Behaviour
         }
     }
 
+    /// <summary>Whether the match has been decided.</summary>
+    public bool IsOver => Match?.IsOver ?? false;
+
+    /// <summary>A turn's timer or routine, stopped when the match is decided.</summary>
+    public void Track(Routine routine) => Match?.Track(routine);
+
+    public void Track(DelayedCall call) => Match?.Track(call);
+
     public bool CheckWinLost() =>
         (currentplayer == Player.ME ? MyPlayerScore : OppoPlayerScore) >= MaxScoreToWinning;
 
@@ -129,10 +142,10 @@ public sealed class BasketBallWinLost : Behaviour
         };
     }
 
-    /// <summary>A basket for the side whose turn it is, unless that side has already won.</summary>
+    /// <summary>A basket for the side whose turn it is; the third decides the match.</summary>
     public void AddPoint()
     {
-        if (CheckWinLost()) return;
+        if (IsOver || CheckWinLost()) return;
         if (currentplayer == Player.ME)
         {
             MyPlayerScore++;
@@ -143,6 +156,7 @@ public sealed class BasketBallWinLost : Behaviour
             OppoPlayerScore++;
             Write(Ai_text, Ai_textA, OppoPlayerScore);
         }
+        if (CheckWinLost()) Decide();
 
         static void Write(Label? a, Label? b, int score)
         {
@@ -159,18 +173,32 @@ public sealed class BasketBallWinLost : Behaviour
         return Ai_text?.Text == target || My_text?.Text == target;
     }
 
+    /// <summary>The match is decided: the kit freezes play, asks for the ad and plays the Win sound 0.3 s later, with the card.</summary>
+    void Decide()
+    {
+        var winner = MyPlayerScore >= MaxScoreToWinning ? MatchWinner.First : MatchWinner.Second;
+        string score = MyPlayerScore.ToString(System.Globalization.CultureInfo.InvariantCulture) + " : " +
+            OppoPlayerScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Match is null || Match.Decide(winner, MyPlayerScore, OppoPlayerScore, score)) StartWin();
+    }
+
     public void StartWin() => StartRoutine(Win());
 
     IEnumerator Win()
     {
-        AdsId.Instance?.ShowInterstitialAds();
-        yield return Wait.Seconds(0.3f);
-        Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Win);
-        if (WinnerText is not null) WinnerText.Text = WinnerLine();
-        if (Win_screen is not null && !Win_screen.ActiveSelf) Shell.UI.PanelFx.Show(Win_screen);
+        yield return Wait.Seconds(WinSeconds);
+        if (Card is not null) Card.Show(WinnerLine());
+        else
+        {
+            if (WinnerText is not null) WinnerText.Text = WinnerLine();
+            if (Win_screen is not null && !Win_screen.ActiveSelf) Shell.UI.PanelFx.Show(Win_screen);
+        }
         WinShows++;
         App.Log.Write("Win Here");
     }
+
+    /// <summary>Game seconds from the deciding basket to the card and its sound.</summary>
+    public const float WinSeconds = 0.3f;
 
     string WinnerLine()
     {

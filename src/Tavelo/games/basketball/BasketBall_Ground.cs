@@ -44,7 +44,7 @@ public sealed class BasketBall_Ground : Behaviour, ICollisionEnterHandler
     {
         if (ball.Regenerating) return;
         ball.Regenerating = true;
-        StartRoutine(Regeneration(ball));
+        BasketBallWinLost.Instance?.Track(StartRoutine(Regeneration(ball)));
     }
 
     IEnumerator Regeneration(BasketBall_swipe ball)

@@ -35,7 +35,7 @@ public sealed class BasketBall_SecondoryTrigger : Behaviour, ITriggerEnterHandle
     {
         var keeper = scorekeeper ?? BasketBall_ScoreKeeper.Instance;
         var manager = gamemanager ?? BasketBallWinLost.Instance;
-        if (keeper is null || manager is null) return;
+        if (keeper is null || manager is null || manager.IsOver) return;
         if (keeper.isTouchToPrimary) keeper.isTouchToSecondory = true;
         var ball = other.GameObject.GetComponent<BasketBall_swipe>();
         // A ball that came up through the net has not dropped in, whatever it does next.
@@ -57,7 +57,6 @@ public sealed class BasketBall_SecondoryTrigger : Behaviour, ITriggerEnterHandle
                 Transform.Parent?.GameObject.GetComponent<HoopSound>()?.Play();
             }
         }
-        if (manager.LabelShowsWin()) manager.StartWin();
     }
 
     public void OnTriggerStay(Collider other)

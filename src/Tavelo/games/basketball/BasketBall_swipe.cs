@@ -57,6 +57,8 @@ public sealed class BasketBall_swipe : Behaviour, IPointerDownHandler, IDragHand
     protected override void Start()
     {
         rb = GetComponent<Rigidbody>();
+        // A decided match takes the ball out of the players' hands.
+        BasketBallWinLost.Instance?.Match?.Freeze(this);
         ReturnBall();
     }
 
@@ -131,7 +133,7 @@ public sealed class BasketBall_swipe : Behaviour, IPointerDownHandler, IDragHand
 
     void Throw(Vector3 from, Vector3 to)
     {
-        if (rb is null) return;
+        if (rb is null || BasketBallWinLost.Instance?.IsOver == true) return;
         rb.IsKinematic = false;
         rb.UseGravity = true;
         Push(rb, from, to);
@@ -152,7 +154,7 @@ public sealed class BasketBall_swipe : Behaviour, IPointerDownHandler, IDragHand
 
     static void Push(Rigidbody body, Vector3 from, Vector3 to) => body.AddForce(PushDirection(from, to) * ThrowForce, ForceMode.Force);
 
-    public void BotMove() => StartRoutine(BotTurn());
+    public void BotMove() => BasketBallWinLost.Instance?.Track(StartRoutine(BotTurn()));
 
     public IEnumerator BotTurn()
     {
