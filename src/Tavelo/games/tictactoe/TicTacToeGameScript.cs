@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Tavelo.Ads;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Routines;
 using Tavelo.Platform.Tweens;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
+using Tavelo.Shell.Match;
 using Tavelo.Shell.UI;
 
 namespace Tavelo.Games.TicTacToe;
@@ -35,6 +35,12 @@ public sealed partial class TicTacToeGameScript : Behaviour
     public GameObject? CountPanel;
     public Label? counterTxt;
     public GameObject? WinPopUp;
+    /// <summary>The result card (its object is <see cref="WinPopUp"/>).</summary>
+    public ResultCard? Card;
+    /// <summary>Ends the match once, at a line or a full board.</summary>
+    public MatchEnd? Match;
+    /// <summary>Pauses the music for the result and resumes it however the scene is left.</summary>
+    public MusicPauseGuard? Music;
     public Label? HeaderText, Player1Name, Player2Name;
     public GameObject? PlayerAPop, PlayerBPop;
     public Label? FirstPlayerScore, SecondPlayerScore, GameScreenFirstScore, GameScreenSecondScore;
@@ -50,7 +56,6 @@ public sealed partial class TicTacToeGameScript : Behaviour
     // Where each cell sits, read once: a mark goes there even after the cell's tap target is gone.
     readonly Vector3[] cellAt = new Vector3[9];
     Routine? thinking;
-    bool musicPaused;
 
     protected override void Awake()
     {
@@ -76,8 +81,6 @@ public sealed partial class TicTacToeGameScript : Behaviour
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        // Leaving from the result panel by any way (home, the back key) must not leave the whole run silent.
-        ResumeMusic();
     }
 
     IEnumerator Countdown()
@@ -122,6 +125,7 @@ public sealed partial class TicTacToeGameScript : Behaviour
                     Say("Player-1 has won!!!", FirstColour);
                     Hide(PlayerBPop);
                     AddWin(FirstScoreKey);
+                    Decide(MatchWinner.First, 0.8f);
                     StartRoutine(ResultSequence(0.8f));
                     ShowScores(FirstPlayerScore, SecondPlayerScore);
                     ShowScores(GameScreenFirstScore, GameScreenSecondScore);
@@ -150,16 +154,19 @@ public sealed partial class TicTacToeGameScript : Behaviour
         if (IsDraw())
         {
             Say("It is a draw!!", NeutralColour);
+            // A draw has no sound and no ad.
+            Match?.Decide(MatchWinner.Draw, StoredWins(FirstScoreKey), StoredWins(SecondScoreKey), silent: true, askForAd: false);
             GameBoard?.SetActive(false);
-            PanelFx.Show(WinPopUp);
-            PauseMusic();
             SetText(HeaderText, "It is a draw");
+            ShowCard();
+            Music?.Pause();
             ShowScores(FirstPlayerScore, SecondPlayerScore);
         }
         else if (Turn == Seed.NOUGHT && gameMode == VsComputer && thinking is not { IsRunning: true })
         {
             // One reply per cross, however the taps arrive.
             thinking = StartRoutine(ComputerMove());
+            Match?.Track(thinking);
         }
     }
 
@@ -169,11 +176,12 @@ public sealed partial class TicTacToeGameScript : Behaviour
         Turn = Seed.EMPTY;
         Crown(Seed.NOUGHT);
         Say("Player-2 has won!!!", SecondColour);
+        AddWin(SecondScoreKey);
+        Decide(MatchWinner.Second, resultWait);
         StartRoutine(ResultSequence(resultWait));
         SetText(HeaderText, "Player-2 has won");
         SetText(Player2Name, winnerName);
         Hide(PlayerAPop);
-        AddWin(SecondScoreKey);
         ShowScores(FirstPlayerScore, SecondPlayerScore);
         ShowScores(GameScreenFirstScore, GameScreenSecondScore);
         if (barDelay > 0) Invoke(() => DrawBar(line, SecondColour), barDelay);
@@ -196,23 +204,32 @@ public sealed partial class TicTacToeGameScript : Behaviour
         }
     }
 
-    /// <summary>Asks for an ad at once, then after <paramref name="wait"/> seconds shows the result panel.</summary>
+    /// <summary>A line decides the match: the kit asks for an ad at once and plays the Win sound as the panel shows.</summary>
+    void Decide(MatchWinner winner, float resultWait) =>
+        Match?.Decide(winner, StoredWins(FirstScoreKey), StoredWins(SecondScoreKey), soundAfter: resultWait);
+
+    int StoredWins(string key) => Math.Max(0, App.Settings.GetInt(key));
+
+    /// <summary>After <paramref name="wait"/> seconds shows the result panel.</summary>
     IEnumerator ResultSequence(float wait)
     {
-        AdsId.Instance?.ShowInterstitialAds();
         yield return Wait.Seconds(wait);
-        Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Win);
         GameBoard?.SetActive(false);
-        PauseMusic();
-        PanelFx.Show(WinPopUp);
+        Music?.Pause();
+        ShowCard();
+    }
+
+    void ShowCard()
+    {
+        if (Card is not null) Card.Show(HeaderText?.Text ?? "", Winner == Seed.EMPTY ? ResultCard.Star : null);
+        else PanelFx.Show(WinPopUp);
     }
 
     /// <summary>The result panel's "next": a new match in the same mode.</summary>
     public void BtnNext()
     {
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.ClickButton);
-        musicPaused = false;
-        Music_manager.Instance?.Ad?.UnPause();
+        Music?.Resume();
         WinPopUp?.SetActive(false);
         ShowScores(GameScreenFirstScore, GameScreenSecondScore);
         App.Scenes.ReloadActive();
@@ -316,19 +333,4 @@ public sealed partial class TicTacToeGameScript : Behaviour
 
     // The game never stores a negative count; a hand-edited one shows as none.
     string StoredScore(string key) => Math.Max(0, App.Settings.GetInt(key)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    void PauseMusic()
-    {
-        if (Music_manager.Instance?.Ad is not { IsPlaying: true } music) return;
-        music.Pause();
-        musicPaused = true;
-    }
-
-    /// <summary>Resumes the music only if this match paused it.</summary>
-    void ResumeMusic()
-    {
-        if (!musicPaused) return;
-        musicPaused = false;
-        Music_manager.Instance?.Ad?.UnPause();
-    }
 }

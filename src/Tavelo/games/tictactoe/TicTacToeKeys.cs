@@ -3,7 +3,7 @@ using Tavelo.Platform.Input;
 
 namespace Tavelo.Games.TicTacToe;
 
-/// <summary>Keyboard play: 1 to 9 pick a cell in reading order (1 is the top left), Escape goes home.</summary>
+/// <summary>Keyboard play: 1 to 9 pick a cell in reading order (1 is the top left). Escape is the scene's back key.</summary>
 public sealed class TicTacToeKeys : Behaviour
 {
     static readonly Key[] CellKeys =
@@ -12,11 +12,6 @@ public sealed class TicTacToeKeys : Behaviour
     protected override void Update()
     {
         if (TicTacToeGameScript.Instance is not { } game) return;
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            game.Go_home();
-            return;
-        }
         for (int i = 0; i < CellKeys.Length; i++)
         {
             // A key acts as a tap on its cell, so it is blocked exactly when a tap would be.

@@ -3,6 +3,7 @@ using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.UI;
 using Tavelo.Shell.Art;
+using Tavelo.Shell.Match;
 using Tavelo.Shell.UI;
 using A = Tavelo.Platform.UI.UiFactory.Anchor;
 
@@ -10,35 +11,14 @@ namespace Tavelo.Games.TicTacToe;
 
 public sealed partial class TicTacToeScene
 {
-    /// <summary>The result panel: headline, both players' pictures, names and scores, and the home and next buttons.</summary>
+    /// <summary>The result card: headline, both players' pictures, names and scores, and the home and next buttons.</summary>
     static void BuildResultPanel(Transform parent, TicTacToeGameScript game, bool vsComputer)
     {
-        var panel = UiFactory.Rect(parent, "WinPopUp");
-        panel.GameObject.AddComponent<CanvasGroup>();
-        panel.GameObject.SetActive(false);
-        game.WinPopUp = panel.GameObject;
-        // The shade swallows taps, so nothing behind the panel reacts.
-        UiFactory.Image(UiFactory.Rect(panel.Transform, "Shade"), Theme.Night.WithAlpha(0.62f));
-
-        var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(900, 1120), new Vector2(0, -40), 64).Transform;
-        var trophy = UiFactory.Image(UiFactory.Rect(card, "Trophy", A.Top, new Vector2(210), new Vector2(0, 105)), Theme.Yellow);
-        trophy.Shape = ImageShape.Ellipse;
-        trophy.ShadowColor = Theme.Shadow;
-        trophy.RaycastTarget = false;
-        trophy.OutlineColor = Theme.Card;
-        trophy.OutlineWidth = 14;
-        var icon = UiFactory.Image(UiFactory.Rect(trophy.Transform, "Icon", A.Centre, new Vector2(120)), Color.White, 0, Icons.Trophy);
-        icon.RaycastTarget = false;
-        trophy.GameObject.Add<ResultEmblem>(e =>
-        {
-            (e.Disc, e.Icon) = (trophy, icon);
-            (e.WinPicture, e.DrawPicture) = (Icons.Trophy, Icons.Star);
-            (e.WinColour, e.DrawColour) = (Theme.Yellow, TicTacToeArt.Hint);
-        });
-
-        var header = Widgets.Text(card, "HeaderText", "", Theme.HeadingSize, Theme.Ink, A.Top, new Vector2(820, 110), new Vector2(0, -180));
-        header.Wrap = false;
-        game.HeaderText = header;
+        var result = ResultCard.Build(parent, new ResultCardNames("WinPopUp", "HeaderText"), new Vector2(900, 1240), new Vector2(0, -40));
+        game.WinPopUp = result.GameObject;
+        game.Card = result;
+        game.HeaderText = result.Headline;
+        var card = result.Card;
 
         const float side = 200;
         game.PlayerAPop = Badge(card, "PlayerAPop", -side, TicTacToeArt.BluePlayer);

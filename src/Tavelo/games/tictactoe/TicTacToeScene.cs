@@ -5,6 +5,7 @@ using Tavelo.Platform.Scenes;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Art;
+using Tavelo.Shell.Match;
 using Tavelo.Shell.UI;
 using A = Tavelo.Platform.UI.UiFactory.Anchor;
 
@@ -40,6 +41,11 @@ public sealed partial class TicTacToeScene : Scene
         var controller = new GameObject(app, "TicTacToe");
         var game = controller.AddComponent<TicTacToeGameScript>();
         controller.AddComponent<TicTacToeKeys>();
+        BackKey.Add(controller, game.Go_home);
+        game.Music = controller.AddComponent<MusicPauseGuard>();
+        // A decided board already takes no mark (the turn is nobody's); a tap on a free cell before the card still
+        // plays its sound and clears the cell, as before, so the cells and their keys are not frozen.
+        game.Match = MatchEnd.Add(controller, GameName.TicTacToe);
         game.NeutralColour = Theme.Ink;
         game.cross = MarkTemplate("Cross", TicTacToeArt.Cross);
         game.nought = MarkTemplate("Nought", TicTacToeArt.Nought);

@@ -101,8 +101,10 @@ public sealed class MatchEnd : Behaviour
     /// </summary>
     /// <param name="sound">This decision's sound instead of <see cref="Sound"/> (a loss by a crash).</param>
     /// <param name="askForAd">This decision's choice instead of <see cref="AskForAd"/>.</param>
+    /// <param name="soundAfter">This decision's wait before its sound instead of <see cref="SoundDelay"/>.</param>
+    /// <param name="silent">No result sound for this decision (a draw that has none).</param>
     public bool Decide(MatchWinner winner, int firstScore = 0, int secondScore = 0, string scoreText = "", float bodiesAfter = 0,
-        Soundmanager.AudioType? sound = null, bool? askForAd = null)
+        Soundmanager.AudioType? sound = null, bool? askForAd = null, float? soundAfter = null, bool silent = false)
     {
         if (IsOver) return false;
         IsOver = true;
@@ -112,9 +114,10 @@ public sealed class MatchEnd : Behaviour
         StopPlay();
         if (bodiesAfter > 0) delayed = StartRoutine(StopBodiesAfter(bodiesAfter));
         else StopBodies();
-        if ((sound ?? Sound) is { } clip)
+        float wait = soundAfter ?? SoundDelay;
+        if (!silent && (sound ?? Sound) is { } clip)
         {
-            if (SoundDelay > 0) StartRoutine(SoundAfter(clip, SoundDelay));
+            if (wait > 0) StartRoutine(SoundAfter(clip, wait));
             else Soundmanager.Instance?.PlayOneShotAudio(clip);
         }
         if (askForAd ?? AskForAd) AdsId.Instance?.ShowInterstitialAds();
