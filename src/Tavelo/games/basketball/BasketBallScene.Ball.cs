@@ -14,10 +14,9 @@ using A = Tavelo.Platform.UI.UiFactory.Anchor;
 
 namespace Tavelo.Games.BasketBall;
 
+/// <summary>The basketball scene: the ball.</summary>
 public sealed partial class BasketBallScene
 {
-    // ---- the ball ----
-
     static readonly Mesh BallMesh = Primitives.Sphere(BallRadius, 32, 16, "BasketBall");
 
     public static readonly Template BallTemplate = new("Ball", go =>

@@ -14,10 +14,9 @@ using A = Tavelo.Platform.UI.UiFactory.Anchor;
 
 namespace Tavelo.Games.BasketBall;
 
+/// <summary>The basketball scene: the court.</summary>
 public sealed partial class BasketBallScene
 {
-    // ---- the court ----
-
     static void BuildCourt(App app)
     {
         const float baseline = 21.4f, floorWidth = 80, floorLength = 90;

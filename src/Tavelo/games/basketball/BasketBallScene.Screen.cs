@@ -14,10 +14,9 @@ using A = Tavelo.Platform.UI.UiFactory.Anchor;
 
 namespace Tavelo.Games.BasketBall;
 
+/// <summary>The basketball scene: the screen.</summary>
 public sealed partial class BasketBallScene
 {
-    // ---- the screen ----
-
     sealed record Screen(Label My, Label Ai, Label MyA, Label AiA, Label Turn, Image TurnImage, Image AiImage, GameObject Win, Label Winner);
 
     static Screen BuildScreen(App app, Canvas canvas)
