@@ -79,16 +79,13 @@ public sealed partial class BasketBallScene
         });
         hint.Add<SwipeHint>(h => h.Sprite = sprite);
 
-        var shadow = Make(app, "BallShadow");
-        var spot = shadow.Add<MeshRenderer>(m =>
+        // A soft spot on the floor under the ball in play, smaller and fainter the higher the ball is.
+        BallShadow.Make(app, "BallShadow", Primitives.Disc(BallRadius, 32), new Material(Color.Black.WithAlpha(0.4f)) { Lit = false, Transparent = true }, b =>
         {
-            m.Mesh = Primitives.Disc(BallRadius, 32);
-            m.Material = new Material(Color.Black.WithAlpha(0.4f)) { Lit = false, Transparent = true };
-        });
-        shadow.Add<BallShadow>(b =>
-        {
-            b.Look = spot;
-            b.FloorY = FloorY;
+            b.Follow = () => BasketBall_swipe.Current is { IsDestroyed: false } ball ? ball.Transform : null;
+            b.SurfaceY = FloorY;
+            b.Lift = 0.03f;
+            b.FadeRate = 0.04f;
         });
     }
 }

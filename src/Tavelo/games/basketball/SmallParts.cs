@@ -123,28 +123,6 @@ public sealed class SwipeHint : Behaviour
     }
 }
 
-/// <summary>A soft spot on the floor under the ball in play, smaller and fainter the higher the ball is.</summary>
-public sealed class BallShadow : Behaviour
-{
-    public MeshRenderer? Look;
-    public float FloorY;
-
-    protected override void LateUpdate()
-    {
-        if (Look is null) return;
-        var ball = BasketBall_swipe.Current;
-        bool show = ball is { IsDestroyed: false };
-        Look.Enabled = show;
-        if (!show || Look.Material is not { } material) return;
-        var p = ball!.Transform.DrawnPosition;
-        float height = MathF.Max(0, p.Y - FloorY);
-        float k = 1 / (1 + height * 0.04f);
-        Transform.Position = new Vector3(p.X, FloorY + 0.03f, p.Z);
-        Transform.LocalScale = new Vector3(0.6f + 0.6f * k, 1, 0.6f + 0.6f * k);
-        material.Color = Color.Black.WithAlpha(0.45f * k);
-    }
-}
-
 /// <summary>The net's swish, played through the sound effects' source so the sound switch silences it too.</summary>
 public sealed class HoopSound : Behaviour
 {
