@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
-using Tavelo.Platform.Physics2D;
-using Tavelo.Platform.Scenes;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Art;

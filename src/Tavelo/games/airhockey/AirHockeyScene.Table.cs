@@ -2,14 +2,7 @@ using System.Numerics;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Physics2D;
-using Tavelo.Platform.Scenes;
-using Tavelo.Platform.UI;
-using Tavelo.Shell;
-using Tavelo.Shell.Art;
-using Tavelo.Shell.UI;
-using Tavelo.Shell.Match;
 using static Tavelo.Games.AirHockey.AirHockeyArt;
-using A = Tavelo.Platform.UI.UiFactory.Anchor;
 
 namespace Tavelo.Games.AirHockey;
 

@@ -2,15 +2,11 @@ using System.Numerics;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Drawing3D;
-using Tavelo.Platform.Input;
 using Tavelo.Platform.Physics3D;
 using Tavelo.Platform.Scenes;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
-using Tavelo.Shell.Art;
-using Tavelo.Shell.UI;
 using Tavelo.Shell.Match;
-using A = Tavelo.Platform.UI.UiFactory.Anchor;
 
 namespace Tavelo.Games.BasketBall;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Tavelo.Ads;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Input;
@@ -407,7 +406,7 @@ public sealed class KnifeManager : Behaviour
         t.DoPunchScale(new Vector3(0.25f, 0.25f, 0), 0.3f, vibrato: 4);
     }
 
-    /// <summary>The result of the latest crash reported, which the panel shows when two knives report one contact.</summary>
+    /// <summary>The result of the crash that decided the round (when two knives report one contact, the first report).</summary>
     public string? LastReported { get; private set; }
 
     /// <summary>A crash: the round ends in a moment with this result, unless a new round has begun meanwhile.</summary>
