@@ -165,7 +165,9 @@ public class ControllerFlowTests
         Assert.False(t.IsShown("PerspectiveTurnText"));
         // A loss shows the opponent's emblem in orange where a win shows the trophy.
         Assert.Same(header == "You Win" ? Tavelo.Shell.Art.Icons.Trophy : Tavelo.Shell.Art.Icons.Person, t.Ui.BadgeIcon!.Picture);
-        Assert.Contains(header == "You Win" ? "Win" : "Lose", t.Sounds());
+        var ends = t.Sounds().Where(s => s is "Win" or "Lose").ToList();
+        Assert.Equal([header == "You Win" ? "Win" : "Lose"], ends);
+        Assert.Equal(1, t.Game.App.FindFirstOfType<Tavelo.Shell.Match.MatchEnd>()!.Decisions);
     }
 
     [Fact]

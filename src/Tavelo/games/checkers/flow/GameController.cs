@@ -4,6 +4,7 @@ using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Routines;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
+using Tavelo.Shell.Match;
 using ShellMode = Tavelo.Shell.GameMode;
 
 namespace Tavelo.Games.Checkers;
@@ -29,6 +30,13 @@ public sealed class GameController : Behaviour, IRulesSettings
 
     Routine? turnRoutine;
     readonly ShellSounds sounds = new();
+
+    /// <summary>Ends a game once; it plays the end's sound itself.</summary>
+    public MatchEnd? Match
+    {
+        get => sounds.Match;
+        set => sounds.Match = value;
+    }
 
     GameMode IRulesSettings.Mode => Mode;
     float IRulesSettings.AIMoveTime => DataConfig.Instance.AIMoveTime;
@@ -115,7 +123,16 @@ public sealed class GameController : Behaviour, IRulesSettings
     /// <summary>The rules' sounds, played by the collection's sound manager.</summary>
     sealed class ShellSounds : IRulesSounds
     {
-        public void Play(RulesSound sound) => Soundmanager.Instance?.PlayOneShotAudio(sound switch
+        public MatchEnd? Match;
+
+        public void Play(RulesSound sound)
+        {
+            // A game's end sound is the match end's, played once at the decision.
+            if (Match is not null && sound is RulesSound.Win or RulesSound.Lose) return;
+            PlayNow(sound);
+        }
+
+        static void PlayNow(RulesSound sound) => Soundmanager.Instance?.PlayOneShotAudio(sound switch
         {
             RulesSound.Move => Soundmanager.AudioType.Move,
             RulesSound.Win => Soundmanager.AudioType.Win,

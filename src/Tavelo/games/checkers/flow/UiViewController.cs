@@ -4,6 +4,8 @@ using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Routines;
 using Tavelo.Platform.UI;
+using Tavelo.Shell;
+using Tavelo.Shell.Match;
 using Tavelo.Shell.UI;
 
 namespace Tavelo.Games.Checkers;
@@ -28,6 +30,8 @@ public sealed class UiViewController : Singleton<UiViewController>, IMessagePane
     public Image? BadgeDisc, BadgeIcon;
     public Picture? WinEmblem, LossEmblem;
     public Color WinBadgeColor = Theme.Yellow, LossBadgeColor = Theme.Orange;
+    /// <summary>Ends a game once: its sound and ad request come from here, a second end of the same game is ignored.</summary>
+    public MatchEnd? Match;
 
     Routine? noAdsRoutine, panelRoutine;
 
@@ -48,6 +52,7 @@ public sealed class UiViewController : Singleton<UiViewController>, IMessagePane
         panelRoutine = null;
         WinPanel?.SetActive(false);
         UpdateGameScore(12, 12);
+        Match?.Reopen();
     }
 
     public void ShowUserWinMessage() => ShowEnd(WinHeader, "1", "0", "Here User Win");
@@ -57,15 +62,17 @@ public sealed class UiViewController : Singleton<UiViewController>, IMessagePane
 
     void ShowEnd(string header, string first, string second, string logLine)
     {
+        bool won = header == WinHeader;
+        if (Match is not null && !Match.Decide(won ? MatchWinner.First : MatchWinner.Second, won ? 1 : 0, won ? 0 : 1, first + " - " + second,
+                sound: won ? Soundmanager.AudioType.Win : Soundmanager.AudioType.Lose)) return;
         StopRoutine(panelRoutine);
         panelRoutine = StartRoutine(ShowPanelAfter(WinPanelDelay));
         var board = BoardView ?? BoardController.Current;
         board?.TurnText?.GameObject.SetActive(false);
         board?.PerspectiveTurnText?.GameObject.SetActive(false);
-        bool won = header == WinHeader;
         if (BadgeIcon is not null) BadgeIcon.Picture = won ? WinEmblem : LossEmblem;
         if (BadgeDisc is not null) BadgeDisc.Color = won ? WinBadgeColor : LossBadgeColor;
-        Tavelo.Ads.AdsId.Instance?.ShowInterstitialAds();
+        if (Match is null) Tavelo.Ads.AdsId.Instance?.ShowInterstitialAds();
         App.Log.Write(logLine);
         if (HeaderText is not null) HeaderText.Text = header;
         if (WinFirstText is not null) WinFirstText.Text = first;

@@ -5,6 +5,7 @@ using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Physics3D;
 using Tavelo.Platform.Scenes;
 using Tavelo.Shell;
+using Tavelo.Shell.Match;
 using Tavelo.Shell.Art;
 using Tavelo.Shell.UI;
 using ShellMode = Tavelo.Shell.GameMode;
@@ -119,6 +120,10 @@ public sealed class CheckersScene : Scene
         controllerObject.AddComponent<DataConfig>();
         var ui = CheckersUi.Build(app);
         var view = ui.Canvas.GameObject.AddComponent<UiViewController>();
+        // The game's end goes through the match end: one Win or Lose sound, one ad request per game.
+        var match = MatchEnd.Add(controllerObject, GameName.Checkers);
+        view.Match = match;
+        controller.Match = match;
 
         var cameraController = rig.AddComponent<CameraController>();
         cameraController.Target = rig.Transform;
