@@ -96,6 +96,7 @@ public sealed class SceneManager
         }
         Active = scene;
         LoadCount++;
+        app.SceneBuilt();
         app.BeginConstruction();
         try { scene.Build(app); }
         catch (Exception e) { app.ReportException(null, $"building scene {scene.Name}", e); }

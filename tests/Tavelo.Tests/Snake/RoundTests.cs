@@ -121,6 +121,33 @@ public class RoundTests
     }
 
     [Fact]
+    public void Every_drawn_frame_of_the_next_round_shows_the_stored_wins_and_no_computer_stick()
+    {
+        using var d = Grown(mode: GameMode.Player_VS_Computer);
+        var oldHead = d.Blue;
+        d.Place(d.Orange, d.Blue.Trils[^1].LocalPosition);
+        Assert.Equal((0, 1), (d.Stored(First), d.Stored(Second)));
+        int drawn = 0;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            d.Step();
+            if (!oldHead.IsDestroyed) continue;
+            if (d.Game.Host.Present() is not { } list) continue;
+            drawn++;
+            var texts = new List<string>();
+            int pads = 0;
+            foreach (ref readonly var c in list.Items)
+            {
+                if (c.Kind == Platform.Drawing.DrawKind.Text && c.Text is { } t) texts.Add(t.Text);
+                if (c.Kind == Platform.Drawing.DrawKind.Picture && c.Picture == SnakeArt.Pad) pads++;
+            }
+            Assert.True(texts.Count(t => t == "0") == 1 && texts.Contains("1"), $"drawn texts: {string.Join(" | ", texts)}");
+            Assert.Equal(1, pads);
+        }
+        Assert.True(drawn > 20);
+    }
+
+    [Fact]
     public void Leaving_mid_match_keeps_the_round_wins_for_the_next_duel()
     {
         string dir = Path.Combine(Path.GetTempPath(), "tavelo-snake-" + Guid.NewGuid().ToString("N"));
