@@ -207,6 +207,7 @@ public sealed class WindowHost : IDisposable
                     renderer.Draw(drawList, screen);
                     SavePendingScreenshots(screen);
                     EndDrawing();
+                    renderer.AfterPresent();
                     input.Sample();
                     frames.Presented(core.Log);
                 }
