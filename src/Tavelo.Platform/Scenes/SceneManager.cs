@@ -89,6 +89,7 @@ public sealed class SceneManager
         // Awake calls must see this app's class-wide values.
         App.MakeCurrent(app);
         app.UnloadSceneObjects();
+        app.Pointers.SceneUnloaded();
         foreach (var system in app.FixedSystems)
         {
             try { system.ResetForScene(); }

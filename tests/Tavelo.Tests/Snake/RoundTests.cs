@@ -148,6 +148,31 @@ public class RoundTests
     }
 
     [Fact]
+    public void A_stick_held_through_the_reload_steers_the_next_round_by_mouse_as_by_keys()
+    {
+        using var d = Grown();
+        var host = d.Game.Host;
+        var at = d.PadPixel("BluePad", new Vector2(0.5f, 0));
+        host.Press(at);
+        d.App.Input.SetKey(Platform.Input.Key.Down, true);
+        d.Step();
+        var oldHead = d.Blue;
+        d.Place(d.Orange, d.Blue.Trils[^1].LocalPosition);
+        d.RunFor(0.6f);
+        Assert.True(oldHead.IsDestroyed, "the round's scene reloaded");
+
+        Assert.Equal(0.5f, d.BlueStick.joystickInput.X, 2);
+        Assert.Equal(-1f, d.OrangeStick.joystickInput.Y, 2);
+        host.MoveTo(d.PadPixel("BluePad", new Vector2(0, 0.5f)));
+        d.Step();
+        Assert.Equal(0f, d.BlueStick.joystickInput.X, 2);
+        Assert.Equal(0.5f, d.BlueStick.joystickInput.Y, 2);
+        host.Release(d.PadPixel("BluePad", new Vector2(0, 0.5f)));
+        d.Step();
+        Assert.Equal(0.5f, d.BlueStick.temp.Y, 2);
+    }
+
+    [Fact]
     public void Leaving_mid_match_keeps_the_round_wins_for_the_next_duel()
     {
         string dir = Path.Combine(Path.GetTempPath(), "tavelo-snake-" + Guid.NewGuid().ToString("N"));
