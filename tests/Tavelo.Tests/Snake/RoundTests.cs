@@ -104,6 +104,44 @@ public class RoundTests
         Assert.Equal(1, d.Stored(First) + d.Stored(Second));
     }
 
+    [Theory]
+    [InlineData(true, "ME")] // blue's chain moves its segment onto orange's: orange's trail was touched
+    [InlineData(false, "OPPO")]
+    public void A_segment_moved_onto_the_others_decides_against_the_snake_it_touched(bool blueMoves, string winner)
+    {
+        using var d = Grown();
+        var (mover, other) = blueMoves ? (d.Blue, d.Orange) : (d.Orange, d.Blue);
+        // The chain follows its head onto a point beside the other's segment, then the head wraps away (as at a
+        // screen edge), so only the two segments touch.
+        var onto = other.Trils[^1].LocalPosition + new Vector3(0.2f, 0, 0);
+        mover.Transform.LocalPosition = onto;
+        mover.MoveTails();
+        Assert.Equal(onto, mover.Trils[0].LocalPosition);
+        mover.Transform.LocalPosition = Clearest(d, other.Transform.LocalPosition);
+        d.Step();
+
+        Assert.False(d.Controller.isGameStart);
+        Assert.Equal(winner, d.Controller.WhoWin);
+        Assert.Equal(1, d.Stored(First) + d.Stored(Second));
+    }
+
+    /// <summary>A point of the arena as far as can be from every segment and head.</summary>
+    static Vector3 Clearest(SnakeDuel d, Vector3 otherHead)
+    {
+        var taken = d.Blue.Trils.Concat(d.Orange.Trils).Select(t => t.LocalPosition).Append(otherHead).ToList();
+        Vector3 best = default;
+        float bestGap = -1;
+        for (float x = -2.5f; x <= 2.5f; x += 0.25f)
+            for (float y = -4f; y <= 4f; y += 0.25f)
+            {
+                var p = new Vector3(x, y, 0);
+                float gap = taken.Min(q => Vector3.Distance(p, q));
+                if (gap > bestGap) (best, bestGap) = (p, gap);
+            }
+        Assert.True(bestGap > 0.6f, $"no clear point (best {bestGap})");
+        return best;
+    }
+
     [Fact]
     public void Half_a_second_after_a_round_the_scene_reloads_with_fresh_snakes_and_the_stored_wins()
     {
