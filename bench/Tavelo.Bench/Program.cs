@@ -6,10 +6,22 @@ namespace Tavelo.Bench;
 /// <summary>Runs the benchmarks: scene frames (headless), the tic-tac-toe search, checkers turns, the snake duel's field and soak, the knife games, window start-up, window frame rate and the ad settings fetch.</summary>
 static class Program
 {
+    static readonly string[] Modes =
+    [
+        "scenes", "all", "search", "checkers", "knife", "snake", "startup", "fps", "ads", "airhockey", "airhockey-tune",
+        "minigolf", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey",
+    ];
+
     static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         string what = args.Length > 0 ? args[0] : "scenes";
+        // A mistyped mode would otherwise run nothing and look like a pass.
+        if (!Modes.Contains(what))
+        {
+            Console.Error.WriteLine($"Unknown mode '{what}'. Usage: Tavelo.Bench [{string.Join('|', Modes)}] [arguments]");
+            return 2;
+        }
         if (what is "scenes" or "all")
         {
             Console.WriteLine($"{"scene",-14} {"mode",-18} {"median ms",10} {"p99 ms",10} {"bytes/frame",12}");

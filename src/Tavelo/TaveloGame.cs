@@ -17,7 +17,7 @@ public static class TaveloGame
         Demos.DemoScenes.Register(app);
     }
 
-    /// <summary>The games built so far; the rest show a placeholder with a way home.</summary>
+    /// <summary>Each game's scene; a game without one would show a placeholder with a way home.</summary>
     static Platform.Scenes.Scene? Built(GameName game) => game switch
     {
         GameName.TicTacToe => new Games.TicTacToe.TicTacToeScene(),

@@ -35,7 +35,7 @@ public class LibraryBoundaryTests
         Assert.Contains(raylib.GetProperty("runtimeTargets").EnumerateObject(), f => f.Value.GetProperty("assetType").GetString() == "native");
     }
 
-    static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Tavelo.sln"))) return dir.FullName;

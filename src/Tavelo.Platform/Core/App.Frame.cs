@@ -53,6 +53,7 @@ public sealed partial class App
             Delayed.Tick();
             Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
             Lifecycle.RunLateUpdate();
+            sceneUpdated = true;
             Overlays.Update(this, Time.UnscaledDeltaTime);
 
             // 4. end of frame
@@ -75,6 +76,18 @@ public sealed partial class App
         Overlays.Update(this, Time.UnscaledDeltaTime);
         Audio.Update(Time.UnscaledDeltaTime);
     }
+
+    bool sceneUpdated;
+
+    /// <summary>
+    /// False from a scene's build until its first Update has run, so for the rest of the frame that loaded it: drawn
+    /// then, the scene would show as built, before its Start and first Update (scores not yet read, hidden things
+    /// shown). A host keeps the last picture on screen instead. A blocking overlay (an ad) is drawn regardless.
+    /// </summary>
+    public bool ReadyToDraw => sceneUpdated || Overlays.BlocksGame;
+
+    /// <summary>A scene was built: it is drawn once it has had a frame's update.</summary>
+    internal void SceneBuilt() => sceneUpdated = false;
 
     readonly List<Action> afterPresent = new();
     readonly List<Action> runningAfterPresent = new();

@@ -115,5 +115,11 @@ public sealed class HeadlessHost : IDisposable
         return drawList;
     }
 
+    /// <summary>
+    /// What a window would put on screen after this frame: the draw list, or null where it keeps the last picture
+    /// (a scene loaded at this frame's end has not yet had its first update).
+    /// </summary>
+    public DrawList? Present() => App.ReadyToDraw ? Draw() : null;
+
     public void Dispose() => core.Dispose();
 }

@@ -101,7 +101,8 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Saves the viewport as it is drawn this frame, as a PNG. Asked from the per-frame callback, the file
-    /// is written before the next callback and before <see cref="Run"/> returns.
+    /// is written before the next callback and before <see cref="Run"/> returns; asked in a frame that loads a
+    /// scene (which is not drawn), it shows the next frame drawn, the new scene after its first update.
     /// </summary>
     /// <param name="failed">Called with the reason when the picture cannot be saved (after the frame is drawn).</param>
     public void SaveScreenshot(string path, Action<string>? failed = null) => QueueScreenshot(path, wholeWindow: false, failed);
@@ -197,13 +198,20 @@ public sealed class WindowHost : IDisposable
                 App.Frame(pacer.BeginFrame());
                 bool keepGoing = perFrame?.Invoke() ?? true;
 
-                App.Draw(drawList);
-                BeginDrawing();
-                renderer.Draw(drawList, screen);
-                SavePendingScreenshots(screen);
-                EndDrawing();
-                input.Sample();
-                frames.Presented(core.Log);
+                // A scene loaded at this frame's end is first drawn after its Start and first Update; until then the
+                // window keeps the last picture (a screenshot asked for meanwhile shows the next one drawn).
+                if (App.ReadyToDraw || (!keepGoing && pendingScreenshots.Count > 0))
+                {
+                    App.Draw(drawList);
+                    BeginDrawing();
+                    renderer.Draw(drawList, screen);
+                    SavePendingScreenshots(screen);
+                    EndDrawing();
+                    renderer.AfterPresent();
+                    input.Sample();
+                    frames.Presented(core.Log);
+                }
+                else PollAndSample();
                 App.RunAfterPresent();
 
                 if (!keepGoing || WindowShouldClose() || App.Services.QuitRequested) break;

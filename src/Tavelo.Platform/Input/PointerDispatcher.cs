@@ -6,7 +6,8 @@ namespace Tavelo.Platform.Input;
 
 /// <summary>
 /// Sends each finger's press, drag and release to the object under it: UI first (topmost rectangle
-/// that accepts hits), then world objects. The pressed object keeps the finger until it lifts.
+/// that accepts hits), then world objects. The pressed object keeps the finger until it lifts. A finger held
+/// across a scene load presses the new scene's object under it, as a held key stays held.
 /// </summary>
 internal sealed class PointerDispatcher
 {
@@ -14,6 +15,7 @@ internal sealed class PointerDispatcher
     readonly App app;
     readonly GameObject?[] pressed = new GameObject?[MaxFingers];
     readonly Vector2[] pressAt = new Vector2[MaxFingers];
+    readonly bool[] carried = new bool[MaxFingers];
     readonly List<IWorldPointerTarget> worldTargets = new();
 
     internal PointerDispatcher(App app) => this.app = app;
@@ -24,13 +26,17 @@ internal sealed class PointerDispatcher
         {
             int f = t.FingerId;
             if ((uint)f >= MaxFingers) continue;
+            if (carried[f] && t.Phase is TouchPhase.Moved or TouchPhase.Stationary)
+            {
+                carried[f] = false;
+                Press(t);
+                continue;
+            }
+            carried[f] = false;
             switch (t.Phase)
             {
                 case TouchPhase.Began:
-                    var target = HandlerObject(HitTest(t.Position));
-                    pressed[f] = target;
-                    pressAt[f] = t.Position;
-                    if (target is not null) Send(target, t, Kind.Down);
+                    Press(t);
                     break;
                 case TouchPhase.Moved:
                     if (pressed[f] is { IsDestroyed: false } dragged) Send(dragged, t, Kind.Drag);
@@ -45,6 +51,29 @@ internal sealed class PointerDispatcher
                     pressed[f] = null;
                     break;
             }
+        }
+    }
+
+    void Press(in Touch t)
+    {
+        int f = t.FingerId;
+        var target = HandlerObject(HitTest(t.Position));
+        pressed[f] = target;
+        pressAt[f] = t.Position;
+        if (target is not null) Send(target, t, Kind.Down);
+    }
+
+    /// <summary>
+    /// The scene's objects are gone: a finger that was pressing one of them and is still down presses the new
+    /// scene's object under it at the next frame (a stick held through a round's reload steers the new round).
+    /// </summary>
+    internal void SceneUnloaded()
+    {
+        for (int f = 0; f < MaxFingers; f++)
+        {
+            if (pressed[f] is not { IsDestroyed: true }) continue;
+            pressed[f] = null;
+            carried[f] = true;
         }
     }
 

@@ -89,6 +89,7 @@ public sealed class SceneManager
         // Awake calls must see this app's class-wide values.
         App.MakeCurrent(app);
         app.UnloadSceneObjects();
+        app.Pointers.SceneUnloaded();
         foreach (var system in app.FixedSystems)
         {
             try { system.ResetForScene(); }
@@ -96,6 +97,7 @@ public sealed class SceneManager
         }
         Active = scene;
         LoadCount++;
+        app.SceneBuilt();
         app.BeginConstruction();
         try { scene.Build(app); }
         catch (Exception e) { app.ReportException(null, $"building scene {scene.Name}", e); }

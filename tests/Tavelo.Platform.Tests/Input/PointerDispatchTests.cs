@@ -133,6 +133,42 @@ public sealed class PointerDispatchTests : IDisposable
     }
 
     [Theory]
+    [InlineData("held on the panel", "Panel1.down,Panel2.down,Panel2.drag,Panel2.up,Panel2.click")]
+    [InlineData("held on nothing", "")]
+    [InlineData("lifted as the scene loads", "Panel1.down")]
+    public void A_finger_held_across_a_scene_load_presses_the_new_scenes_object_under_it(string how, string events)
+    {
+        int builds = 0;
+        _rt.Open(app =>
+        {
+            AddWorld(app);
+            Panel(CreateCanvas(app).Transform, $"Panel{++builds}");
+        });
+        var host = _rt.Host;
+        var at = how == "held on nothing" ? Nowhere : Centre;
+        host.Press(at);
+        host.Step();
+        _rt.App.Scenes.ReloadActive();
+        host.Step();
+        Assert.Equal(2, builds);
+        if (how == "lifted as the scene loads")
+        {
+            host.Release(at);
+            host.Step(3);
+        }
+        else
+        {
+            host.Step(2); // a finger held still presses at the new scene's first frame, and only once
+            host.MoveTo(at + new Vector2(4, 0));
+            host.Step();
+            host.Release(at + new Vector2(4, 0));
+            host.Step();
+        }
+
+        Assert.Equal(events, string.Join(",", Journal.Where(e => !e.StartsWith("Pad.", StringComparison.Ordinal))));
+    }
+
+    [Theory]
     [InlineData("plain", 1)]
     [InlineData("not interactable", 0)]
     [InlineData("group not interactable", 0)]

@@ -91,6 +91,48 @@ public sealed class WindowHostTests : IDisposable
     }
 
     [WindowFact]
+    public void A_picture_drawn_again_smaller_in_the_same_frame_still_shows_where_it_was_drawn_first()
+    {
+        var red = new Picture("red", 64, 64, c => c.Clear(Color.Red));
+        var blue = new Picture("blue", 64, 64, c => c.Clear(Color.Blue));
+        int frame = 0;
+        // Everything is first drawn in the frame that is saved: the small copy makes the picture's texture be
+        // uploaded again with its small levels, and the blue one is uploaded after it.
+        var img = Shoot(540, 960, (s, l) =>
+        {
+            if (++frame < 4) return;
+            l.Picture(At(150, 480), new Vector2(200, 200), red, Color.White);
+            l.Picture(At(400, 480), new Vector2(12, 12), red, Color.White);
+            l.Picture(At(400, 200), new Vector2(100, 100), blue, Color.White);
+        });
+        img.AssertColour(150, 480, Color.Red);
+        img.AssertColour(400, 960 - 200, Color.Blue);
+    }
+
+    [WindowFact]
+    public void A_scene_is_first_drawn_after_its_start_and_first_update()
+    {
+        var first = Color.Blue;
+        var second = Color.Green;
+        var host = new WindowHost(new HostOptions { Width = 270, Height = 480, DataDir = folder.Path, LogToConsole = false },
+            app => Scenes.FirstDrawTests.RegisterScenes(app, "load", first, second));
+        int frames = 0;
+        // A picture of every frame, the one that loads the second scene (at its third) included.
+        int code = host.Run(() =>
+        {
+            host.SaveScreenshot(folder.File($"frame{++frames}.png"));
+            return frames < 6;
+        });
+        Assert.Equal(0, code);
+        for (int i = 1; i <= frames; i++)
+        {
+            var c = Pixels.Load(folder.File($"frame{i}.png")).At(135, 240);
+            bool Is(Color e) => Math.Abs(c.R - e.R8) <= 6 && Math.Abs(c.G - e.G8) <= 6 && Math.Abs(c.B - e.B8) <= 6;
+            Assert.True(i < 3 ? Is(first) : Is(second), $"frame {i} shows ({c.R}, {c.G}, {c.B})");
+        }
+    }
+
+    [WindowFact]
     public void A_window_wider_than_nine_by_sixteen_gets_letterbox_bars_beside_the_viewport()
     {
         // 800 by 600: the viewport is 338 by 600, 231 pixels in from the left.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavelo.Games.MiniGolf;
+using Tavelo.Platform.Hosts;
 using Tavelo.Platform.Physics2D;
 using Tavelo.Shell;
 
@@ -46,6 +47,24 @@ public class ShotTests
         var next = t.NextBall(ball);
         Assert.Equal("Player2", next.Name);
         Assert.Equal(0, t.Score.P1Score);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Player_VS_Player)]
+    [InlineData(GameMode.Player_VS_Computer)]
+    public void The_ball_in_play_is_a_tap_target_under_its_name_and_a_drag_from_there_putts(GameMode mode)
+    {
+        using var t = new MiniGolfTable(mode);
+        var ball = t.NextBall();
+        Assert.Equal("Player1", ball.Name);
+        var at = Targets.CentreOf(t.App, "Player1");
+        Assert.NotNull(at);
+        Assert.True(Vector2.Distance(t.Pixel(t.BallAt), at.Value) < 1.5f, $"the target is at {at}, the ball at {t.Pixel(t.BallAt)}");
+
+        var from = t.BallAt;
+        t.Game.Host.Drag(at.Value, t.Pixel(from + new Vector2(0, -1.5f)), 0.2f);
+        t.Step(10);
+        Assert.True(t.BallAt.Y > from.Y + 0.5f, $"the putt went from {from} to {t.BallAt}");
     }
 
     [Fact]

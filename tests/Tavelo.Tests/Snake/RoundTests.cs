@@ -104,6 +104,44 @@ public class RoundTests
         Assert.Equal(1, d.Stored(First) + d.Stored(Second));
     }
 
+    [Theory]
+    [InlineData(true, "ME")] // blue's chain moves its segment onto orange's: orange's trail was touched
+    [InlineData(false, "OPPO")]
+    public void A_segment_moved_onto_the_others_decides_against_the_snake_it_touched(bool blueMoves, string winner)
+    {
+        using var d = Grown();
+        var (mover, other) = blueMoves ? (d.Blue, d.Orange) : (d.Orange, d.Blue);
+        // The chain follows its head onto a point beside the other's segment, then the head wraps away (as at a
+        // screen edge), so only the two segments touch.
+        var onto = other.Trils[^1].LocalPosition + new Vector3(0.2f, 0, 0);
+        mover.Transform.LocalPosition = onto;
+        mover.MoveTails();
+        Assert.Equal(onto, mover.Trils[0].LocalPosition);
+        mover.Transform.LocalPosition = Clearest(d, other.Transform.LocalPosition);
+        d.Step();
+
+        Assert.False(d.Controller.isGameStart);
+        Assert.Equal(winner, d.Controller.WhoWin);
+        Assert.Equal(1, d.Stored(First) + d.Stored(Second));
+    }
+
+    /// <summary>A point of the arena as far as can be from every segment and head.</summary>
+    static Vector3 Clearest(SnakeDuel d, Vector3 otherHead)
+    {
+        var taken = d.Blue.Trils.Concat(d.Orange.Trils).Select(t => t.LocalPosition).Append(otherHead).ToList();
+        Vector3 best = default;
+        float bestGap = -1;
+        for (float x = -2.5f; x <= 2.5f; x += 0.25f)
+            for (float y = -4f; y <= 4f; y += 0.25f)
+            {
+                var p = new Vector3(x, y, 0);
+                float gap = taken.Min(q => Vector3.Distance(p, q));
+                if (gap > bestGap) (best, bestGap) = (p, gap);
+            }
+        Assert.True(bestGap > 0.6f, $"no clear point (best {bestGap})");
+        return best;
+    }
+
     [Fact]
     public void Half_a_second_after_a_round_the_scene_reloads_with_fresh_snakes_and_the_stored_wins()
     {
@@ -118,6 +156,58 @@ public class RoundTests
         Assert.Equal("", d.Controller.WhoWin);
         Assert.Single(d.Blue.Trils);
         Assert.Equal("1:0", d.InGameScores);
+    }
+
+    [Fact]
+    public void Every_drawn_frame_of_the_next_round_shows_the_stored_wins_and_no_computer_stick()
+    {
+        using var d = Grown(mode: GameMode.Player_VS_Computer);
+        var oldHead = d.Blue;
+        d.Place(d.Orange, d.Blue.Trils[^1].LocalPosition);
+        Assert.Equal((0, 1), (d.Stored(First), d.Stored(Second)));
+        int drawn = 0;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            d.Step();
+            if (!oldHead.IsDestroyed) continue;
+            if (d.Game.Host.Present() is not { } list) continue;
+            drawn++;
+            var texts = new List<string>();
+            int pads = 0;
+            foreach (ref readonly var c in list.Items)
+            {
+                if (c.Kind == Platform.Drawing.DrawKind.Text && c.Text is { } t) texts.Add(t.Text);
+                if (c.Kind == Platform.Drawing.DrawKind.Picture && c.Picture == SnakeArt.Pad) pads++;
+            }
+            Assert.True(texts.Count(t => t == "0") == 1 && texts.Contains("1"), $"drawn texts: {string.Join(" | ", texts)}");
+            Assert.Equal(1, pads);
+        }
+        Assert.True(drawn > 20);
+    }
+
+    [Fact]
+    public void A_stick_held_through_the_reload_steers_the_next_round_by_mouse_as_by_keys()
+    {
+        using var d = Grown();
+        var host = d.Game.Host;
+        var at = d.PadPixel("BluePad", new Vector2(0.5f, 0));
+        host.Press(at);
+        d.App.Input.SetKey(Platform.Input.Key.Down, true);
+        d.Step();
+        var oldHead = d.Blue;
+        d.Place(d.Orange, d.Blue.Trils[^1].LocalPosition);
+        d.RunFor(0.6f);
+        Assert.True(oldHead.IsDestroyed, "the round's scene reloaded");
+
+        Assert.Equal(0.5f, d.BlueStick.joystickInput.X, 2);
+        Assert.Equal(-1f, d.OrangeStick.joystickInput.Y, 2);
+        host.MoveTo(d.PadPixel("BluePad", new Vector2(0, 0.5f)));
+        d.Step();
+        Assert.Equal(0f, d.BlueStick.joystickInput.X, 2);
+        Assert.Equal(0.5f, d.BlueStick.joystickInput.Y, 2);
+        host.Release(d.PadPixel("BluePad", new Vector2(0, 0.5f)));
+        d.Step();
+        Assert.Equal(0.5f, d.BlueStick.temp.Y, 2);
     }
 
     [Fact]

@@ -207,6 +207,9 @@ internal sealed class RaylibRenderer : IDisposable
         DrawTexturePro(texture, source, dest, size / 2, p.Degrees, TextPainter.ToRaylib(c.Color));
     }
 
+    /// <summary>Once the frame is presented: releases what the frame replaced while draws of it were queued.</summary>
+    public void AfterPresent() => textures.ReleaseRetired();
+
     public void Dispose()
     {
         meshes.Dispose();

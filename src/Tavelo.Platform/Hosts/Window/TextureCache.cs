@@ -7,7 +7,10 @@ namespace Tavelo.Platform.Hosts.Window;
 
 /// <summary>
 /// One GPU texture per picture, uploaded from its pixels the first time it is drawn. Textures of pictures
-/// not drawn for a while are released, so pictures of scenes long gone do not pile up.
+/// not drawn for a while are released, so pictures of scenes long gone do not pile up. A texture replaced or
+/// dropped is released only once the frame is presented (<see cref="ReleaseRetired"/>): draws of it are still
+/// queued until then, and a name freed early can be handed to the next upload (a font atlas, say), which those
+/// draws would then show.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -26,10 +29,19 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     readonly Dictionary<Picture, Entry> entries = new();
+    readonly List<Texture2D> retired = new();
     readonly GameLog log;
+    readonly ITextureBackend gpu;
     long frame;
 
-    public TextureCache(GameLog log) => this.log = log;
+    public TextureCache(GameLog log, ITextureBackend? gpu = null)
+    {
+        this.log = log;
+        this.gpu = gpu ?? RaylibTextures.Instance;
+    }
+
+    /// <summary>Textures waiting for the frame to be presented before they are released.</summary>
+    public int RetiredCount => retired.Count;
 
     /// <summary>The picture's texture, ready to be drawn at this many window pixels per picture pixel; false if it cannot be drawn.</summary>
     public bool TryGet(Picture picture, float drawScale, out Texture2D texture)
@@ -45,7 +57,7 @@ internal sealed unsafe class TextureCache : IDisposable
         else if (!entry.Unusable && ((small && !entry.Mipmapped) || level < entry.BaseLevel))
         {
             // Drawn smaller than before without mipmaps, or bigger than its levels allow: upload again.
-            UnloadTexture(entry.Texture);
+            retired.Add(entry.Texture);
             Upload(picture, entry, mipmaps: small || entry.Mipmapped, Math.Min(level, entry.BaseLevel));
         }
         entry.LastUsed = frame;
@@ -91,9 +103,9 @@ internal sealed unsafe class TextureCache : IDisposable
             // The smaller levels come made (in the background, when the picture was warmed): asking the GL
             // for them stalls software renderers.
             var image = new Image { Data = data, Width = w, Height = h, Mipmaps = mipmaps ? picture.MipLevels - baseLevel : 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            entry.Texture = LoadTextureFromImage(image);
+            entry.Texture = gpu.Load(image);
         }
-        if (!IsTextureValid(entry.Texture))
+        if (!gpu.IsValid(entry.Texture))
         {
             log.Warn($"Picture {picture.Name} ({w}x{h}) could not be uploaded; it is left out.");
             entry.Unusable = true;
@@ -101,9 +113,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         entry.Mipmapped = mipmaps;
         entry.BaseLevel = baseLevel;
-        SetTextureFilter(entry.Texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        // Clamp, or bilinear filtering pulls the opposite edge into a sprite's border.
-        SetTextureWrap(entry.Texture, TextureWrap.Clamp);
+        gpu.Configure(entry.Texture, mipmaps);
     }
 
     public void EndFrame()
@@ -113,15 +123,49 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var (picture, entry) in entries)
         {
             if (frame - entry.LastUsed <= ForgetAfterFrames) continue;
-            if (!entry.Unusable) UnloadTexture(entry.Texture);
+            if (!entry.Unusable) retired.Add(entry.Texture);
             entries.Remove(picture);
         }
     }
 
+    /// <summary>Releases the textures replaced or dropped during the frame; call once it is presented.</summary>
+    public void ReleaseRetired()
+    {
+        foreach (var texture in retired) gpu.Unload(texture);
+        retired.Clear();
+    }
+
     public void Dispose()
     {
+        ReleaseRetired();
         foreach (var entry in entries.Values)
-            if (!entry.Unusable) UnloadTexture(entry.Texture);
+            if (!entry.Unusable) gpu.Unload(entry.Texture);
         entries.Clear();
     }
+}
+
+/// <summary>What the texture cache asks of the GPU (a seam, so its timing can be tested without one).</summary>
+internal interface ITextureBackend
+{
+    Texture2D Load(Image image);
+    bool IsValid(Texture2D texture);
+    void Configure(Texture2D texture, bool mipmapped);
+    void Unload(Texture2D texture);
+}
+
+internal sealed class RaylibTextures : ITextureBackend
+{
+    public static readonly RaylibTextures Instance = new();
+
+    public Texture2D Load(Image image) => LoadTextureFromImage(image);
+    public bool IsValid(Texture2D texture) => IsTextureValid(texture);
+
+    public void Configure(Texture2D texture, bool mipmapped)
+    {
+        SetTextureFilter(texture, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Clamp, or bilinear filtering pulls the opposite edge into a sprite's border.
+        SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+
+    public void Unload(Texture2D texture) => UnloadTexture(texture);
 }

@@ -14,7 +14,7 @@ namespace Tavelo.Games.MiniGolf;
 /// One putt's ball: a person aims by dragging back from it and shoots on release, the computer aims along the
 /// board's step; a shot clock ends the putt, the cup scores it, and the ball hands play on as it goes.
 /// </summary>
-public sealed class BallController_Mini : Behaviour, ITriggerEnter2DHandler, ITriggerStay2DHandler
+public sealed class BallController_Mini : Behaviour, ITriggerEnter2DHandler, ITriggerStay2DHandler, IPointerDownHandler
 {
     public float power = 10;
     public float maxDrag = 5;
@@ -56,6 +56,13 @@ public sealed class BallController_Mini : Behaviour, ITriggerEnter2DHandler, ITr
             StartRoutine(DragTimming());
         }
     }
+
+    /// <summary>
+    /// Taking pointer presses makes the ball a target that scripts and dumps can name (`tap @Player1`). The press
+    /// itself is read in Update (<see cref="IsPlayerHit"/>), whose ray also takes presses beside the ball; a press
+    /// on the ball meets it first there too, so nothing is left to do here.
+    /// </summary>
+    public void OnPointerDown(PointerEvent e) { }
 
     /// <summary>Whether a person has pressed on this ball; a new press counts when a ray from it toward +x meets the ball first.</summary>
     public bool IsPlayerHit()

@@ -216,6 +216,7 @@ public sealed class PlayerMovements : Behaviour
         trail.player = this;
         trail.Picture = IsBlue ? blue_snake : Orange_snake;
         trail.ClearOfHead = false;
+        trail.Moved = true;
         segment.Tag = IsBlue ? "MyTrail" : "OppoTrail";
         segment.SetActive(true);
         Grow(st);
@@ -253,6 +254,7 @@ public sealed class PlayerMovements : Behaviour
             var at = s.LocalPosition;
             if (Vector3.Distance(at, p) < d) break;
             s.LocalPosition = p;
+            if (i < TrailParts.Count) TrailParts[i].Moved = true;
             // A segment put down under the head (the first always is) counts against it only once the head is clear of it.
             if (Vector3.DistanceSquared(p, head) <= neck2 && i < TrailParts.Count) TrailParts[i].ClearOfHead = false;
             p = at;

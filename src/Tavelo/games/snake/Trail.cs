@@ -13,6 +13,9 @@ public sealed class Trail : Component
     /// the head): only then does its own head entering it count. A segment put down under the head has not been entered.
     /// </summary>
     public bool ClearOfHead;
+    /// <summary>Whether the chain laid or moved this segment since the last contact test: a new contact of two
+    /// segments is made by the one that moved, as a head makes its contact.</summary>
+    public bool Moved;
 
     /// <summary>Another object began to touch this segment.</summary>
     public void OnTriggerEnter2D(GameObject? other)

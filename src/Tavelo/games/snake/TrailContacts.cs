@@ -46,7 +46,16 @@ public sealed class TrailContacts : Behaviour
         bool blueFirst = App.Settings.GetInt(SnakeGameCanvasInstance.MyScoreKey) % 2 == 0;
         HeadAgainstSegments(blueFirst ? Blue : Orange);
         HeadAgainstSegments(blueFirst ? Orange : Blue);
-        SegmentsAgainstSegments();
+        SegmentsAgainstSegments(blueFirst);
+        Settled(Blue);
+        Settled(Orange);
+    }
+
+    static void Settled(PlayerMovements? snake)
+    {
+        if (snake is null) return;
+        var parts = snake.TrailParts;
+        for (int i = 0; i < parts.Count; i++) parts[i].Moved = false;
     }
 
     void HeadAgainstSegments(PlayerMovements? head)
@@ -87,7 +96,7 @@ public sealed class TrailContacts : Behaviour
         }
     }
 
-    void SegmentsAgainstSegments()
+    void SegmentsAgainstSegments(bool blueFirst)
     {
         if (Blue is null || Orange is null || Blue.Trils.Count == 0 || Orange.Trils.Count == 0) return;
         var orange = Orange.Trils;
@@ -113,9 +122,14 @@ public sealed class TrailContacts : Behaviour
                     var q = orange[o].LocalPosition;
                     float dx = q.X - p.X, dy = q.Y - p.Y;
                     if (dx * dx + dy * dy > touch2) continue;
-                    // Both segments hear of it; the first decides and the second finds the round taken.
-                    Blue.TrailParts[b].OnTriggerEnter2D(orange[o].GameObject);
-                    Orange.TrailParts[o].OnTriggerEnter2D(blue[b].GameObject);
+                    // The snake whose chain moved its segment into the other's made the contact, as a head does, and
+                    // the touched snake loses; when both or neither moved, the head-on turn decides. Both segments
+                    // hear of it; the first decides and the second finds the round taken.
+                    Trail blueSegment = Blue.TrailParts[b], orangeSegment = Orange.TrailParts[o];
+                    bool againstBlue = blueSegment.Moved == orangeSegment.Moved ? !blueFirst : orangeSegment.Moved;
+                    var (loser, winner) = againstBlue ? (blueSegment, orangeSegment) : (orangeSegment, blueSegment);
+                    loser.OnTriggerEnter2D(winner.GameObject);
+                    winner.OnTriggerEnter2D(loser.GameObject);
                     return;
                 }
             }
