@@ -14,7 +14,7 @@ static class Program
         {
             Console.WriteLine($"{"scene",-14} {"mode",-18} {"median ms",10} {"p99 ms",10} {"bytes/frame",12}");
             // "scenes 3 5" measures only those scenes.
-            var scenes = what == "scenes" && args.Length > 1 ? args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)) : Enumerable.Range(0, 10).Append(SceneTable.KnifeSolo);
+            var scenes = what == "scenes" && args.Length > 1 ? args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)) : GameList.Shipped.SceneNumbers.Prepend(SceneTable.Home);
             foreach (var r in SceneBench.Run(scenes))
                 Console.WriteLine($"{r.Scene,-14} {r.Mode,-18} {r.MedianMs,10:F4} {r.P99Ms,10:F4} {r.BytesPerFrame,12:F1}");
         }

@@ -21,7 +21,7 @@ namespace Tavelo.Games.BasketBall;
 public sealed class BasketBallScene : Scene
 {
     public const string SceneName = "BaksetBall";
-    public override int Number => SceneTable.BasketBall;
+    public override int Number => BasketBallEntry.SceneNumber;
     public override string Name => SceneName;
 
     public const float BallRadius = 1.2f;
@@ -442,7 +442,7 @@ public sealed class BasketBallScene : Scene
         turn.Wrap = false;
         turnRect.GameObject.Add<PulseOnChange>(p => p.Watched = turn);
 
-        var hint = Widgets.Text(root.Transform, "Hint", "Swipe up from the ball to shoot  ·  Esc: home", Theme.CaptionSize - 8,
+        var hint = Widgets.Text(root.Transform, "Hint", BasketBallKeyTable.Hint, Theme.CaptionSize - 8,
             Color.White.WithAlpha(0.7f), A.Bottom, new Vector2(1040, 60), new Vector2(0, 34 + (canvas.SafeArea.Min.Y)));
         hint.Wrap = false;
 
@@ -514,7 +514,7 @@ public sealed class ReplayKey : Behaviour
 {
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.R) || Input.GetKeyDown(Key.Enter)) BasketBallWinLost.Instance?.Reload();
+        if (BasketBallKeyTable.Replay.Down(Input)) BasketBallWinLost.Instance?.Reload();
     }
 }
 

@@ -1,0 +1,15 @@
+using Tavelo.Platform.Input;
+
+namespace Tavelo.Games.BasketBall;
+
+/// <summary>Every key the game reads, and the hints written from them.</summary>
+public static class BasketBallKeyTable
+{
+    public static readonly InputAction Home = new("home", Key.Escape);
+    /// <summary>Plays again on the result screen, as its replay button does.</summary>
+    public static readonly InputAction Replay = new("replay", Key.R, Key.Enter);
+
+    public static IReadOnlyList<InputAction> All { get; } = [Home, Replay];
+
+    public static string Hint { get; } = "Swipe up from the ball to shoot  ·  " + Home.Hint;
+}
