@@ -13,7 +13,7 @@ public sealed record LaunchOptions
     /// <summary>How long a run with --screenshot and no script lets the scene settle before the picture.</summary>
     public const float SettleSeconds = 1.5f;
 
-    /// <summary>The game to open, as typed; the caller maps it to a scene.</summary>
+    /// <summary>The game to open, as typed; <see cref="CommandLine.SceneToOpen"/> maps it to a scene.</summary>
     public string? GameName { get; init; }
     public int? Scene { get; init; }
     public GameMode Mode { get; init; } = GameMode.NONE;
