@@ -1,3 +1,7 @@
+using System.Numerics;
+using Tavelo.Games.AirHockey;
+using Tavelo.Games.Snake;
+using Tavelo.Platform.Input;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
 
@@ -20,5 +24,28 @@ public class KeyHintTests
             Assert.True(shown.Any(t => t.Contains(line, StringComparison.Ordinal)), $"{key} does not show \"{line}\"; it shows: {string.Join(" | ", shown)}");
         foreach (var action in game.Keys)
             Assert.NotEmpty(action.KeyText);
+    }
+
+    public static TheoryData<string> Sticks() => ["AirHockey", "Snake"];
+
+    /// <summary>The two-player stick moves for each key its hint names, and for no other.</summary>
+    [Theory]
+    [MemberData(nameof(Sticks))]
+    public void A_stick_reads_exactly_the_keys_its_hint_names(string game)
+    {
+        var (steer, read) = game == "AirHockey"
+            ? (AirHockeyKeyTable.Steer, (Func<InputState, Vector2>)AirHockeyKeyTable.SteerAxes)
+            : (SnakeKeyTable.Steer, SnakeKeyTable.SteerAxes);
+        using var g = new GameFixture();
+        var input = g.App.Input;
+        foreach (var key in Enum.GetValues<Key>().Where(k => k is not (Key.None or Key.Escape))) // Escape would leave home
+        {
+            input.SetKey(key, true);
+            g.Host.Step();
+            bool moves = read(input) != Vector2.Zero;
+            input.SetKey(key, false);
+            g.Host.Step();
+            Assert.True(moves == steer.Has(key), $"{game}: {key} {(moves ? "steers but is not in the hint" : "is in the hint but does not steer")}");
+        }
     }
 }

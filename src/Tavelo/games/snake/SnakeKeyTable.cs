@@ -10,6 +10,10 @@ public static class SnakeKeyTable
         Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Left, Key.Down, Key.Right);
     public static readonly InputAction Home = new("home", Key.Escape);
 
+    /// <summary>Where <see cref="Steer"/> pushes: each key set read as a stick and the two added, so W and Up together push twice as
+    /// hard as one set until the reader clamps it.</summary>
+    public static System.Numerics.Vector2 SteerAxes(InputState input) => input.WasdAxes + input.ArrowAxes;
+
     public static IReadOnlyList<InputAction> All { get; } = [Steer, Home];
 
     public static string Hint { get; } = "Orange: " + Steer.KeyText;
