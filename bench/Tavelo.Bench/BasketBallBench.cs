@@ -44,7 +44,7 @@ static class BasketBallBench
             {
                 RemoteConfigClient.Install(app, RemoteConfigOptions.Offline(dir));
                 TaveloGame.Register(app);
-                TaveloGame.Start(app, SceneTable.BasketBall, mode);
+                TaveloGame.Start(app, BasketBallEntry.SceneNumber, mode);
             });
             var list = new DrawList();
             var times = new List<double>();

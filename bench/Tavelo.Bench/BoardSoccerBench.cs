@@ -39,7 +39,7 @@ static class BoardSoccerBench
     {
         RemoteConfigClient.Install(app, RemoteConfigOptions.Offline(dir));
         TaveloGame.Register(app);
-        TaveloGame.Start(app, SceneTable.BoardSoccer, mode);
+        TaveloGame.Start(app, BoardSoccerEntry.SceneNumber, mode);
     });
 
     static BS_GlobalGameManager Manager(HeadlessHost host) => host.App.FindWithTag("GameManager")!.GetComponent<BS_GlobalGameManager>()!;

@@ -49,7 +49,7 @@ static class KnifeBench
             string dir = Dir();
             try
             {
-                using var host = Open(dir, SceneTable.Knife, mode, seed);
+                using var host = Open(dir, KnifeEntry.SceneNumber, mode, seed);
                 host.Step(2);
                 var m = host.App.FindFirstOfType<KnifeManager>()!;
                 var cam = host.App.MainCamera!;
@@ -83,7 +83,7 @@ static class KnifeBench
             string dir = Dir();
             try
             {
-                using var host = Open(dir, SceneTable.KnifeSolo, GameMode.NONE, seed);
+                using var host = Open(dir, KnifeEntry.SoloSceneNumber, GameMode.NONE, seed);
                 host.Step(2);
                 host.App.FindFirstOfType<GameControllers>()!.KnifeCount = Stuck;
                 var log = host.App.Find("Log")!;
@@ -127,7 +127,7 @@ static class KnifeBench
         string dir = Dir();
         try
         {
-            using var host = Open(dir, SceneTable.Knife, GameMode.Player_VS_Computer, 21);
+            using var host = Open(dir, KnifeEntry.SceneNumber, GameMode.Player_VS_Computer, 21);
             host.Step(2);
             var clock = Stopwatch.StartNew();
             var r = KnifeSoak.Run(host, 21, rounds);

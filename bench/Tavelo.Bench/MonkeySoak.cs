@@ -2,6 +2,7 @@ using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Hosts;
 using Tavelo.Platform.RemoteConfig;
 using Tavelo.Shell;
+using Tavelo.Games.Knife;
 
 namespace Tavelo.Bench;
 
@@ -20,7 +21,7 @@ static class MonkeySoak
         foreach (int seed in seeds)
         {
             // Only the knife duel and the single thrower open without a mode (the duel's own mode card).
-            if (mode == GameMode.NONE && scene is not (SceneTable.Knife or SceneTable.KnifeSolo)) continue;
+            if (mode == GameMode.NONE && scene is not (KnifeEntry.SceneNumber or KnifeEntry.SoloSceneNumber)) continue;
             Soak(scene, mode, frames, seed);
         }
     }

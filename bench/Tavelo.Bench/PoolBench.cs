@@ -30,7 +30,7 @@ static class PoolBench
     {
         RemoteConfigClient.Install(app, RemoteConfigOptions.Offline(dir));
         TaveloGame.Register(app);
-        TaveloGame.Start(app, SceneTable.Pool, mode);
+        TaveloGame.Start(app, PoolEntry.SceneNumber, mode);
     });
 
     static GlobalGameManager Manager(HeadlessHost host) => host.App.FindWithTag("GameManager")!.GetComponent<GlobalGameManager>()!;

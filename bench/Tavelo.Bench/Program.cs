@@ -1,5 +1,9 @@
 using System.Globalization;
 using Tavelo.Shell;
+using Tavelo.Games.AirHockey;
+using Tavelo.Games.Knife;
+using Tavelo.Games.MiniGolf;
+using Tavelo.Games.Snake;
 
 namespace Tavelo.Bench;
 
@@ -26,7 +30,7 @@ static class Program
         {
             Console.WriteLine($"{"scene",-14} {"mode",-18} {"median ms",10} {"p99 ms",10} {"bytes/frame",12}");
             // "scenes 3 5" measures only those scenes.
-            var scenes = what == "scenes" && args.Length > 1 ? args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)) : Enumerable.Range(0, 10).Append(SceneTable.KnifeSolo);
+            var scenes = what == "scenes" && args.Length > 1 ? args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)) : GameList.Shipped.SceneNumbers.Prepend(SceneTable.Home);
             foreach (var r in SceneBench.Run(scenes))
                 Console.WriteLine($"{r.Scene,-14} {r.Mode,-18} {r.MedianMs,10:F4} {r.P99Ms,10:F4} {r.BytesPerFrame,12:F1}");
         }
@@ -61,6 +65,10 @@ static class Program
         return 0;
     }
 
+    /// <summary>The scenes of the 2D games, the monkey soak's default.</summary>
+    static readonly int[] TwoDimensionalScenes =
+        [AirHockeyEntry.SceneNumber, SnakeEntry.SceneNumber, MiniGolfEntry.SceneNumber, KnifeEntry.SceneNumber, KnifeEntry.SoloSceneNumber];
+
     /// <summary>"monkey SCENES -- FRAMES SEEDS": the scenes before "--", then the frames and the seeds; what is left out takes its default.</summary>
     static void Monkey(string[] args)
     {
@@ -69,6 +77,6 @@ static class Program
         int split = rest.IndexOf("--");
         var scenes = Numbers(split < 0 ? rest : rest.Take(split));
         var after = split < 0 ? [] : Numbers(rest.Skip(split + 1));
-        MonkeySoak.Run(scenes.Length > 0 ? scenes : [2, 3, 7, 9, 19], after.Length > 0 ? after[0] : 10_800, after.Length > 1 ? after[1..] : [1, 2, 3, 4]);
+        MonkeySoak.Run(scenes.Length > 0 ? scenes : TwoDimensionalScenes, after.Length > 0 ? after[0] : 10_800, after.Length > 1 ? after[1..] : [1, 2, 3, 4]);
     }
 }

@@ -13,7 +13,7 @@ public sealed record LaunchOptions
     /// <summary>How long a run with --screenshot and no script lets the scene settle before the picture.</summary>
     public const float SettleSeconds = 1.5f;
 
-    /// <summary>The game to open, as typed; the caller maps it to a scene.</summary>
+    /// <summary>The game to open, as typed; <see cref="CommandLine.SceneToOpen"/> maps it to a scene.</summary>
     public string? GameName { get; init; }
     public int? Scene { get; init; }
     public GameMode Mode { get; init; } = GameMode.NONE;
@@ -43,11 +43,14 @@ public static class CommandLine
     public const int UsageExitCode = 2;
     public const int MinWidth = 90, MinHeight = 160, MaxSide = 8192;
 
-    public const string Usage =
-        """
+    /// <summary>The help text; the game names in it come from the game list.</summary>
+    public static string Usage { get; } = UsageFor(GameList.Shipped);
+
+    static string UsageFor(GameList games) =>
+        $"""
         Usage: Tavelo [options]
 
-          --game NAME             open a game by name (TicTacToe, AirHockey, Snake, ...) instead of the home screen
+          --game NAME             open a game by name ({string.Join(", ", games.Names.Take(3))}, ...) instead of the home screen
           --scene N               open scene number N (0 is home), or a demo by name (10 PhysicsDemo); not with --game
           --mode vsPlayer|vsBot   who plays the second side of the game opened
           --seed N                seed of the shared random generator, for repeatable runs
@@ -101,7 +104,7 @@ public static class CommandLine
                 case "--game":
                     // Names only: a number would be read as a value of the game list, not a scene (that is --scene).
                     if (!char.IsAsciiLetter(value[0]) || !value.All(char.IsAsciiLetterOrDigit))
-                        return Error($"--game needs a game name such as TicTacToe (for a scene number use --scene), got '{LogText.Clean(value, 40)}'");
+                        return Error($"--game needs a game name such as {GameList.Shipped[0].Key} (for a scene number use --scene), got '{LogText.Clean(value, 40)}'");
                     o = o with { GameName = value };
                     break;
                 case "--scene":
@@ -141,6 +144,41 @@ public static class CommandLine
         }
         if (o.GameName is not null && o.Scene is not null) return Error("--game and --scene cannot be used together");
         return new CommandLineResult(o, 0, null);
+    }
+
+    /// <summary>
+    /// The scene a run opens: the one <c>--scene</c> names (home, a game's, a game's side scene or a demo), the one
+    /// of the game <c>--game</c> names (in any case), or home; or why there is none.
+    /// </summary>
+    public static (int Scene, string? Error) SceneToOpen(LaunchOptions options, GameList games)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(games);
+        if (options.Scene is { } n)
+        {
+            if (n != SceneTable.Home && !games.SceneNumbers.Contains(n) && !Demos.DemoScenes.Has(n))
+                return (SceneTable.Home, $"there is no scene {n} ({SceneList(games)}, demos: {Demos.DemoScenes.List})");
+            return (n, null);
+        }
+        if (options.GameName is { } name)
+        {
+            if (games.FindByName(name) is not { } game)
+                return (SceneTable.Home, $"unknown game '{LogText.Clean(name, 40)}' (one of: {string.Join(", ", games.Names)})");
+            return (game.Scene, null);
+        }
+        return (SceneTable.Home, null);
+    }
+
+    /// <summary>"0 is home, 1-9 the games, 19 the single knife thrower".</summary>
+    static string SceneList(GameList games)
+    {
+        var own = games.Entries.Select(e => e.Scene).Order().ToArray();
+        bool run = own.Length > 1 && own[^1] - own[0] == own.Length - 1;
+        string numbers = own.Length == 0 ? "none" : run ? $"{own[0]}-{own[^1]}" : string.Join(", ", own);
+        var parts = new List<string> { $"{SceneTable.Home} is home", $"{numbers} the games" };
+        foreach (var e in games.Entries)
+            foreach (var side in e.SideScenes) parts.Add($"{side.Number} {side.What}");
+        return string.Join(", ", parts);
     }
 
     /// <summary>"540x960" to a size within the limits; null for anything else.</summary>

@@ -10,19 +10,9 @@ static class Program
         var parsed = CommandLine.Parse(args);
         if (parsed.Options is not { } o) return parsed.Report(Console.Out, Console.Error);
 
-        int scene = SceneTable.Home;
-        if (o.Scene is { } n)
-        {
-            if (n is < 0 or > 9 && n != SceneTable.KnifeSolo && !Demos.DemoScenes.Has(n))
-                return Fail($"there is no scene {n} (0 is home, 1-9 the games, {SceneTable.KnifeSolo} the single knife thrower, demos: {Demos.DemoScenes.List})");
-            scene = n;
-        }
-        else if (o.GameName is { } name)
-        {
-            if (!Enum.TryParse<GameName>(name, ignoreCase: true, out var game) || SceneTable.SceneOf(game) is not { } s)
-                return Fail($"unknown game '{name}' (one of: {string.Join(", ", HomeScene.GameOrder)})");
-            scene = s;
-        }
+        var (start, error) = CommandLine.SceneToOpen(o, GameList.Shipped);
+        if (error is not null) return Fail(error);
+        int scene = start;
 
         void Start(Platform.Core.App app) => TaveloGame.Start(app, scene, o.Mode);
         if (o.Headless) return HeadlessRun.Run(o, TaveloGame.Register, Start, app => new AudioSoundSource(app.Audio));

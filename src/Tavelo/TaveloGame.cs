@@ -7,30 +7,22 @@ namespace Tavelo;
 /// <summary>Wires the collection into an application: its scenes, and how a run starts.</summary>
 public static class TaveloGame
 {
-    /// <summary>Registers every scene of the collection.</summary>
-    public static void Register(App app)
+    /// <summary>Registers every scene of the collection: home, each game's scenes from the game list, the demos.</summary>
+    public static void Register(App app) => Register(app, GameList.Shipped);
+
+    /// <summary>Registers home, the scenes of the given games (which become the app's list) and the demos.</summary>
+    public static void Register(App app, GameList games)
     {
+        ArgumentNullException.ThrowIfNull(games);
+        games.Use(app);
         app.Scenes.Register(new HomeScene());
-        foreach (var game in Enum.GetValues<GameName>())
-            if (SceneTable.SceneOf(game) is not null) app.Scenes.Register(Built(game) ?? new PlaceholderScene(game));
-        app.Scenes.Register(new Games.Knife.KnifeSoloScene());
+        foreach (var game in games.Entries)
+        {
+            app.Scenes.Register(game.CreateScene());
+            foreach (var side in game.SideScenes) app.Scenes.Register(side.Create());
+        }
         Demos.DemoScenes.Register(app);
     }
-
-    /// <summary>Each game's scene; a game without one would show a placeholder with a way home.</summary>
-    static Platform.Scenes.Scene? Built(GameName game) => game switch
-    {
-        GameName.TicTacToe => new Games.TicTacToe.TicTacToeScene(),
-        GameName.AirHockey => new Games.AirHockey.AirHockeyScene(),
-        GameName.Checkers => new Games.Checkers.CheckersScene(),
-        GameName.Knife => new Games.Knife.KnifeScene(),
-        GameName.Snake => new Games.Snake.SnakeScene(),
-        GameName.MiniGolf => new Games.MiniGolf.MiniGolfScene(),
-        GameName.Pool => new Games.Pool.PoolScene(),
-        GameName.BasketBall => new Games.BasketBall.BasketBallScene(),
-        GameName.BoardSoccer => new Games.BoardSoccer.BoardSoccerScene(),
-        _ => null,
-    };
 
     /// <summary>
     /// Makes, off the main loop, what the first scene's build would otherwise wait for: the synthesized clips
@@ -40,7 +32,7 @@ public static class TaveloGame
     /// </summary>
     public static void Prepare(int scene, GameMode mode)
     {
-        if (scene == SceneTable.Home) _ = HomeScene.WarmPictures();
+        if (scene == SceneTable.Home) _ = HomeScene.WarmPictures(GameList.Shipped);
         _ = GameSounds.Clips;
         var scratch = new App(new GameLog(null, console: false), SettingsStore.InMemory());
         Register(scratch);
@@ -57,9 +49,11 @@ public static class TaveloGame
         {
             HomeScene.BuildPersistentObjects(app);
             var session = DDOL.instance!;
-            session.Gamename = SceneTable.GameOf(scene);
+            var games = GameList.Of(app);
+            session.Gamename = games.GameOf(scene);
             session.GameMode = mode;
-            if (mode != GameMode.NONE) Games.MiniGolf.GameController_Mini.isSelectSinglePlayer = mode == GameMode.Player_VS_Computer;
+            if (mode != GameMode.NONE)
+                foreach (var game in games.Entries) game.ModeChosen(mode);
         }
         app.Scenes.Open(scene);
     }

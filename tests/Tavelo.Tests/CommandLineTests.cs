@@ -1,4 +1,5 @@
 using Tavelo.Shell;
+using Tavelo.Games.Pool;
 
 namespace Tavelo.Tests;
 
@@ -8,7 +9,7 @@ public class CommandLineTests
     {
         { "", new LaunchOptions() },
         { "--game TicTacToe --mode vsBot", new LaunchOptions { GameName = "TicTacToe", Mode = GameMode.Player_VS_Computer } },
-        { "--scene 4 --mode VSPLAYER", new LaunchOptions { Scene = 4, Mode = GameMode.Player_VS_Player } },
+        { $"--scene {PoolEntry.SceneNumber} --mode VSPLAYER", new LaunchOptions { Scene = PoolEntry.SceneNumber, Mode = GameMode.Player_VS_Player } },
         { "--seed -17 --size 90x160 --notch", new LaunchOptions { Seed = -17, Size = new WindowSize(90, 160), Notch = true } },
         { "--size 8192X8192", new LaunchOptions { Size = new WindowSize(8192, 8192) } },
         { "--size=1920x1080 --seed=3", new LaunchOptions { Size = new WindowSize(1920, 1080), Seed = 3 } },

@@ -17,14 +17,14 @@ public sealed class GameFixture : IDisposable
     readonly bool ownsFolder;
 
     public GameFixture(int scene = SceneTable.Home, GameMode mode = GameMode.NONE, string? dataDir = null, bool notch = false, int seed = 1,
-        Func<string, RemoteConfigOptions>? remoteConfig = null)
+        Func<string, RemoteConfigOptions>? remoteConfig = null, GameList? games = null)
     {
         ownsFolder = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tavelo-test-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new HostOptions { DataDir = DataDir, LogToConsole = false, Notch = notch, Seed = seed }, app =>
         {
             RemoteConfigClient.Install(app, remoteConfig?.Invoke(DataDir) ?? RemoteConfigOptions.Offline(DataDir));
-            TaveloGame.Register(app);
+            TaveloGame.Register(app, games ?? GameList.Shipped);
             TaveloGame.Start(app, scene, mode);
         });
         Host.Step();

@@ -31,7 +31,7 @@ public class PrepareTests
     [Fact]
     public async Task Preparing_any_first_scene_beside_the_window_works_and_leaves_the_caller_without_an_app()
     {
-        for (int scene = SceneTable.Home; scene <= SceneTable.Knife; scene++)
+        foreach (int scene in GameList.Shipped.Entries.Select(e => e.Scene).Prepend(SceneTable.Home))
         {
             int s = scene;
             // As the window host runs it: on a pool thread, whose app of its own must not leak out.

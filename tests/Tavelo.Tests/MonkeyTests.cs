@@ -1,22 +1,27 @@
 using Tavelo.Platform.Hosts;
 using Tavelo.Shell;
+using Tavelo.Demos;
 
 namespace Tavelo.Tests;
 
 /// <summary>Random taps, drags and keys on every scene in both modes: nothing throws, nothing piles up.</summary>
 public class MonkeyTests
 {
-    public static TheoryData<int, GameMode> Scenes()
+    public static TheoryData<int, GameMode> Scenes() => ScenesOf(GameList.Shipped);
+
+    /// <summary>Home, each game in both modes (one without a computer in its two-player mode only), side scenes and demos.</summary>
+    public static TheoryData<int, GameMode> ScenesOf(GameList games)
     {
-        var data = new TheoryData<int, GameMode>();
-        for (int scene = 0; scene <= 9; scene++)
+        var data = new TheoryData<int, GameMode> { { SceneTable.Home, GameMode.Player_VS_Computer } };
+        foreach (var game in games.Entries)
         {
-            data.Add(scene, GameMode.Player_VS_Computer);
-            if (scene != SceneTable.Home) data.Add(scene, GameMode.Player_VS_Player);
+            if (game.HasComputer) data.Add(game.Scene, GameMode.Player_VS_Computer);
+            data.Add(game.Scene, GameMode.Player_VS_Player);
         }
-        data.Add(SceneTable.KnifeSolo, GameMode.NONE);
-        data.Add(SceneTable.Knife, GameMode.NONE); // the knife duel's own mode card
-        data.Add(10, GameMode.NONE); // the physics demo
+        foreach (var game in games.Entries)
+            foreach (var side in game.SideScenes) data.Add(side.Number, GameMode.NONE);
+        if (games.Find(GameName.Knife) is { } knife) data.Add(knife.Scene, GameMode.NONE); // the knife duel's own mode card
+        data.Add(PhysicsDemoScene.SceneNumber, GameMode.NONE);
         return data;
     }
 
@@ -25,6 +30,12 @@ public class MonkeyTests
     public void Random_input_never_breaks_a_scene(int scene, GameMode mode)
     {
         using var g = new GameFixture(scene, mode, seed: 100 + scene);
+        Run(g, scene, mode);
+    }
+
+    /// <summary>3000 frames of random input on the fixture's scene.</summary>
+    internal static void Run(GameFixture g, int scene, GameMode mode)
+    {
         var monkey = new RandomInput(g.Host, seed: scene * 31 + (int)mode);
         int peakObjects = 0;
         for (int frame = 0; frame < 3000; frame++)

@@ -23,6 +23,9 @@ public sealed class ClassWide<T>
     /// <summary>The value on a given application, for code that holds one explicitly.</summary>
     public T On(App app) => Box(app).Value!;
 
+    /// <summary>Sets the value on a given application, for set-up code that runs before it is current.</summary>
+    public void Set(App app, T value) => Box(app).Value = value;
+
     StrongBox<T> Box(App app)
     {
         if (app.ClassWideValues.TryGetValue(this, out object? box)) return (StrongBox<T>)box;

@@ -1,8 +1,6 @@
 using Tavelo.Platform.Ads;
 using Tavelo.Platform.Core;
 using Tavelo.Shell;
-using Tavelo.Shell.Art;
-using Tavelo.Shell.UI;
 
 namespace Tavelo.Ads;
 
@@ -20,20 +18,6 @@ public static class HouseAds
     public const string IosGameId = "tavelo-house-ios";
 
     static readonly ClassWide<int> rotation = new(0);
-
-    /// <summary>The promoted line of each game, in the home screen's order.</summary>
-    static readonly (string Key, string Tagline, Platform.Drawing.Color Accent)[] Games =
-    [
-        ("TicTacToe", "Three in a row wins. Can you outwit the computer?", Theme.Blue),
-        ("AirHockey", "Quick hands, fast puck. First to 3 goals wins!", Theme.Orange),
-        ("Snake", "Leave a trail, cut them off, stay alive.", Theme.Green),
-        ("Pool", "Pot your colours, then sink the black.", Theme.Green),
-        ("BasketBall", "Swipe to shoot. First to 3 baskets wins!", Theme.Orange),
-        ("Checkers", "Jump, capture and crown your kings.", Theme.Red),
-        ("MiniGolf", "One putt each per hole. Most holes wins.", Theme.Green),
-        ("BoardSoccer", "Flick your discs and knock theirs off the board.", Theme.Blue),
-        ("Knife", "Time every throw. Never hit another knife!", Theme.Red),
-    ];
 
     /// <summary>The first network: display interstitials and app-open ads.</summary>
     public static AdNetworkSetup Display { get; } = new()
@@ -68,27 +52,30 @@ public static class HouseAds
     public static HouseAd Next()
     {
         var app = App.Current;
-        string playing = DDOL.instance is { } session && app.Scenes.ActiveNumber != SceneTable.Home ? session.Gamename.ToString() : "";
+        var games = GameList.Of(app);
+        GameName playing = DDOL.instance is { } session && app.Scenes.ActiveNumber != SceneTable.Home ? session.Gamename : GameName.NONE;
         int start = rotation.Value;
-        for (int i = 0; i < Games.Length; i++)
+        for (int i = 0; i < games.Count; i++)
         {
-            var game = Games[(start + i) % Games.Length];
-            if (game.Key == playing) continue;
-            rotation.Value = (start + i + 1) % Games.Length;
-            return For(game.Key);
+            var game = games[(start + i) % games.Count];
+            if (game.Game == playing) continue;
+            rotation.Value = (start + i + 1) % games.Count;
+            return For(game);
         }
-        return For(Games[0].Key);
+        return For(games[0]);
     }
 
+    /// <summary>The ad for a game by its home-screen name; an unknown name gets the first game's.</summary>
     public static HouseAd For(string key)
     {
-        var game = Array.Find(Games, g => g.Key == key);
-        if (game.Key is null) game = Games[0];
-        return new HouseAd(HomeScreen.GameTable[game.Key].Title, game.Tagline, GameArt.For(game.Key), game.Accent)
-        {
-            Sponsor = "More from Tavelo",
-            CallToAction = "Play now",
-            Open = () => HomeScreen.OpenFromAd(App.Current, game.Key),
-        };
+        var games = GameList.Current;
+        return For(games.Find(key) ?? games[0]);
     }
+
+    static HouseAd For(GameEntry game) => new(game.Title, game.Tagline, game.Tile, game.Accent)
+    {
+        Sponsor = "More from Tavelo",
+        CallToAction = "Play now",
+        Open = () => HomeScreen.OpenFromAd(App.Current, game.Key),
+    };
 }

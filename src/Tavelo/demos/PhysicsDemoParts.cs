@@ -36,10 +36,13 @@ public sealed class DemoCue : Behaviour, IPointerDownHandler, IDragHandler, IPoi
         aim = line.Transform;
     }
 
+    /// <summary>The demo's keys, beside its Break and Rack buttons.</summary>
+    public static readonly InputAction BreakKey = new("break", Key.Space), RackKey = new("rack", Key.R);
+
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Space)) Table.Break(App);
-        if (Input.GetKeyDown(Key.R)) Table.Rack();
+        if (BreakKey.Down(Input)) Table.Break(App);
+        if (RackKey.Down(Input)) Table.Rack();
     }
 
     public void OnPointerDown(PointerEvent e) => Pull(e.Position);

@@ -20,7 +20,9 @@ namespace Tavelo.Demos;
 /// </summary>
 public sealed class PhysicsDemoScene : Scene
 {
-    public override int Number => 10;
+    public const int SceneNumber = 10;
+
+    public override int Number => SceneNumber;
     public override string Name => "PhysicsDemo";
 
     public override void Build(App app)

@@ -1,5 +1,6 @@
 using Tavelo.Ads;
 using Tavelo.Platform.Ads;
+using Tavelo.Games.TicTacToe;
 
 namespace Tavelo.Tests.Ads;
 
@@ -103,7 +104,7 @@ public sealed class AdPacingTests : IDisposable
     [Fact]
     public void A_game_scene_opened_on_its_own_still_has_a_holder_to_ask()
     {
-        using var g = new GameFixture(scene: Tavelo.Shell.SceneTable.TicTacToe, mode: Tavelo.Shell.GameMode.Player_VS_Computer);
+        using var g = new GameFixture(scene: TicTacToeEntry.SceneNumber, mode: Tavelo.Shell.GameMode.Player_VS_Computer);
         Assert.NotNull(AdsId.Instance);
         AdsId.Instance.ShowInterstitialAds();
         Assert.Equal(1, AdsId.Instance.InterstitialRequests);

@@ -2,6 +2,8 @@ using System.Text;
 using Tavelo.Ads;
 using Tavelo.Platform.RemoteConfig;
 using Tavelo.Platform.Tests.RemoteConfig;
+using Tavelo.Games.TicTacToe;
+using Tavelo.Shell;
 
 namespace Tavelo.Tests.Ads;
 
@@ -162,9 +164,9 @@ public sealed class AdSettingsLoaderTests : IDisposable
         using var server = LoopbackServer.Answering(Body(AdsKit.Settings()));
         using var g = AdsKit.Start(AdsKit.From(server.Url));
         var loader = AdsManager.Instance;
-        g.App.Scenes.Load(1);
+        g.App.Scenes.Load(TicTacToeEntry.SceneNumber);
         AdsKit.Settle(g);
-        g.App.Scenes.Load(0);
+        g.App.Scenes.Load(SceneTable.Home);
         AdsKit.Settle(g, 10);
 
         Assert.Same(loader, AdsManager.Instance);

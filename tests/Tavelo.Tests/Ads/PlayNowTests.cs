@@ -1,6 +1,7 @@
 using Tavelo.Ads;
 using Tavelo.Platform.Ads;
 using Tavelo.Shell;
+using Tavelo.Games.TicTacToe;
 
 namespace Tavelo.Tests.Ads;
 
@@ -11,7 +12,7 @@ public sealed class PlayNowTests : IDisposable
 
     public void Dispose() => kit.Dispose();
 
-    static string KeyOf(HouseAd ad) => HomeScreen.GameTable.First(r => r.Value.Title == ad.Title).Key;
+    static string KeyOf(HouseAd ad) => HomeScreen.TableOf(GameList.Shipped).First(r => r.Value.Title == ad.Title).Key;
 
     static void AssertModePanelFor(GameFixture g, string key)
     {
@@ -19,7 +20,7 @@ public sealed class PlayNowTests : IDisposable
         Assert.True(g.IsShown("selection_panel"));
         Assert.False(g.IsShown("Main"));
         Assert.False(g.IsShown("GameSelectionPanel"));
-        Assert.Equal(HomeScreen.GameTable[key].Game, DDOL.instance!.Gamename);
+        Assert.Equal(HomeScreen.TableOf(GameList.Shipped)[key].Game, DDOL.instance!.Gamename);
         Assert.Equal(ScreenName.SelectMode, DDOL.instance.Screenname);
     }
 
@@ -51,9 +52,9 @@ public sealed class PlayNowTests : IDisposable
         AdsKit.Pump(g, () => AdmobAds.Instance?.interstitial?.IsLoaded() == true && VideoAdNetwork.Of(g.App).IsLoaded("Interstitial_Android"));
         DDOL.instance!.Gamename = GameName.TicTacToe;
         DDOL.instance.GameMode = GameMode.Player_VS_Computer;
-        g.App.Scenes.Load(1);
+        g.App.Scenes.Load(TicTacToeEntry.SceneNumber);
         g.Host.RunFor(0.5f);
-        Assert.Equal(1, g.App.Scenes.ActiveNumber);
+        Assert.Equal(TicTacToeEntry.SceneNumber, g.App.Scenes.ActiveNumber);
 
         AdsId.Instance!.ShowInterstitialAds();
         g.Host.Step();

@@ -14,7 +14,7 @@ sealed class AirHockeyTable : IDisposable
 
     public AirHockeyTable(GameMode mode = GameMode.Player_VS_Computer, int seed = 1)
     {
-        Game = new GameFixture(scene: SceneTable.AirHockey, mode: mode, seed: seed);
+        Game = new GameFixture(scene: AirHockeyEntry.SceneNumber, mode: mode, seed: seed);
         Game.Host.Step(2);
     }
 

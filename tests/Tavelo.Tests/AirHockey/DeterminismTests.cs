@@ -1,5 +1,6 @@
 using Tavelo.Shell;
 using Tavelo.Tests.Harness;
+using Tavelo.Games.AirHockey;
 
 namespace Tavelo.Tests.AirHockey;
 
@@ -11,12 +12,12 @@ public class DeterminismTests
     [InlineData(GameMode.Player_VS_Player, 11, 15918487736932364805UL)]
     public void Same_seed_and_input_give_the_same_poses(GameMode mode, int seed, ulong stored)
     {
-        var first = PoseHash.AfterRun(scene: SceneTable.AirHockey, mode, seed, seconds: 20);
-        var second = PoseHash.AfterRun(scene: SceneTable.AirHockey, mode, seed, seconds: 20);
+        var first = PoseHash.AfterRun(scene: AirHockeyEntry.SceneNumber, mode, seed, seconds: 20);
+        var second = PoseHash.AfterRun(scene: AirHockeyEntry.SceneNumber, mode, seed, seconds: 20);
         Assert.Equal(3, first.Bodies);
         Assert.Equal(first.Value, second.Value);
         Assert.Equal(stored, first.Value);
         // A hash that ignored the play would pass the lines above too.
-        Assert.NotEqual(first.Value, PoseHash.AfterRun(scene: SceneTable.AirHockey, mode, seed + 1, seconds: 20).Value);
+        Assert.NotEqual(first.Value, PoseHash.AfterRun(scene: AirHockeyEntry.SceneNumber, mode, seed + 1, seconds: 20).Value);
     }
 }

@@ -9,7 +9,7 @@ public sealed class BasketCourt : IDisposable
 {
     public BasketCourt(GameMode mode = GameMode.Player_VS_Player, int seed = 1)
     {
-        Game = new GameFixture(SceneTable.BasketBall, mode, seed: seed);
+        Game = new GameFixture(BasketBallEntry.SceneNumber, mode, seed: seed);
         Game.Host.Step(2);
     }
 

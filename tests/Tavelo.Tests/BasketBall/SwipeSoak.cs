@@ -26,7 +26,7 @@ public static class SwipeSoak
             {
                 RemoteConfigClient.Install(app, RemoteConfigOptions.Offline(dir));
                 TaveloGame.Register(app);
-                TaveloGame.Start(app, SceneTable.BasketBall, GameMode.Player_VS_Computer);
+                TaveloGame.Start(app, BasketBallEntry.SceneNumber, GameMode.Player_VS_Computer);
             });
             var random = new Random(seed);
             int computer = 0, person = 0, balls = 0, offCourt = 0, turnMismatches = 0, outOfPlace = 0, stalls = 0, baskets = 0, matches = 0;

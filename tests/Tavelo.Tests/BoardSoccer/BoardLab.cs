@@ -11,7 +11,7 @@ sealed class BoardLab : IDisposable
 {
     public BoardLab(GameMode mode = GameMode.Player_VS_Computer, int seed = 1)
     {
-        G = new GameFixture(SceneTable.BoardSoccer, mode, seed: seed);
+        G = new GameFixture(BoardSoccerEntry.SceneNumber, mode, seed: seed);
         G.Host.Step(2);
         G.App.Log.TakeLines(new List<string>());
     }

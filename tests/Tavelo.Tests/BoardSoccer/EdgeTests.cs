@@ -115,7 +115,7 @@ public class EdgeTests
         }
         lab.G.Host.Step(3);
         Assert.Equal(loads + 1, lab.App.Scenes.LoadCount);
-        Assert.Equal(SceneTable.BoardSoccer, lab.App.Scenes.ActiveNumber);
+        Assert.Equal(BoardSoccerEntry.SceneNumber, lab.App.Scenes.ActiveNumber);
         Assert.Equal((1, 1, 5), (store.GetInt("sound"), store.GetInt("music"), store.GetInt("ticTacToeWins")));
         Assert.Equal(!clears, store.HasKey("lastStatus"));
         Assert.Equal(1, store.GetInt("wasPlaying"));

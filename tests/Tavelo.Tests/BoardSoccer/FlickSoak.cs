@@ -28,7 +28,7 @@ public static class FlickSoak
             {
                 RemoteConfigClient.Install(app, RemoteConfigOptions.Offline(dir));
                 TaveloGame.Register(app);
-                TaveloGame.Start(app, SceneTable.BoardSoccer, byHand ? GameMode.Player_VS_Player : GameMode.Player_VS_Computer);
+                TaveloGame.Start(app, BoardSoccerEntry.SceneNumber, byHand ? GameMode.Player_VS_Player : GameMode.Player_VS_Computer);
             });
             int done = 0, matches = 0, mismatches = 0, offBoard = 0, overlaps = 0, stalls = 0, removed = 0;
             long frames = 0;

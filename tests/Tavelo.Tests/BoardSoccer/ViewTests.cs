@@ -23,7 +23,7 @@ public class ViewTests
             {
                 RemoteConfigClient.Install(app, RemoteConfigOptions.Offline(dir));
                 TaveloGame.Register(app);
-                TaveloGame.Start(app, SceneTable.BoardSoccer, GameMode.Player_VS_Computer);
+                TaveloGame.Start(app, BoardSoccerEntry.SceneNumber, GameMode.Player_VS_Computer);
             });
             host.Step(2);
             var camera = host.App.MainCamera!;

@@ -13,7 +13,7 @@ sealed class CheckersTable : IDisposable
 
     public CheckersTable(ShellMode mode = ShellMode.Player_VS_Computer, int botSeed = 7, int seed = 1)
     {
-        Game = new GameFixture(scene: Tavelo.Shell.SceneTable.Checkers, mode: mode, seed: seed);
+        Game = new GameFixture(scene: CheckersEntry.SceneNumber, mode: mode, seed: seed);
         Controller.BotDice.UseSeed(botSeed);
         Game.App.Audio.TakeEvents(pending);
         pending.Clear();

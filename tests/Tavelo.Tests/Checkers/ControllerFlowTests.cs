@@ -329,13 +329,13 @@ public class ControllerFlowTests
         {
             t.Tap("Home");
             t.Step();
-            Assert.Equal(0, t.Game.App.Scenes.ActiveNumber);
+            Assert.Equal(Tavelo.Shell.SceneTable.Home, t.Game.App.Scenes.ActiveNumber);
         }
         using (var t = new CheckersTable())
         {
             t.Game.Host.Key(Key.Escape);
             t.Step();
-            Assert.Equal(0, t.Game.App.Scenes.ActiveNumber);
+            Assert.Equal(Tavelo.Shell.SceneTable.Home, t.Game.App.Scenes.ActiveNumber);
         }
     }
 

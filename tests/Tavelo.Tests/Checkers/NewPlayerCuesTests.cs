@@ -199,7 +199,7 @@ public class NewPlayerCuesTests
         Assert.True(t.IsShown("ConfirmPanel"));
         t.Game.Host.Key(Key.Escape);
         Assert.False(t.IsShown("ConfirmPanel"));
-        Assert.Equal(6, t.Game.App.Scenes.ActiveNumber);
+        Assert.Equal(CheckersEntry.SceneNumber, t.Game.App.Scenes.ActiveNumber);
         Assert.Same(game, t.Core);
         t.Tap("Replay");
         t.RunFor(0.1f);

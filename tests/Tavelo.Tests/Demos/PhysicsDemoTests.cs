@@ -15,7 +15,7 @@ public class PhysicsDemoTests
     [Fact]
     public void The_break_button_scatters_the_rack_and_every_ball_comes_to_rest_on_the_table()
     {
-        using var g = new GameFixture(10);
+        using var g = new GameFixture(PhysicsDemoScene.SceneNumber);
         Assert.Equal("PhysicsDemo", g.App.Scenes.ActiveName);
         var table = TableOf(g);
         g.Tap("Break");
@@ -30,7 +30,7 @@ public class PhysicsDemoTests
     [Fact]
     public void Dragging_back_from_the_cue_ball_strikes_it_the_other_way()
     {
-        using var g = new GameFixture(10);
+        using var g = new GameFixture(PhysicsDemoScene.SceneNumber);
         var cue = TableOf(g).Cue;
         var cam = Camera.Main!;
         var from = cam.WorldToScreenPoint(cue.Position);
@@ -62,17 +62,17 @@ public class PhysicsDemoTests
     [Fact]
     public void Escape_and_the_home_button_lead_home()
     {
-        using (var g = new GameFixture(10))
+        using (var g = new GameFixture(PhysicsDemoScene.SceneNumber))
         {
             g.Host.Key(Platform.Input.Key.Escape);
             g.Host.Step(2);
-            Assert.Equal(0, g.App.Scenes.ActiveNumber);
+            Assert.Equal(Tavelo.Shell.SceneTable.Home, g.App.Scenes.ActiveNumber);
         }
-        using (var g = new GameFixture(10))
+        using (var g = new GameFixture(PhysicsDemoScene.SceneNumber))
         {
             g.Tap("Home");
             g.Host.Step(2);
-            Assert.Equal(0, g.App.Scenes.ActiveNumber);
+            Assert.Equal(Tavelo.Shell.SceneTable.Home, g.App.Scenes.ActiveNumber);
             Assert.Equal(0, g.App.Log.ErrorCount);
         }
     }
@@ -80,7 +80,7 @@ public class PhysicsDemoTests
     [Fact]
     public void Seeded_random_strikes_up_to_the_strongest_shot_keep_every_ball_on_the_table_and_settle_in_time()
     {
-        using var g = new GameFixture(10);
+        using var g = new GameFixture(PhysicsDemoScene.SceneNumber);
         var table = TableOf(g);
         var random = new Random(20261225);
         for (int strike = 0; strike < 25; strike++)
@@ -97,13 +97,13 @@ public class PhysicsDemoTests
     [Fact]
     public void Same_seed_and_random_input_give_the_same_poses_in_every_process()
     {
-        var first = Harness.PoseHash.AfterRun(scene: 10, Tavelo.Shell.GameMode.NONE, seed: 3, seconds: 12);
-        var second = Harness.PoseHash.AfterRun(scene: 10, Tavelo.Shell.GameMode.NONE, seed: 3, seconds: 12);
+        var first = Harness.PoseHash.AfterRun(scene: PhysicsDemoScene.SceneNumber, Tavelo.Shell.GameMode.NONE, seed: 3, seconds: 12);
+        var second = Harness.PoseHash.AfterRun(scene: PhysicsDemoScene.SceneNumber, Tavelo.Shell.GameMode.NONE, seed: 3, seconds: 12);
         Assert.Equal(16, first.Bodies);
         Assert.Equal(first.Value, second.Value);
         Assert.Equal(14464295457231156406UL, first.Value);
         // A hash that ignored the play would pass the lines above too.
-        Assert.NotEqual(first.Value, Harness.PoseHash.AfterRun(scene: 10, Tavelo.Shell.GameMode.NONE, seed: 4, seconds: 12).Value);
+        Assert.NotEqual(first.Value, Harness.PoseHash.AfterRun(scene: PhysicsDemoScene.SceneNumber, Tavelo.Shell.GameMode.NONE, seed: 4, seconds: 12).Value);
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public class PhysicsDemoTests
     {
         static string Run()
         {
-            using var g = new GameFixture(10, seed: 9);
+            using var g = new GameFixture(PhysicsDemoScene.SceneNumber, seed: 9);
             var table = TableOf(g);
             table.Break(g.App);
             g.Host.RunFor(3);

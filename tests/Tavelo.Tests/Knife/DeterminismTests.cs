@@ -44,7 +44,7 @@ public class DeterminismTests
     /// <summary>Throws six of the seven knives, one each 0.5 s, at the motor-driven log; after 6 s hashes the log, the knives and the pattern's draw.</summary>
     static PoseHash PlaySolo(int seed)
     {
-        using var g = new GameFixture(SceneTable.KnifeSolo, seed: seed);
+        using var g = new GameFixture(KnifeEntry.SoloSceneNumber, seed: seed);
         for (int f = 0; f < 6 * 60; f++)
         {
             if (f % 30 == 0 && f < 6 * 30) g.App.Input.TapKey(Key.Space);
@@ -56,7 +56,7 @@ public class DeterminismTests
             hash.Add(knife.Name);
             hash.Add(knife.Transform.Position);
         }
-        Assert.Equal(SceneTable.KnifeSolo, g.App.Scenes.ActiveNumber);
+        Assert.Equal(KnifeEntry.SoloSceneNumber, g.App.Scenes.ActiveNumber);
         hash.Add(g.App.FindFirstOfType<LogRotation>()!.Current);
         return hash;
     }

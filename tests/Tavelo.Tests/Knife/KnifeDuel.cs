@@ -16,7 +16,7 @@ sealed class KnifeDuel : IDisposable
     /// </summary>
     public KnifeDuel(GameMode mode = GameMode.Player_VS_Player, int seed = 1, int? holdSpeed = null)
     {
-        Game = new GameFixture(scene: SceneTable.Knife, mode: holdSpeed is null ? mode : GameMode.NONE, seed: seed);
+        Game = new GameFixture(scene: KnifeEntry.SceneNumber, mode: holdSpeed is null ? mode : GameMode.NONE, seed: seed);
         Game.Host.Step(2);
         if (holdSpeed is { } speed)
         {

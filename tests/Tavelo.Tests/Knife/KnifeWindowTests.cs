@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Tavelo.Platform.Tests.Window;
 using Tavelo.Tests.Window;
+using Tavelo.Games.Knife;
 
 namespace Tavelo.Tests.Knife;
 
@@ -36,7 +37,7 @@ public class KnifeWindowTests
     [WindowFact]
     public void The_single_thrower_is_drawn_with_its_log_and_a_knife_stuck_in_it()
     {
-        ScriptedShot.Run("--scene 19 --size 540x960", shot => $"wait 0.8\nkey Space\nwait 0.6\nscreenshot {shot}\n", "Scene 19 (KnifeSolo) loaded.", image =>
+        ScriptedShot.Run($"--scene {KnifeEntry.SoloSceneNumber} --size 540x960", shot => $"wait 0.8\nkey Space\nwait 0.6\nscreenshot {shot}\n", $"Scene {KnifeEntry.SoloSceneNumber} (KnifeSolo) loaded.", image =>
         {
             // The log's end grain around (0, 1.3): light wood inside a dark bark ring.
             int wood = 0, samples = 0;

@@ -15,7 +15,7 @@ public class SoloTests
     {
         public Solo(int seed = 1)
         {
-            Game = new GameFixture(scene: SceneTable.KnifeSolo, seed: seed);
+            Game = new GameFixture(scene: KnifeEntry.SoloSceneNumber, seed: seed);
             Game.Host.Step(2);
         }
 
@@ -57,7 +57,7 @@ public class SoloTests
         Assert.Equal(7, s.Knives.Count);
         Assert.True(s.Game.IsShown("WinBanner"));
         s.Game.Host.RunFor(2.9f);
-        Assert.Equal(SceneTable.KnifeSolo, s.App.Scenes.ActiveNumber);
+        Assert.Equal(KnifeEntry.SoloSceneNumber, s.App.Scenes.ActiveNumber);
         s.Game.Host.RunFor(0.2f);
         Assert.Equal(SceneTable.Home, s.App.Scenes.ActiveNumber);
         Assert.Equal(0, s.App.Log.ErrorCount);
@@ -83,7 +83,7 @@ public class SoloTests
         // No new knife, no trip home; the dropped knife is gone from below the screen.
         Assert.Equal(knives - 1, s.Knives.Count);
         Assert.Equal(left, s.App.FindFirstOfType<GameControllers>()!.KnifeCount);
-        Assert.Equal(SceneTable.KnifeSolo, s.App.Scenes.ActiveNumber);
+        Assert.Equal(KnifeEntry.SoloSceneNumber, s.App.Scenes.ActiveNumber);
         int loads = s.App.Scenes.LoadCount;
         s.Game.Tap("Restart");
         s.Game.Host.Step();

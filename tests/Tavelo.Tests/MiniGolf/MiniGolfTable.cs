@@ -11,7 +11,7 @@ sealed class MiniGolfTable : IDisposable
 {
     public MiniGolfTable(GameMode mode = GameMode.Player_VS_Player, int seed = 1, int? boards = null)
     {
-        Game = new GameFixture(scene: 7, mode: mode, seed: seed);
+        Game = new GameFixture(scene: MiniGolfEntry.SceneNumber, mode: mode, seed: seed);
         if (boards is { } n) Controller.LevelBoards = Controller.LevelBoards.Take(n).ToList();
     }
 

@@ -64,7 +64,7 @@ public class KeysTests
         lab.G.Tap("Btn-Reset");
         lab.G.Host.Step(3);
         Assert.Equal(loads + 1, lab.App.Scenes.LoadCount);
-        Assert.Equal(SceneTable.Pool, lab.App.Scenes.ActiveNumber);
+        Assert.Equal(PoolEntry.SceneNumber, lab.App.Scenes.ActiveNumber);
         Assert.Equal(1, store.GetInt("sound"));
         Assert.Equal(1, store.GetInt("music"));
         Assert.Equal(5, store.GetInt("ticTacToeWins"));

@@ -11,7 +11,7 @@ sealed class PoolLab : IDisposable
 {
     public PoolLab(GameMode mode = GameMode.Player_VS_Computer, int seed = 1)
     {
-        G = new GameFixture(SceneTable.Pool, mode, seed: seed);
+        G = new GameFixture(PoolEntry.SceneNumber, mode, seed: seed);
         G.Host.Step(2);
     }
 

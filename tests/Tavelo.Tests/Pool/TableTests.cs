@@ -83,7 +83,7 @@ public class TableTests
     [Fact]
     public void Seeded_self_play_keeps_every_ball_on_the_table_in_a_pocket_or_gone()
     {
-        using var g = new GameFixture(SceneTable.Pool, GameMode.Player_VS_Computer, seed: 21);
+        using var g = new GameFixture(PoolEntry.SceneNumber, GameMode.Player_VS_Computer, seed: 21);
         var report = new PoolSelfPlay(() => g.App, s => g.Host.RunFor(s)).Play(24);
         Assert.Equal(24, report.Shots);
         Assert.True(report.Faults == 0, report.FirstFault);
@@ -96,8 +96,8 @@ public class TableTests
     [InlineData(GameMode.Player_VS_Player, 9)]
     public void The_same_seed_and_input_give_the_same_poses(GameMode mode, int seed)
     {
-        var first = PoseHash.AfterRun(SceneTable.Pool, mode, seed, seconds: 12);
-        var second = PoseHash.AfterRun(SceneTable.Pool, mode, seed, seconds: 12);
+        var first = PoseHash.AfterRun(PoolEntry.SceneNumber, mode, seed, seconds: 12);
+        var second = PoseHash.AfterRun(PoolEntry.SceneNumber, mode, seed, seconds: 12);
         Assert.Equal(first.Value, second.Value);
         Assert.True(first.Bodies >= 16);
         if (mode == GameMode.Player_VS_Computer)

@@ -1,12 +1,11 @@
 using Tavelo.Platform.Drawing;
+using Tavelo.Shell;
 using Tavelo.Shell.Art;
 
 namespace Tavelo.Tests.Shell;
 
 public class ArtTests
 {
-    static readonly string[] Keys = ["TicTacToe", "AirHockey", "Snake", "Pool", "BasketBall", "Checkers", "MiniGolf", "BoardSoccer", "Knife"];
-
     static Color At(Picture p, int x, int y)
     {
         int i = (y * p.Width + x) * 4;
@@ -14,27 +13,28 @@ public class ArtTests
     }
 
     [Fact]
-    public void Each_game_key_finds_its_own_tile_in_menu_order()
+    public void Each_game_has_its_own_tile_named_for_it()
     {
-        Assert.Equal(Keys.Length, GameArt.All.Length);
-        for (int i = 0; i < Keys.Length; i++)
+        var games = GameList.Shipped;
+        Assert.Equal(9, games.Count);
+        for (int i = 0; i < games.Count; i++)
         {
-            Assert.Same(GameArt.All[i], GameArt.For(Keys[i]));
-            Assert.Equal("tile." + Keys[i], GameArt.All[i].Name);
+            Assert.Same(games.Tiles[i], games.Find(games[i].Key)!.Tile);
+            Assert.Equal("tile." + games[i].Key, games.Tiles[i].Name);
         }
-        Assert.Equal(Keys.Length, GameArt.All.Distinct().Count());
+        Assert.Equal(games.Count, games.Tiles.Distinct().Count());
     }
 
     [Theory]
     [InlineData("tictactoe")]
     [InlineData("Chess")]
     [InlineData("")]
-    public void Unknown_game_key_is_refused(string key) => Assert.Throws<ArgumentException>(() => GameArt.For(key));
+    public void A_home_screen_argument_is_matched_exactly(string key) => Assert.Null(GameList.Shipped.Find(key));
 
     [Fact]
     public void Tiles_are_square_with_clear_rounded_corners_and_an_opaque_face()
     {
-        foreach (var tile in GameArt.All)
+        foreach (var tile in GameList.Shipped.Tiles)
         {
             Assert.Equal((512, 512), (tile.Width, tile.Height));
             Assert.Equal(512 * 512 * 4, tile.Pixels.Length);

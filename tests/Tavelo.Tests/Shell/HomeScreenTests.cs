@@ -3,6 +3,7 @@ using Tavelo.Games.MiniGolf;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Art;
+using Tavelo.Games.Snake;
 
 namespace Tavelo.Tests.Shell;
 
@@ -49,7 +50,7 @@ public class HomeScreenTests
         Assert.False(g.IsShown("GameSelectionPanel"));
         Assert.Equal(ScreenName.SelectMode, DDOL.instance!.Screenname);
         Assert.Equal(GameName.Snake, DDOL.instance.Gamename);
-        Assert.Same(GameArt.All[2], g.Find("HeaderImage").GetComponent<Image>()!.Picture);
+        Assert.Same(GameList.Shipped.Tiles[2], g.Find("HeaderImage").GetComponent<Image>()!.Picture);
         var desc = Home.Description!;
         Assert.Equal(52, desc.FontSize);
         Assert.StartsWith("Don't touch the other player's snake body!", desc.Text);
@@ -85,7 +86,7 @@ public class HomeScreenTests
         Assert.Equal(ScreenName.SelectMode, DDOL.instance!.Screenname);
         Assert.Equal(GameName.Pool, DDOL.instance.Gamename);
         Assert.StartsWith("A classic!", Home.Description!.Text);
-        Assert.Same(GameArt.All[3], g.Find("HeaderImage").GetComponent<Image>()!.Picture);
+        Assert.Same(GameList.Shipped.Tiles[3], g.Find("HeaderImage").GetComponent<Image>()!.Picture);
     }
 
     [Theory]
@@ -102,9 +103,9 @@ public class HomeScreenTests
         g.Host.RunFor(0.4f);
         Assert.False(g.App.Scenes.IsLoadPending);
         g.Host.RunFor(0.15f);
-        Assert.True(g.App.Scenes.IsLoadPending || g.App.Scenes.ActiveNumber == SceneTable.Snake);
+        Assert.True(g.App.Scenes.IsLoadPending || g.App.Scenes.ActiveNumber == SnakeEntry.SceneNumber);
         g.Host.Step(2);
-        Assert.Equal(SceneTable.Snake, g.App.Scenes.ActiveNumber);
+        Assert.Equal(SnakeEntry.SceneNumber, g.App.Scenes.ActiveNumber);
         Assert.Equal((GameName.Snake, mode), (DDOL.instance.Gamename, DDOL.instance.GameMode));
     }
 
@@ -128,8 +129,8 @@ public class HomeScreenTests
         Assert.Empty(g.App.Services.OpenedLinks);
         OpenGame(g, "Checkers");
         g.Tap("HowToPlay");
-        Assert.Equal([HomeScene.HowToPlayLinks[GameName.Checkers]], g.App.Services.OpenedLinks);
-        Assert.Equal(9, HomeScene.HowToPlayLinks.Values.Distinct().Count());
+        Assert.Equal([Home.HowToPlayLinks[GameName.Checkers]], g.App.Services.OpenedLinks);
+        Assert.Equal(9, Home.HowToPlayLinks.Values.Distinct().Count());
     }
 
     [Fact]
@@ -139,7 +140,7 @@ public class HomeScreenTests
         g.App.Services.LinkHandler = _ => false;
         OpenGame(g, "Checkers");
         g.Tap("HowToPlay");
-        Assert.Equal(HomeScene.HowToPlayLinks[GameName.Checkers], g.App.Services.LastClipboardText);
+        Assert.Equal(Home.HowToPlayLinks[GameName.Checkers], g.App.Services.LastClipboardText);
         Assert.True(g.App.Toasts.IsOpen);
         Assert.Equal("Couldn't open the link — it is copied to the clipboard", g.App.Toasts.Current);
         AssertToastClearOfControls(g);

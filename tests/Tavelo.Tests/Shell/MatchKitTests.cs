@@ -1,3 +1,4 @@
+using Tavelo.Games.BasketBall;
 using System.Numerics;
 using Tavelo.Ads;
 using Tavelo.Platform.Audio;
@@ -109,7 +110,7 @@ public class MatchKitTests
     [InlineData("Reload")]
     public void Music_paused_for_a_result_plays_again_however_the_scene_goes(string how)
     {
-        using var g = new GameFixture(scene: SceneTable.BasketBall, mode: GameMode.Player_VS_Computer);
+        using var g = new GameFixture(scene: BasketBallEntry.SceneNumber, mode: GameMode.Player_VS_Computer);
         g.Host.Step(2);
         var music = Music_manager.Instance!.Ad!;
         Assert.True(music.IsPlaying);

@@ -1,5 +1,9 @@
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
+using Tavelo.Games.BasketBall;
+using Tavelo.Games.BoardSoccer;
+using CheckersEntry = Tavelo.Games.Checkers.CheckersEntry;
+using Tavelo.Games.TicTacToe;
 
 namespace Tavelo.Tests.Shell;
 
@@ -10,14 +14,14 @@ public class ReadableTextTests
 
     [Theory]
     [InlineData(SceneTable.Home, GameMode.NONE)]
-    [InlineData(SceneTable.TicTacToe, GameMode.Player_VS_Computer)]
-    [InlineData(SceneTable.TicTacToe, GameMode.Player_VS_Player)]
-    [InlineData(SceneTable.BasketBall, GameMode.Player_VS_Computer)]
-    [InlineData(SceneTable.BasketBall, GameMode.Player_VS_Player)]
-    [InlineData(SceneTable.Checkers, GameMode.Player_VS_Computer)]
-    [InlineData(SceneTable.Checkers, GameMode.Player_VS_Player)]
-    [InlineData(SceneTable.BoardSoccer, GameMode.Player_VS_Computer)]
-    [InlineData(SceneTable.BoardSoccer, GameMode.Player_VS_Player)]
+    [InlineData(TicTacToeEntry.SceneNumber, GameMode.Player_VS_Computer)]
+    [InlineData(TicTacToeEntry.SceneNumber, GameMode.Player_VS_Player)]
+    [InlineData(BasketBallEntry.SceneNumber, GameMode.Player_VS_Computer)]
+    [InlineData(BasketBallEntry.SceneNumber, GameMode.Player_VS_Player)]
+    [InlineData(CheckersEntry.SceneNumber, GameMode.Player_VS_Computer)]
+    [InlineData(CheckersEntry.SceneNumber, GameMode.Player_VS_Player)]
+    [InlineData(BoardSoccerEntry.SceneNumber, GameMode.Player_VS_Computer)]
+    [InlineData(BoardSoccerEntry.SceneNumber, GameMode.Player_VS_Player)]
     [InlineData(10, GameMode.Player_VS_Computer)] // the physics demo
     public void Texts_are_at_least_fifteen_pixels_tall_in_the_phone_sized_window(int scene, GameMode mode)
     {

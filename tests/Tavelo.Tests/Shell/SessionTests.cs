@@ -1,5 +1,8 @@
 using Tavelo.Platform.Input;
 using Tavelo.Shell;
+using Tavelo.Games.Pool;
+using Tavelo.Games.Snake;
+using Tavelo.Games.TicTacToe;
 
 namespace Tavelo.Tests.Shell;
 
@@ -32,7 +35,7 @@ public class SessionTests
     [Fact]
     public void The_session_keeps_game_and_mode_after_a_match_and_a_return_home()
     {
-        using var g = new GameFixture(scene: SceneTable.TicTacToe, mode: GameMode.Player_VS_Computer);
+        using var g = new GameFixture(scene: TicTacToeEntry.SceneNumber, mode: GameMode.Player_VS_Computer);
         Assert.Equal(GameName.TicTacToe, DDOL.instance!.Gamename);
         g.App.Scenes.Load(SceneTable.Home);
         g.Host.Step(2);
@@ -42,11 +45,11 @@ public class SessionTests
     [Fact]
     public void RestartGame_reloads_the_scene_it_is_called_from()
     {
-        using var g = new GameFixture(scene: SceneTable.Pool, mode: GameMode.Player_VS_Player);
+        using var g = new GameFixture(scene: PoolEntry.SceneNumber, mode: GameMode.Player_VS_Player);
         int loads = g.App.Scenes.LoadCount;
         DDOL.instance!.RestartGame();
         g.Host.Step();
-        Assert.Equal(4, g.App.Scenes.ActiveNumber);
+        Assert.Equal(PoolEntry.SceneNumber, g.App.Scenes.ActiveNumber);
         Assert.Equal(loads + 1, g.App.Scenes.LoadCount);
         Assert.Equal(GameMode.Player_VS_Player, DDOL.instance.GameMode);
     }
@@ -63,7 +66,7 @@ public class SessionTests
     [Fact]
     public void The_back_key_in_a_game_goes_home_instead_of_quitting()
     {
-        using var g = new GameFixture(scene: SceneTable.Snake);
+        using var g = new GameFixture(scene: SnakeEntry.SceneNumber);
         g.Host.Key(Key.Escape);
         g.Host.Step();
         Assert.Equal(SceneTable.Home, g.App.Scenes.ActiveNumber);

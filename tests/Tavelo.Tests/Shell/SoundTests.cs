@@ -2,6 +2,7 @@ using Tavelo.Platform.Audio;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Art;
+using Tavelo.Games.AirHockey;
 
 namespace Tavelo.Tests.Shell;
 
@@ -54,9 +55,9 @@ public class SoundTests
         Assert.True(music.Ad!.Mute);
         // Not committed by the music button itself; the next commit or quit writes it.
         Assert.Equal(1, g.App.Settings.GetInt("music"));
-        g.App.Scenes.Load(2);
+        g.App.Scenes.Load(AirHockeyEntry.SceneNumber);
         g.Host.Step(2);
-        g.App.Scenes.Load(0);
+        g.App.Scenes.Load(SceneTable.Home);
         g.Host.Step(2);
         Assert.Same(music, Music_manager.Instance);
         Assert.True(music.Ad.Mute);

@@ -82,7 +82,7 @@ public class CountdownTests
         d.Game.Tap("Back");
         d.Step(2);
         Assert.Contains("ClickButton", d.Sounds());
-        Assert.Equal(0, d.App.Scenes.ActiveNumber);
+        Assert.Equal(SceneTable.Home, d.App.Scenes.ActiveNumber);
     }
 
     [Fact]
@@ -91,6 +91,6 @@ public class CountdownTests
         using var d = new SnakeDuel();
         d.Game.Host.Key(Platform.Input.Key.Escape);
         d.Step(2);
-        Assert.Equal(0, d.App.Scenes.ActiveNumber);
+        Assert.Equal(SceneTable.Home, d.App.Scenes.ActiveNumber);
     }
 }

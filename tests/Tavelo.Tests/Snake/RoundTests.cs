@@ -223,8 +223,8 @@ public class RoundTests
                 d.Place(d.Orange, d.Blue.Trils[^1].LocalPosition);
                 d.Game.Tap("Back");
                 d.Step(3);
-                Assert.Equal(0, d.App.Scenes.ActiveNumber);
-                d.App.Scenes.Load(3);
+                Assert.Equal(SceneTable.Home, d.App.Scenes.ActiveNumber);
+                d.App.Scenes.Load(SnakeEntry.SceneNumber);
                 d.Step(2);
                 Assert.Equal("0:1", d.InGameScores);
             }

@@ -13,7 +13,7 @@ sealed class SnakeDuel : IDisposable
 
     public SnakeDuel(GameMode mode = GameMode.Player_VS_Player, int seed = 1, string? dataDir = null)
     {
-        Game = new GameFixture(scene: 3, mode: mode, seed: seed, dataDir: dataDir);
+        Game = new GameFixture(scene: SnakeEntry.SceneNumber, mode: mode, seed: seed, dataDir: dataDir);
         Game.Host.Step();
     }
 

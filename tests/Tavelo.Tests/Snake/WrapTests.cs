@@ -88,9 +88,9 @@ public class WrapTests
     {
         // Segments much closer than a head's width, so the chain keeps landing right behind the head, also after the
         // head has jumped to the other edge and the chain jumps after it.
-        using var g = new GameFixture(3, Tavelo.Shell.GameMode.Player_VS_Player);
+        using var g = new GameFixture(SnakeEntry.SceneNumber, Tavelo.Shell.GameMode.Player_VS_Player);
         g.App.Scenes.Register(new SnakeScene { Values = new SnakeScene.Tuning { MoveSpeed = -0.5f, BonesDistance = 0.004f, PooledSegments = 200 } });
-        g.App.Scenes.Load(3);
+        g.App.Scenes.Load(SnakeEntry.SceneNumber);
         g.Host.Step(2);
         var blue = g.Find("MyPlayer").GetComponent<PlayerMovements>()!;
         var orange = g.Find("OppoPlayer").GetComponent<PlayerMovements>()!;

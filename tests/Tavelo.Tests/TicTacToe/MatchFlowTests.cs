@@ -215,7 +215,7 @@ public class MatchFlowTests
                 m.G.Tap("Next");
                 m.G.Host.Step();
                 Assert.Contains("ClickButton", m.TakeSounds());
-                Assert.Equal((loads + 1, 1), (m.G.App.Scenes.LoadCount, m.G.App.Scenes.ActiveNumber));
+                Assert.Equal((loads + 1, TicTacToeEntry.SceneNumber), (m.G.App.Scenes.LoadCount, m.G.App.Scenes.ActiveNumber));
                 Assert.False(m.MusicPaused);
                 Assert.True(m.Shown("CountPanel"));
                 Assert.Equal("3", m.Game.counterTxt!.Text);

@@ -18,7 +18,7 @@ sealed class TicTacToeMatch : IDisposable
     /// <param name="pastCountdown">Runs the start countdown out, so the cells take taps at once.</param>
     public TicTacToeMatch(GameMode mode, string? dataDir = null, bool pastCountdown = true)
     {
-        G = new GameFixture(scene: SceneTable.TicTacToe, mode: mode, dataDir: dataDir);
+        G = new GameFixture(scene: TicTacToeEntry.SceneNumber, mode: mode, dataDir: dataDir);
         if (pastCountdown) Assert.True(G.Host.RunUntil(() => CanTap(4), 2f), "The board never took taps.");
         TakeSounds();
     }

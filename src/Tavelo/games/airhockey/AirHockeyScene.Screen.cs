@@ -45,7 +45,7 @@ public sealed partial class AirHockeyScene
         Widgets.Text(root.Transform, "BottomHint", "Blue: drag your paddle with the mouse", Theme.CaptionSize - 6, Ice.WithAlpha(0.7f),
             A.Bottom, new Vector2(1000, 56), new Vector2(0, 34));
         if (mode == GameMode.Player_VS_Player)
-            Widgets.Text(root.Transform, "TopHint", "Orange: W A S D or arrow keys", Theme.CaptionSize - 6, Ice.WithAlpha(0.7f),
+            Widgets.Text(root.Transform, "TopHint", AirHockeyKeyTable.Hint, Theme.CaptionSize - 6, Ice.WithAlpha(0.7f),
                 A.Top, new Vector2(700, 56), new Vector2(0, -34));
 
         var (panel, winText, emblem, restart, home) = ResultPanel(root);

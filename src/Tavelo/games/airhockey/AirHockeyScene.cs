@@ -14,7 +14,7 @@ namespace Tavelo.Games.AirHockey;
 /// </summary>
 public sealed partial class AirHockeyScene : Scene
 {
-    public override int Number => SceneTable.AirHockey;
+    public override int Number => AirHockeyEntry.SceneNumber;
     public override string Name => nameof(GameName.AirHockey);
 
     public const float PuckRadius = 0.26f, PaddleRadius = 0.42f;

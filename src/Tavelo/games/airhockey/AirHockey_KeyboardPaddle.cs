@@ -23,7 +23,7 @@ public sealed class AirHockey_KeyboardPaddle : Behaviour
             steering = false;
             return;
         }
-        var dir = Input.WasdAxes + Input.ArrowAxes;
+        var dir = AirHockeyKeyTable.SteerAxes(Input);
         dir = Vector2.Clamp(dir, -Vector2.One, Vector2.One);
         if (dir == Vector2.Zero)
         {

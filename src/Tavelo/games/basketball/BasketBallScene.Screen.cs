@@ -37,7 +37,7 @@ public sealed partial class BasketBallScene
         turn.Wrap = false;
         turnRect.GameObject.Add<PulseOnChange>(p => p.Watched = turn);
 
-        var hint = Widgets.Text(root.Transform, "Hint", "Swipe up from the ball to shoot  ·  Esc: home", Theme.CaptionSize - 8,
+        var hint = Widgets.Text(root.Transform, "Hint", BasketBallKeyTable.Hint, Theme.CaptionSize - 8,
             Color.White.WithAlpha(0.7f), A.Bottom, new Vector2(1040, 60), new Vector2(0, 34 + (canvas.SafeArea.Min.Y)));
         hint.Wrap = false;
 

@@ -18,7 +18,7 @@ namespace Tavelo.Games.BasketBall;
 public sealed partial class BasketBallScene : Scene
 {
     public const string SceneName = "BaksetBall";
-    public override int Number => SceneTable.BasketBall;
+    public override int Number => BasketBallEntry.SceneNumber;
     public override string Name => SceneName;
 
     public const float BallRadius = 1.2f;

@@ -184,8 +184,8 @@ public sealed class BS_GlobalGameManager : Behaviour
         Count(OpponentBallText, AllOpponentObj.Count, ref shownOpponents);
         if (AllPlayerObj.Count == 0) Finish(Mode == GameMode.Player_VS_Computer ? CpuWin : PlayerTwoWin);
         if (AllOpponentObj.Count == 0) Finish(YouWin);
-        if (Input.GetKeyDown(Key.R)) App.Scenes.Load(App.Scenes.ActiveName);
-        if (Input.GetKeyDown(Key.T))
+        if (BoardSoccerKeyTable.Restart.Down(Input)) App.Scenes.Load(App.Scenes.ActiveName);
+        if (BoardSoccerKeyTable.StartOver.Down(Input))
         {
             ProgressKeys.Clear(App.Settings);
             App.Scenes.Load(App.Scenes.ActiveName);

@@ -32,7 +32,7 @@ public sealed class BS_KeyboardFlick : Behaviour
             Drop();
             return;
         }
-        bool next = Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.E), last = Input.GetKeyDown(Key.Q);
+        bool next = BoardSoccerKeyTable.Pick.Down(Input), last = BoardSoccerKeyTable.PickBack.Down(Input);
         if (picked is null || picked.IsDestroyed || !side.Contains(picked.GameObject) || next || last)
         {
             if (side.Count == 0)

@@ -28,7 +28,7 @@ public sealed class BS_PauseManager : PauseManager
 
     protected override bool Paused { get => isPaused; set => isPaused = value; }
 
-    public BS_PauseManager() => SceneNumber = SceneTable.BoardSoccer;
+    public BS_PauseManager() => SceneNumber = BoardSoccerEntry.SceneNumber;
 }
 
 /// <summary>The perspective view from the first player's end, fitted to the board as pool's is to its table.</summary>

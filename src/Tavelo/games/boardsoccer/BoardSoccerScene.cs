@@ -19,7 +19,7 @@ namespace Tavelo.Games.BoardSoccer;
 /// </summary>
 public sealed class BoardSoccerScene : Scene
 {
-    public override int Number => SceneTable.BoardSoccer;
+    public override int Number => BoardSoccerEntry.SceneNumber;
     public override string Name => nameof(GameName.BoardSoccer);
 
     public override void Build(App app)
@@ -259,7 +259,7 @@ public sealed class BoardSoccerScene : Scene
         var turn = Widgets.Text(turnRect.Transform, "TurnText", "", Theme.BodySize + 6, Theme.Blue, A.Centre, new Vector2(620, 90), Vector2.Zero);
         turn.Wrap = false;
 
-        const string hintText = "Drag back from a disc and let go\nkeys: Tab pick  ·  arrows aim  ·  Space flick  ·  Esc pause";
+        string hintText = BoardSoccerKeyTable.Hint;
         var hint = Widgets.Text(root.Transform, "Hint", hintText, Theme.CaptionSize - 6, Color.White.WithAlpha(0.75f), A.Bottom, new Vector2(1060, 110),
             new Vector2(0, 60 + canvas.SafeArea.Min.Y));
         hint.Wrap = false;

@@ -55,7 +55,7 @@ public sealed class KnifeManager : Behaviour
     /// <summary>Degrees per second about the screen normal.</summary>
     public int RN_Number = 100;
     /// <summary>Keys that throw as a tap in each thrower's zone would; the top thrower's only in a two-player game.</summary>
-    public Key[] FirstPlayerKeys = [Key.Space, Key.W], SecondPlayerKeys = [Key.Enter, Key.Up];
+    public InputAction FirstPlayerKeys = KnifeKeyTable.BlueThrow, SecondPlayerKeys = KnifeKeyTable.OrangeThrow;
     /// <summary>Where a key throw taps: the middle of each zone, straight below (or above) the target.</summary>
     public Vector2 FirstKeyPoint = new(0, -4.2f), SecondKeyPoint = new(0, 4.2f);
 
@@ -201,7 +201,7 @@ public sealed class KnifeManager : Behaviour
     public void Solo()
     {
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.ClickButton);
-        App.Scenes.Load(SceneTable.KnifeSolo);
+        App.Scenes.Load(KnifeEntry.SoloSceneNumber);
     }
 
     // ---- spawning ----
@@ -284,8 +284,8 @@ public sealed class KnifeManager : Behaviour
                 var w = cam.ScreenToWorldPoint(Input.PointerPosition);
                 TapAt(new Vector2(w.X, w.Y));
             }
-            if (AnyDown(FirstPlayerKeys)) TapAt(FirstKeyPoint);
-            if (SelectedMode == PlayerMode.PlayerVsPlayer && AnyDown(SecondPlayerKeys)) TapAt(SecondKeyPoint);
+            if (FirstPlayerKeys.Down(Input)) TapAt(FirstKeyPoint);
+            if (SelectedMode == PlayerMode.PlayerVsPlayer && SecondPlayerKeys.Down(Input)) TapAt(SecondKeyPoint);
             if (SelectedMode == PlayerMode.PlayerVsCPU && !isBoatTurn)
             {
                 isBoatTurn = true;
@@ -307,12 +307,6 @@ public sealed class KnifeManager : Behaviour
         }
     }
 
-    bool AnyDown(Key[] keys)
-    {
-        foreach (var k in keys)
-            if (Input.GetKeyDown(k)) return true;
-        return false;
-    }
 
     /// <summary>A press on a button or panel is for the control, not a throw.</summary>
     bool OverControl(Vector2 pixel) => App.Ui.HitTest(pixel) is not null;

@@ -19,7 +19,7 @@ namespace Tavelo.Games.Knife;
 /// </summary>
 public sealed class KnifeScene : Scene
 {
-    public override int Number => SceneTable.Knife;
+    public override int Number => KnifeEntry.SceneNumber;
     public override string Name => nameof(GameName.Knife);
 
     public const float TargetRadius = 1.05f;
@@ -273,8 +273,8 @@ public sealed class KnifeScene : Scene
 
         var (_, safeMax) = canvas.SafeArea;
         float topInset = canvas.Size.Y - safeMax.Y;
-        var bottom = Hud(root, "FirstPlayerHud", top: false, Blue, BluePlayer, "Space or W");
-        var top = Hud(root, "SecondPlayerHud", top: true, Orange, OrangePlayer, "Enter or Up", topInset);
+        var bottom = Hud(root, "FirstPlayerHud", top: false, Blue, BluePlayer, KnifeKeyTable.BlueHint);
+        var top = Hud(root, "SecondPlayerHud", top: true, Orange, OrangePlayer, KnifeKeyTable.OrangeHint, topInset);
 
         // Above the target's reach on every screen shape, below the top thrower's corner.
         var home = Widgets.Round(root.Transform, "Back", Icons.Home, Color.White.WithAlpha(0.16f), A.Left, 110, new Vector2(80, 480), () => { });
@@ -293,7 +293,7 @@ public sealed class KnifeScene : Scene
     /// same turned half round, towards a thrower sitting opposite (the round may set its parts upright again, see
     /// <see cref="KnifeManager.FaceTopCorner"/>).
     /// </summary>
-    static HudParts Hud(UiRect root, string name, bool top, Color colour, Picture avatar, string keys, float inset = 0)
+    static HudParts Hud(UiRect root, string name, bool top, Color colour, Picture avatar, string keysHint, float inset = 0)
     {
         const float height = 340;
         var band = UiFactory.Rect(root.Transform, name, top ? A.Top : A.Bottom, new Vector2(1080, height),
@@ -323,7 +323,7 @@ public sealed class KnifeScene : Scene
             new Vector2(120, 100), new Vector2(-110, 190));
         wins.Wrap = false;
 
-        var hint = Widgets.Text(band.Transform, top ? "SecondKeys" : "FirstKeys", "Tap here or press " + keys, Theme.CaptionSize - 8, Ice.WithAlpha(0.65f),
+        var hint = Widgets.Text(band.Transform, top ? "SecondKeys" : "FirstKeys", keysHint, Theme.CaptionSize - 8, Ice.WithAlpha(0.65f),
             A.Bottom, new Vector2(900, 50), new Vector2(0, 50));
         hint.Wrap = false;
         return new HudParts(band.Transform, row.Transform, left, wins, image, hint.GameObject);

@@ -17,7 +17,7 @@ namespace Tavelo.Games.MiniGolf;
 /// </summary>
 public sealed class MiniGolfScene : Scene
 {
-    public override int Number => 7;
+    public override int Number => MiniGolfEntry.SceneNumber;
     public override string Name => nameof(GameName.MiniGolf);
 
     public const float BallRadius = 0.22f;
@@ -201,7 +201,7 @@ public sealed class MiniGolfScene : Scene
             m.TurnLabel = turn;
         });
 
-        var hint = Widgets.Text(root.Transform, "Hint", "Drag back from your ball and let go to putt  ·  Esc: home", Theme.CaptionSize - 12,
+        var hint = Widgets.Text(root.Transform, "Hint", MiniGolfKeyTable.Hint, Theme.CaptionSize - 12,
             Color.White.WithAlpha(0.7f), A.Bottom, new Vector2(1040, 60), new Vector2(0, 34));
         hint.Wrap = false;
 
@@ -339,6 +339,6 @@ public sealed class RestartKey : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Platform.Input.Key.R) || Input.GetKeyDown(Platform.Input.Key.Enter)) Panel?.RestartClick();
+        if (MiniGolfKeyTable.Restart.Down(Input)) Panel?.RestartClick();
     }
 }

@@ -22,7 +22,7 @@ public sealed class PanelManager_Mini : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Exit();
+        if (MiniGolfKeyTable.Home.Down(Input)) Exit();
     }
 
     public void Exit()

@@ -283,7 +283,7 @@ public sealed class GlobalGameManager : Behaviour
     {
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.ClickButton);
         Win_screen?.SetActive(false);
-        App.Scenes.Load(SceneTable.Pool);
+        App.Scenes.Load(PoolEntry.SceneNumber);
     }
 
     public void Go_home() => App.Scenes.Load(SceneTable.Home);

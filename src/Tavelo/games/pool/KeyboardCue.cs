@@ -58,8 +58,8 @@ public struct KeyAim
     /// <summary>Reads the keys for one frame; true when the aim is in use (and should be shown), with whether to shoot now.</summary>
     public bool Step(InputState input, float dt, float deadZone, float distMax, out bool fire)
     {
-        float turn = Axis(input, Key.Right, Key.D) - Axis(input, Key.Left, Key.A), push = Axis(input, Key.Up, Key.W) - Axis(input, Key.Down, Key.S);
-        fire = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter);
+        float turn = Axis(input, PoolKeyTable.TurnRight) - Axis(input, PoolKeyTable.TurnLeft), push = Axis(input, PoolKeyTable.PullMore) - Axis(input, PoolKeyTable.PullLess);
+        fire = PoolKeyTable.Shoot.Down(input);
         if (turn == 0 && push == 0 && !fire && !Aiming) return false;
         // Turning right swings the shot to the right, so the drag behind the piece swings the other way.
         Angle = (Angle - turn * TurnDegreesPerSecond * dt) % 360f;
@@ -68,5 +68,5 @@ public struct KeyAim
         return true;
     }
 
-    static float Axis(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1 : 0;
+    static float Axis(InputState input, InputAction action) => action.Held(input) ? 1 : 0;
 }

@@ -27,7 +27,7 @@ public class PauseManager : Behaviour
     public Ray ray;
 
     /// <summary>The scene to reload; the pool scene unless a twin sets its own.</summary>
-    public int SceneNumber = SceneTable.Pool;
+    public int SceneNumber = PoolEntry.SceneNumber;
 
     protected override void Awake()
     {
@@ -55,7 +55,7 @@ public class PauseManager : Behaviour
             ray = camera.ScreenPointToRay(Input.PointerPosition);
             if (App.Physics3D.Raycast(ray, out hitInfo) && hitInfo.GameObject is { } hit) Press(hit.Name);
         }
-        if (Input.GetKeyUp(Key.Escape)) Toggle();
+        if (PoolKeyTable.Pause.Up(Input)) Toggle();
     }
 
     public void Toggle()

@@ -19,7 +19,7 @@ namespace Tavelo.Games.Pool;
 /// </summary>
 public sealed class PoolScene : Scene
 {
-    public override int Number => SceneTable.Pool;
+    public override int Number => PoolEntry.SceneNumber;
     public override string Name => nameof(GameName.Pool);
 
     /// <summary>The layer of the cue ball's press pad, which meets nothing.</summary>
@@ -236,7 +236,7 @@ public sealed class PoolScene : Scene
         Tray(bar, "AiTray", new Vector2(250, -80), false, PoolArt.OpponentGroup);
         var avatar = theirChip.Transform.GetChild(0).GameObject;
 
-        var hint = Widgets.Text(root.Transform, "Hint", "Drag back from the white ball and let go  ·  keys: arrows, Space  ·  Esc: pause", Theme.CaptionSize - 8,
+        var hint = Widgets.Text(root.Transform, "Hint", PoolKeyTable.Hint, Theme.CaptionSize - 8,
             Color.White.WithAlpha(0.75f), A.Bottom, new Vector2(1040, 60), new Vector2(0, 34 + canvas.SafeArea.Min.Y));
         hint.Wrap = false;
 
@@ -369,7 +369,7 @@ public sealed class ReplayKey : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Platform.Input.Key.R) || Input.GetKeyDown(Platform.Input.Key.Enter)) Pause?.Manager?.Reload();
+        if (PoolKeyTable.Replay.Down(Input)) Pause?.Manager?.Reload();
     }
 }
 

@@ -16,7 +16,7 @@ public sealed class JoystickKeys : Behaviour
     protected override void Update()
     {
         if (Stick is null) return;
-        var keys = Input.ArrowAxes + Input.WasdAxes;
+        var keys = SnakeKeyTable.SteerAxes(Input);
         var v = new Vector2(Math.Clamp(keys.X, -1, 1), Math.Clamp(keys.Y, -1, 1));
         if (v != Vector2.Zero)
         {

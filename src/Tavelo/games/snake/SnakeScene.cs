@@ -19,7 +19,7 @@ namespace Tavelo.Games.Snake;
 /// </summary>
 public sealed class SnakeScene : Scene
 {
-    public override int Number => 3;
+    public override int Number => SnakeEntry.SceneNumber;
     public override string Name => nameof(GameName.Snake);
 
     /// <summary>The values a round is played with; a benchmark or test may build the scene with others.</summary>
@@ -251,7 +251,7 @@ public sealed class SnakeScene : Scene
         Widgets.Text(root.Transform, "BottomHint", "Blue: drag the stick with the mouse", Theme.CaptionSize - 6, Ice.WithAlpha(0.7f),
             A.Bottom, new Vector2(1000, 56), new Vector2(0, 40));
         if (mode != GameMode.Player_VS_Computer)
-            Widgets.Text(root.Transform, "KeysHint", "Orange: W A S D or arrow keys", Theme.CaptionSize - 6, Ice.WithAlpha(0.7f),
+            Widgets.Text(root.Transform, "KeysHint", SnakeKeyTable.Hint, Theme.CaptionSize - 6, Ice.WithAlpha(0.7f),
                 A.TopRight, new Vector2(620, 56), new Vector2(-330, -640));
 
         // A hint ring over the blue stick, which shows the knob and goes after 2 s.

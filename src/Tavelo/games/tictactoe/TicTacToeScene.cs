@@ -25,7 +25,7 @@ public sealed partial class TicTacToeScene : Scene
     /// <summary>The top of the score cards' turn accent, from the screen's middle.</summary>
     const float ScoresTop = BoardY + BoardSize / 2 + 300 + 113;
 
-    public override int Number => SceneTable.TicTacToe;
+    public override int Number => TicTacToeEntry.SceneNumber;
     public override string Name => "TicTacToe";
 
     public override void Build(App app)
@@ -88,7 +88,7 @@ public sealed partial class TicTacToeScene : Scene
 
         BuildBoard(panel.Transform, game);
 
-        var keys = Widgets.Text(panel.Transform, "KeysHint", "Tap a square or press 1–9  ·  Esc: home", Theme.CaptionSize - 2,
+        var keys = Widgets.Text(panel.Transform, "KeysHint", TicTacToeKeyTable.Hint, Theme.CaptionSize - 2,
             Color.White.WithAlpha(0.8f), A.Bottom, new Vector2(1000, 70), new Vector2(0, 110 + drop));
         keys.Wrap = false;
     }

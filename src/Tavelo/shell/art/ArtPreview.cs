@@ -10,13 +10,13 @@ public static class ArtPreview
     {
         Directory.CreateDirectory(folder);
         foreach (var p in Everything()) p.SavePng(Path.Combine(folder, p.Name + ".png"));
-        ContactSheet("contact.tiles", GameArt.All, 3, 300, Color.FromBytes(0x23, 0x26, 0x3E), 0).SavePng(Path.Combine(folder, "contact.tiles.png"));
+        ContactSheet("contact.tiles", GameList.Shipped.Tiles, 3, 300, Color.FromBytes(0x23, 0x26, 0x3E), 0).SavePng(Path.Combine(folder, "contact.tiles.png"));
         ContactSheet("contact.icons", Icons.All, 6, 96, ArtKit.Rgb(0x3B4FC4), 1).SavePng(Path.Combine(folder, "contact.icons.png"));
     }
 
     public static IEnumerable<Picture> Everything()
     {
-        foreach (var p in GameArt.All) yield return p;
+        foreach (var p in GameList.Shipped.Tiles) yield return p;
         foreach (var p in Icons.All) yield return p;
         yield return Backgrounds.Home;
         yield return Backgrounds.Badge;

@@ -15,14 +15,11 @@ public sealed class HomeScene : Scene
     public override int Number => SceneTable.Home;
     public override string Name => "Home";
 
-    /// <summary>The games in the order the list shows them.</summary>
-    public static readonly string[] GameOrder =
-        ["TicTacToe", "AirHockey", "Snake", "Pool", "BasketBall", "Checkers", "MiniGolf", "BoardSoccer", "Knife"];
-
     public override void Build(App app)
     {
         // Paint the art on the spare cores while the rest is built (unless painted already); the first frame needs it.
-        _ = WarmPictures();
+        var games = GameList.Of(app);
+        _ = WarmPictures(games);
         BuildPersistentObjects(app);
 
         var camera = new GameObject(app, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
@@ -33,6 +30,7 @@ public sealed class HomeScene : Scene
         var screen = new GameObject(app, "HomeScreen", root);
         screen.AddComponent<UiRect>().Stretch();
         var home = screen.AddComponent<HomeScreen>();
+        home.GameTable = HomeScreen.TableOf(games);
 
         var bg = UiFactory.Image(UiFactory.Rect(screen.Transform, "Background"), Color.White, 0, Backgrounds.Home);
         bg.RaycastTarget = false;
@@ -49,20 +47,20 @@ public sealed class HomeScene : Scene
         shade.SizeDelta = new Vector2(0, cutOut > 0 ? CutOutBarHeight : BarHeight);
         shade.AnchoredPosition = Vector2.Zero;
         UiFactory.Image(shade, Theme.Night.WithAlpha(0.35f)).RaycastTarget = false;
-        home.Main = BuildMain(screen.Transform, home).GameObject;
-        home.GameSelectionPanel = BuildGameList(screen.Transform, home, below).GameObject;
-        home.selection_panel = BuildModePanel(screen.Transform, home, below).GameObject;
+        home.Main = BuildMain(screen.Transform, home, games).GameObject;
+        home.GameSelectionPanel = BuildGameList(screen.Transform, home, games, below).GameObject;
+        home.selection_panel = BuildModePanel(screen.Transform, home, games, below).GameObject;
         home.selection_panel.SetActive(false);
         home.GameSelectionPanel.SetActive(false);
         BuildTopBar(screen.Transform, home, app, cutOut);
 
-        home.HeaderSprite = GameArt.All;
-        home.HowToPlayLinks = HowToPlayLinks;
+        home.HeaderSprite = [.. games.Tiles];
+        home.HowToPlayLinks = HowToPlayLinks(games);
         screen.AddComponent<HomeBackKey>();
     }
 
     /// <summary>Starts painting the home screen's pictures on the spare cores.</summary>
-    public static Task WarmPictures() => Picture.Warm([Backgrounds.Home, .. GameArt.All, .. Icons.All]);
+    public static Task WarmPictures(GameList games) => Picture.Warm([Backgrounds.Home, .. games.Tiles, .. Icons.All]);
 
     /// <summary>The session, the sound managers: the first of each lives on, later copies remove themselves.</summary>
     public static void BuildPersistentObjects(App app)
@@ -96,18 +94,8 @@ public sealed class HomeScene : Scene
         });
     }
 
-    public static readonly Dictionary<GameName, string> HowToPlayLinks = new()
-    {
-        [GameName.TicTacToe] = "https://www.youtube.com/results?search_query=how+to+play+tic+tac+toe",
-        [GameName.AirHockey] = "https://www.youtube.com/results?search_query=how+to+play+air+hockey",
-        [GameName.Snake] = "https://www.youtube.com/results?search_query=how+to+play+snake+duel",
-        [GameName.Pool] = "https://www.youtube.com/results?search_query=how+to+play+8+ball+pool",
-        [GameName.BasketBall] = "https://www.youtube.com/results?search_query=how+to+play+basketball+shooting+game",
-        [GameName.Checkers] = "https://www.youtube.com/results?search_query=how+to+play+checkers",
-        [GameName.MiniGolf] = "https://www.youtube.com/results?search_query=how+to+play+mini+golf",
-        [GameName.BoardSoccer] = "https://www.youtube.com/results?search_query=how+to+play+finger+soccer+board+game",
-        [GameName.Knife] = "https://www.youtube.com/results?search_query=how+to+play+knife+throwing+game",
-    };
+    /// <summary>Each game's how-to-play link, by the session's game name.</summary>
+    public static Dictionary<GameName, string> HowToPlayLinks(GameList games) => games.Entries.ToDictionary(e => e.Game, e => e.HowToPlayLink);
 
     const float BarHeight = 180, CutOutBarHeight = 240, StateButtonY = 90;
 
@@ -147,20 +135,21 @@ public sealed class HomeScene : Scene
         return icon.GameObject;
     }
 
-    static UiRect BuildMain(Transform parent, HomeScreen home)
+    static UiRect BuildMain(Transform parent, HomeScreen home, GameList games)
     {
         var main = UiFactory.Rect(parent, "Main");
         main.GameObject.AddComponent<CanvasGroup>();
 
         // A loose fan of the games' tiles as the hero picture.
         var hero = UiFactory.Rect(main.Transform, "Hero", new Vector2(0.5f, 0.555f), new Vector2(900, 700));
-        for (int i = 0; i < GameArt.All.Length; i++)
+        // The first nine: the fan has three rows of three.
+        for (int i = 0; i < Math.Min(9, games.Count); i++)
         {
             int col = i % 3, row = i / 3;
             var tile = UiFactory.Rect(hero.Transform, "HeroTile" + i, A.Centre, new Vector2(210),
                 new Vector2((col - 1) * 250 + (row == 1 ? 18 : -12), (1 - row) * 232));
             tile.Transform.LocalEulerAngles = new Vector3(0, 0, (col - 1) * -4f + (row - 1) * 2f);
-            var img = UiFactory.Image(tile, Color.White, 0, GameArt.All[i]);
+            var img = UiFactory.Image(tile, Color.White, 0, games[i].Tile);
             img.RaycastTarget = false;
         }
 
@@ -179,7 +168,7 @@ public sealed class HomeScene : Scene
         return main;
     }
 
-    static UiRect BuildGameList(Transform parent, HomeScreen home, float below)
+    static UiRect BuildGameList(Transform parent, HomeScreen home, GameList games, float below)
     {
         var panel = UiFactory.Rect(parent, "GameSelectionPanel");
         panel.GameObject.AddComponent<CanvasGroup>();
@@ -188,15 +177,20 @@ public sealed class HomeScene : Scene
 
         var grid = UiFactory.Rect(panel.Transform, "Games", new Vector2(0.5f, 0.46f), new Vector2(1000, 1290), new Vector2(0, -below));
         panel.GameObject.AddComponent<StaggeredChildren>().Container = grid.Transform;
-        for (int i = 0; i < GameOrder.Length; i++)
+        // Three rows of three fill the grid; more games shrink the whole grid so every row still fits.
+        int rows = Math.Max(3, (games.Count + 2) / 3);
+        if (rows > 3) grid.Transform.LocalScale = new Vector3(3f / rows, 3f / rows, 1);
+        for (int i = 0; i < games.Count; i++)
         {
-            string key = GameOrder[i];
+            var game = games[i];
+            string key = game.Key;
             int col = i % 3, row = i / 3;
-            var tile = Widgets.Card(grid.Transform, key, A.Centre, new Vector2(310, 400), new Vector2((col - 1) * 335, (1 - row) * 430), 44);
+            var tile = Widgets.Card(grid.Transform, key, A.Centre, new Vector2(310, 400),
+                new Vector2((col - 1) * 335, ((rows - 1) / 2f - row) * 430), 44);
             var art = UiFactory.Rect(tile.Transform, "Art", A.Top, new Vector2(270), new Vector2(0, -20));
-            UiFactory.Image(art, Color.White, 0, GameArt.For(key)).RaycastTarget = false;
+            UiFactory.Image(art, Color.White, 0, game.Tile).RaycastTarget = false;
             var name = UiFactory.Rect(tile.Transform, "Name", A.Bottom, new Vector2(300, 90), new Vector2(0, 16));
-            var label = UiFactory.Label(name, HomeScreen.GameTable[key].Title, Theme.CaptionSize + 2, Theme.Ink);
+            var label = UiFactory.Label(name, game.Title, Theme.CaptionSize + 2, Theme.Ink);
             label.Wrap = false;
             label.Block.ShrinkToFit = true;
             UiFactory.Button(tile.Rect, () => home.ButtonClick(key));
@@ -204,7 +198,7 @@ public sealed class HomeScene : Scene
         return panel;
     }
 
-    static UiRect BuildModePanel(Transform parent, HomeScreen home, float below)
+    static UiRect BuildModePanel(Transform parent, HomeScreen home, GameList games, float below)
     {
         var panel = UiFactory.Rect(parent, "selection_panel");
         panel.GameObject.AddComponent<CanvasGroup>();
@@ -213,7 +207,7 @@ public sealed class HomeScene : Scene
         // [0] the header picture
         var header = UiFactory.Rect(t, "HeaderImage", A.Top, new Vector2(500), new Vector2(0, -150));
         header.Pivot = new Vector2(0.5f, 1);
-        var headerImg = UiFactory.Image(header, Color.White, 0, GameArt.All[0]);
+        var headerImg = UiFactory.Image(header, Color.White, 0, games[0].Tile);
         headerImg.RaycastTarget = false;
         home.HeaderImage = header.GameObject;
 
@@ -228,9 +222,9 @@ public sealed class HomeScene : Scene
         // [2] the description: the home screen finds it by this position
         var desc = UiFactory.Rect(t, "Description", A.Top, new Vector2(880, 420), new Vector2(0, -1080));
         desc.Pivot = new Vector2(0.5f, 0.5f);
-        UiFactory.Label(desc, HomeScreen.GameTable["TicTacToe"].Description, 65, Theme.Muted);
+        UiFactory.Label(desc, games[0].Description, 65, Theme.Muted);
 
-        var title = Widgets.Text(t, "GameTitle", "Tic Tac Toe", Theme.HeadingSize + 8, Theme.Ink, A.Top, new Vector2(880, 110), new Vector2(0, -790));
+        var title = Widgets.Text(t, "GameTitle", games[0].Title, Theme.HeadingSize + 8, Theme.Ink, A.Top, new Vector2(880, 110), new Vector2(0, -790));
         title.Wrap = false;
         home.GameTitle = title;
 

@@ -5,7 +5,6 @@ using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Routines;
 using Tavelo.Platform.UI;
 using Tavelo.Shell.UI;
-using Tavelo.Games.MiniGolf;
 
 namespace Tavelo.Shell;
 
@@ -41,18 +40,20 @@ public sealed class HomeScreen : Behaviour
     /// <summary>One row of the game table: header index, name, description size (0 keeps the size) and text.</summary>
     public readonly record struct GameRow(int Header, GameName Game, float FontSize, string Description, string Title);
 
-    public static readonly IReadOnlyDictionary<string, GameRow> GameTable = new Dictionary<string, GameRow>(StringComparer.Ordinal)
+    /// <summary>The game table, keyed by the game buttons' argument (compared exactly): a scene setting, from the game list.</summary>
+    public IReadOnlyDictionary<string, GameRow> GameTable = new Dictionary<string, GameRow>();
+
+    /// <summary>The game table of a list of games: one row per game, the header pictures in list order.</summary>
+    public static IReadOnlyDictionary<string, GameRow> TableOf(GameList games)
     {
-        ["TicTacToe"] = new(0, GameName.TicTacToe, 65, "  Blue is cross, \nOrange is circle!", "Tic Tac Toe"),
-        ["AirHockey"] = new(1, GameName.AirHockey, 58, "Use your finger to move the hockey pad and hit the puck to score goals", "Air Hockey"),
-        ["Snake"] = new(2, GameName.Snake, 52, "Don't touch the other player's snake body! Move your finger to change directrion and stay alive!\n<color=blue>Note:Get 3 Goals for Win!!!</color>", "Snake Duel"),
-        ["Pool"] = new(3, GameName.Pool, 55, "A classic! Throw the balls os your color into the holes and finally the black ball!", "Pool"),
-        ["BasketBall"] = new(4, GameName.BasketBall, 45, "Hoop! Take the ball when it's Your turn and shoot.Untill the ball bounces off the ground.the oppenent can't touch it.\nNote:Get 3 Goals for Win!!!", "Basketball"),
-        ["Checkers"] = new(5, GameName.Checkers, 0, "Capture all your opponent's pieces!", "Checkers"),
-        ["MiniGolf"] = new(6, GameName.MiniGolf, 0, "Get your Target", "Mini Golf"),
-        ["BoardSoccer"] = new(7, GameName.BoardSoccer, 0, "Remove disc outside the board", "Board Soccer"),
-        ["Knife"] = new(8, GameName.Knife, 0, "Tap to throw the knives and hit the boss", "Knife Duel"),
-    };
+        var table = new Dictionary<string, GameRow>(StringComparer.Ordinal);
+        for (int i = 0; i < games.Count; i++)
+        {
+            var e = games[i];
+            table[e.Key] = new GameRow(i, e.Game, e.DescriptionSize, e.Description, e.Title);
+        }
+        return table;
+    }
 
     static DDOL? Session => DDOL.instance;
 
@@ -141,7 +142,7 @@ public sealed class HomeScreen : Behaviour
     /// </summary>
     public static void OpenFromAd(App app, string game)
     {
-        if (!GameTable.ContainsKey(game)) return;
+        if (GameList.Of(app).Find(game) is null) return;
         if (inst is { IsDestroyed: false } home && app.Scenes.ActiveNumber == SceneTable.Home)
         {
             home.Main?.SetActive(false);
@@ -192,20 +193,22 @@ public sealed class HomeScreen : Behaviour
         Click();
         if (Session is { } s)
         {
-            if (mode == "vsPlayer")
+            GameMode? chosen = mode switch
             {
-                s.GameMode = GameMode.Player_VS_Player;
-                GameController_Mini.isSelectSinglePlayer = false;
-            }
-            else if (mode == "vsBot")
+                "vsPlayer" => GameMode.Player_VS_Player,
+                "vsBot" => GameMode.Player_VS_Computer,
+                _ => null,
+            };
+            if (chosen is { } m)
             {
-                s.GameMode = GameMode.Player_VS_Computer;
-                GameController_Mini.isSelectSinglePlayer = true;
+                s.GameMode = m;
+                // A game that keeps the mode in a flag of its own (mini golf) hears of it whichever game is chosen.
+                foreach (var game in GameList.Of(App).Entries) game.ModeChosen(m);
             }
         }
         Invoke(() =>
         {
-            if (Session is { } session && SceneTable.SceneOf(session.Gamename) is { } scene) App.Scenes.LoadInBackground(scene);
+            if (Session is { } session && SceneTable.SceneOf(App, session.Gamename) is { } scene) App.Scenes.LoadInBackground(scene);
         }, 0.5f);
     }
 

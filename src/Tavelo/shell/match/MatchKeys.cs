@@ -6,35 +6,45 @@ namespace Tavelo.Shell.Match;
 /// <summary>The back key (Escape) runs an action: going home in most games, pausing in some.</summary>
 public sealed class BackKey : Behaviour
 {
+    /// <summary>The back key every game shares: Escape.</summary>
+    public static readonly InputAction Home = new("home", Key.Escape);
+
+    public InputAction Keys = Home;
     public Action? Action;
 
     /// <summary>A back key that goes home.</summary>
-    public static BackKey GoesHome(GameObject host) => host.Add<BackKey>(k => k.Action = () => host.App.Scenes.Load(SceneTable.Home));
+    public static BackKey GoesHome(GameObject host, InputAction? keys = null) =>
+        Add(host, () => host.App.Scenes.Load(SceneTable.Home), keys);
 
-    public static BackKey Add(GameObject host, Action action) => host.Add<BackKey>(k => k.Action = action);
+    public static BackKey Add(GameObject host, Action action, InputAction? keys = null) => host.Add<BackKey>(k =>
+    {
+        k.Action = action;
+        k.Keys = keys ?? Home;
+    });
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Action?.Invoke();
+        if (Keys.Down(Input)) Action?.Invoke();
     }
 }
 
 /// <summary>R or Enter plays again, as the result card's replay button does; put it on the card so it works only while the card shows.</summary>
 public sealed class ReplayKey : Behaviour
 {
-    public static readonly Key[] Keys = [Key.R, Key.Enter];
+    /// <summary>The replay keys every result card shares: R or Enter.</summary>
+    public static readonly InputAction Replay = new("replay", Key.R, Key.Enter);
 
+    public InputAction Keys = Replay;
     public Action? Action;
 
-    public static ReplayKey Add(GameObject host, Action action) => host.Add<ReplayKey>(k => k.Action = action);
+    public static ReplayKey Add(GameObject host, Action action, InputAction? keys = null) => host.Add<ReplayKey>(k =>
+    {
+        k.Action = action;
+        k.Keys = keys ?? Replay;
+    });
 
     protected override void Update()
     {
-        foreach (var key in Keys)
-            if (Input.GetKeyDown(key))
-            {
-                Action?.Invoke();
-                return;
-            }
+        if (Keys.Down(Input)) Action?.Invoke();
     }
 }

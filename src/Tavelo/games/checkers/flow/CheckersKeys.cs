@@ -9,7 +9,7 @@ namespace Tavelo.Games.Checkers;
 /// </summary>
 public sealed class CheckersKeys : Behaviour
 {
-    public const string Hint = "C  view    ←/→  turn    R  new game    Esc  home";
+    public static string Hint => CheckersKeyTable.Hint;
     /// <summary>Degrees a second while an arrow is held.</summary>
     public const float TurnPerSecond = 110f;
 
@@ -23,18 +23,18 @@ public sealed class CheckersKeys : Behaviour
         var input = Input;
         if (Confirm is { IsOpen: true })
         {
-            if (input.GetKeyDown(Key.Escape)) Confirm.No();
+            if (CheckersKeyTable.Home.Down(input)) Confirm.No();
             return;
         }
-        if (input.GetKeyDown(Key.Escape)) Controller?.Go_home();
+        if (CheckersKeyTable.Home.Down(input)) Controller?.Go_home();
         bool resultShown = Ui is { IsResultShown: true };
-        if (!resultShown && input.GetKeyDown(Key.C)) Ui?.ChangeCameraClicked();
-        if (!resultShown && input.GetKeyDown(Key.R) && Ui is { } ui)
+        if (!resultShown && CheckersKeyTable.View.Down(input)) Ui?.ChangeCameraClicked();
+        if (!resultShown && CheckersKeyTable.NewGame.Down(input) && Ui is { } ui)
         {
             if (Confirm is { } confirm) confirm.Request(ui.ReplayClicked);
             else ui.ReplayClicked();
         }
-        if (input.GetKey(Key.Left)) CameraRig?.Nudge(TurnPerSecond * Time.DeltaTime);
-        else if (input.GetKey(Key.Right)) CameraRig?.Nudge(-TurnPerSecond * Time.DeltaTime);
+        if (CheckersKeyTable.TurnLeft.Held(input)) CameraRig?.Nudge(TurnPerSecond * Time.DeltaTime);
+        else if (CheckersKeyTable.TurnRight.Held(input)) CameraRig?.Nudge(-TurnPerSecond * Time.DeltaTime);
     }
 }

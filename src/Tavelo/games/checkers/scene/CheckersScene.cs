@@ -18,7 +18,7 @@ namespace Tavelo.Games.Checkers;
 /// </summary>
 public sealed class CheckersScene : Scene
 {
-    public override int Number => SceneTable.Checkers;
+    public override int Number => CheckersEntry.SceneNumber;
     public override string Name => "Checkers";
 
     /// <summary>The rig's standard pose: at the board's centre, turned so its own forward axis points up.</summary>

@@ -19,7 +19,7 @@ namespace Tavelo.Games.Knife;
 /// </summary>
 public sealed class KnifeSoloScene : Scene
 {
-    public override int Number => SceneTable.KnifeSolo;
+    public override int Number => KnifeEntry.SoloSceneNumber;
     public override string Name => "KnifeSolo";
 
     public const float LogRadius = 1.05f;
@@ -148,7 +148,7 @@ public sealed class KnifeSoloScene : Scene
         Widgets.Text(root.Transform, "Title", "Solo", Theme.HeadingSize, Ice, A.Top, new Vector2(500, 100), new Vector2(0, -86 - topInset)).Wrap = false;
 
         var row = UiFactory.Rect(root.Transform, "PanelKnife", A.BottomLeft, new Vector2(10, IconHeight), new Vector2(70, 150));
-        Widgets.Text(root.Transform, "Keys", "Tap or press Space to throw", Theme.CaptionSize - 8, Ice.WithAlpha(0.65f), A.Bottom,
+        Widgets.Text(root.Transform, "Keys", KnifeKeyTable.SoloHint, Theme.CaptionSize - 8, Ice.WithAlpha(0.65f), A.Bottom,
             new Vector2(900, 50), new Vector2(0, 50)).Wrap = false;
 
         var loss = UiFactory.Rect(root.Transform, "RestartButton");

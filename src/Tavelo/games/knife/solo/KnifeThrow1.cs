@@ -15,7 +15,7 @@ public sealed class KnifeThrow1 : Behaviour, ICollisionEnter2DHandler
     public BoxCollider2D? KnifeCollider;
     /// <summary>How far the tip sinks into the log.</summary>
     public float StickDepth = 0.35f;
-    public Key[] ThrowKeys = [Key.Space, Key.W, Key.Up];
+    public InputAction ThrowKeys = KnifeKeyTable.SoloThrow;
 
     // One throw per knife: a tap in flight would push it again and mark an icon for a knife not thrown.
     bool thrown;
@@ -30,17 +30,10 @@ public sealed class KnifeThrow1 : Behaviour, ICollisionEnter2DHandler
     {
         if (!IsActive || thrown || rb is null) return;
         bool tap = Input.GetPointerDown() && App.Ui.HitTest(Input.PointerPosition) is null;
-        if (!tap && !AnyKeyDown()) return;
+        if (!tap && !ThrowKeys.Down(Input)) return;
         thrown = true;
         rb.AddForce(ThrowForce, ForceMode2D.Impulse);
         GameUI.Instance?.DecrementDisplayedKnifeCount();
-    }
-
-    bool AnyKeyDown()
-    {
-        foreach (var k in ThrowKeys)
-            if (Input.GetKeyDown(k)) return true;
-        return false;
     }
 
     public void OnCollisionEnter2D(Collision2D collision)

@@ -1,10 +1,13 @@
 using Tavelo.Platform.Drawing;
 using static Tavelo.Shell.Art.ArtKit;
 
-namespace Tavelo.Shell.Art;
+namespace Tavelo.Games.Knife;
 
-public static partial class GameArt
+/// <summary>The game's square tile for the game list, the home screen's hero and the house ads.</summary>
+internal static class KnifeTile
 {
+    public static readonly Picture Picture = new("tile.Knife", TileSize, TileSize, PaintKnife);
+
     static void PaintKnife(PictureCanvas c) => Tile(c, Rgb(0xF0566E), Rgb(0x8A1C48), c =>
     {
         const float cx = 256, cy = 200, r = 136;

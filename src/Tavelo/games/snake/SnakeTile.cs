@@ -2,10 +2,13 @@ using System.Numerics;
 using Tavelo.Platform.Drawing;
 using static Tavelo.Shell.Art.ArtKit;
 
-namespace Tavelo.Shell.Art;
+namespace Tavelo.Games.Snake;
 
-public static partial class GameArt
+/// <summary>The game's square tile for the game list, the home screen's hero and the house ads.</summary>
+internal static class SnakeTile
 {
+    public static readonly Picture Picture = new("tile.Snake", TileSize, TileSize, PaintSnake);
+
     static void PaintSnake(PictureCanvas c) => Tile(c, Rgb(0x2B3A5E), Rgb(0x161E38), c =>
     {
         const float cell = 64;

@@ -1,10 +1,13 @@
 using Tavelo.Platform.Drawing;
 using static Tavelo.Shell.Art.ArtKit;
 
-namespace Tavelo.Shell.Art;
+namespace Tavelo.Games.MiniGolf;
 
-public static partial class GameArt
+/// <summary>The game's square tile for the game list, the home screen's hero and the house ads.</summary>
+internal static class MiniGolfTile
 {
+    public static readonly Picture Picture = new("tile.MiniGolf", TileSize, TileSize, PaintMiniGolf);
+
     static void PaintMiniGolf(PictureCanvas c) => Tile(c, Rgb(0x7FD3FF), Rgb(0xC9F0FF), c =>
     {
         c.FillRect(0, 0, 512, 260, Paint.Vertical(0, Rgb(0x6CC8FF), 250, Rgb(0xD2F3FF)));

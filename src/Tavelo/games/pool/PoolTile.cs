@@ -2,10 +2,13 @@ using System.Numerics;
 using Tavelo.Platform.Drawing;
 using static Tavelo.Shell.Art.ArtKit;
 
-namespace Tavelo.Shell.Art;
+namespace Tavelo.Games.Pool;
 
-public static partial class GameArt
+/// <summary>The game's square tile for the game list, the home screen's hero and the house ads.</summary>
+internal static class PoolTile
 {
+    public static readonly Picture Picture = new("tile.Pool", TileSize, TileSize, PaintPool);
+
     static void PaintPool(PictureCanvas c) => Tile(c, Rgb(0xA0683A), Rgb(0x6B3F1F), c =>
     {
         // Rail grain: a few long, faint streaks.

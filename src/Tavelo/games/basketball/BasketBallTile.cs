@@ -1,10 +1,13 @@
 using Tavelo.Platform.Drawing;
 using static Tavelo.Shell.Art.ArtKit;
 
-namespace Tavelo.Shell.Art;
+namespace Tavelo.Games.BasketBall;
 
-public static partial class GameArt
+/// <summary>The game's square tile for the game list, the home screen's hero and the house ads.</summary>
+internal static class BasketBallTile
 {
+    public static readonly Picture Picture = new("tile.BasketBall", TileSize, TileSize, PaintBasketBall);
+
     static void PaintBasketBall(PictureCanvas c) => Tile(c, Rgb(0x5D74F5), Rgb(0x3342B8), c =>
     {
         // Backboard and hoop, upper right.

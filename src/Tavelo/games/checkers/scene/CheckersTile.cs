@@ -2,10 +2,13 @@ using System.Numerics;
 using Tavelo.Platform.Drawing;
 using static Tavelo.Shell.Art.ArtKit;
 
-namespace Tavelo.Shell.Art;
+namespace Tavelo.Games.Checkers;
 
-public static partial class GameArt
+/// <summary>The game's square tile for the game list, the home screen's hero and the house ads.</summary>
+internal static class CheckersTile
 {
+    public static readonly Picture Picture = new("tile.Checkers", TileSize, TileSize, PaintCheckers);
+
     static void PaintCheckers(PictureCanvas c) => Tile(c, Rgb(0x4FD6C4), Rgb(0x2495B0), c =>
     {
         const float sq = 92;

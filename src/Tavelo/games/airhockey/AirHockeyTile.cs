@@ -1,10 +1,13 @@
 using Tavelo.Platform.Drawing;
 using static Tavelo.Shell.Art.ArtKit;
 
-namespace Tavelo.Shell.Art;
+namespace Tavelo.Games.AirHockey;
 
-public static partial class GameArt
+/// <summary>The game's square tile for the game list, the home screen's hero and the house ads.</summary>
+internal static class AirHockeyTile
 {
+    public static readonly Picture Picture = new("tile.AirHockey", TileSize, TileSize, PaintAirHockey);
+
     static void PaintAirHockey(PictureCanvas c) => Tile(c, Rgb(0xFF7EB0), Rgb(0xD13A78), c =>
     {
         const float x = 100, y = 34, w = 312, h = 430;

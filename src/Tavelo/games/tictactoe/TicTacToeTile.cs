@@ -1,10 +1,13 @@
 using Tavelo.Platform.Drawing;
 using static Tavelo.Shell.Art.ArtKit;
 
-namespace Tavelo.Shell.Art;
+namespace Tavelo.Games.TicTacToe;
 
-public static partial class GameArt
+/// <summary>The game's square tile for the game list, the home screen's hero and the house ads.</summary>
+internal static class TicTacToeTile
 {
+    public static readonly Picture Picture = new("tile.TicTacToe", TileSize, TileSize, PaintTicTacToe);
+
     static void PaintTicTacToe(PictureCanvas c) => Tile(c, Rgb(0x9A8CFF), Rgb(0x6A55E0), c =>
     {
         const float x0 = 88, y0 = 80, size = 336, pad = 22;

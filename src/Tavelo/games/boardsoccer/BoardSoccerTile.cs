@@ -1,10 +1,13 @@
 using Tavelo.Platform.Drawing;
 using static Tavelo.Shell.Art.ArtKit;
 
-namespace Tavelo.Shell.Art;
+namespace Tavelo.Games.BoardSoccer;
 
-public static partial class GameArt
+/// <summary>The game's square tile for the game list, the home screen's hero and the house ads.</summary>
+internal static class BoardSoccerTile
 {
+    public static readonly Picture Picture = new("tile.BoardSoccer", TileSize, TileSize, PaintBoardSoccer);
+
     static void PaintBoardSoccer(PictureCanvas c) => Tile(c, Rgb(0x56CC6E), Rgb(0x2E9E4F), c =>
     {
         for (int i = 0; i < 11; i++)
