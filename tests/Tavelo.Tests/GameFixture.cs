@@ -16,18 +16,35 @@ public sealed class GameFixture : IDisposable
 {
     readonly bool ownsFolder;
 
+    /// <param name="width">the window's width in pixels (the phone-sized 540 × 960 unless a test asks for another shape)</param>
+    /// <param name="height">the window's height in pixels</param>
     public GameFixture(int scene = SceneTable.Home, GameMode mode = GameMode.NONE, string? dataDir = null, bool notch = false, int seed = 1,
-        Func<string, RemoteConfigOptions>? remoteConfig = null)
+        Func<string, RemoteConfigOptions>? remoteConfig = null, int width = 540, int height = 960)
     {
         ownsFolder = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tavelo-test-" + Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(new HostOptions { DataDir = DataDir, LogToConsole = false, Notch = notch, Seed = seed }, app =>
+        Host = new HeadlessHost(new HostOptions { DataDir = DataDir, LogToConsole = false, Notch = notch, Seed = seed, Width = width, Height = height }, app =>
         {
             RemoteConfigClient.Install(app, remoteConfig?.Invoke(DataDir) ?? RemoteConfigOptions.Offline(DataDir));
             TaveloGame.Register(app);
             TaveloGame.Start(app, scene, mode);
         });
         Host.Step();
+    }
+
+    /// <summary>The number of every scene the game registers, read from its scene manager, so a table over them takes in new scenes.</summary>
+    public static int[] RegisteredScenes()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tavelo-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var probe = new HeadlessHost(new HostOptions { DataDir = dir, LogToConsole = false }, TaveloGame.Register);
+            return [.. probe.App.Scenes.All.Select(s => s.Number).Order()];
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 
     public HeadlessHost Host { get; }
