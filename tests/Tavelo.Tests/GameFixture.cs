@@ -78,6 +78,21 @@ public sealed class GameFixture : IDisposable
             throw new Xunit.Sdk.XunitException($"{errors} error lines logged, expected {ExpectedErrors}:\n{string.Join("\n", errorLines)}");
     }
 
+    /// <summary>
+    /// Closes a host a test built for itself (a bare stage, a lab scene) and deletes its folder, failing the test on any
+    /// error line, as the fixture does.
+    /// </summary>
+    public static void CloseFailingOnErrors(HeadlessHost host, string dir)
+    {
+        var lines = new List<string>();
+        host.App.Log.TakeLines(lines);
+        lines.RemoveAll(l => !l.StartsWith("Error: ", StringComparison.Ordinal));
+        int errors = host.App.Log.ErrorCount;
+        host.Dispose();
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (errors > 0) throw new Xunit.Sdk.XunitException($"{errors} error lines logged:\n{string.Join("\n", lines)}");
+    }
+
     string[] ErrorLines()
     {
         try { return File.ReadLines(Path.Combine(DataDir, GameLog.FileName)).Where(l => l.StartsWith("Error: ", StringComparison.Ordinal)).ToArray(); }
