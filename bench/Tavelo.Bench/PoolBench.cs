@@ -5,6 +5,7 @@ using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Hosts;
 using Tavelo.Platform.RemoteConfig;
 using Tavelo.Shell;
+using Tavelo.Tests.Pool;
 
 namespace Tavelo.Bench;
 

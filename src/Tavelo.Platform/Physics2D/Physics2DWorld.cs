@@ -1,8 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Tavelo.Platform.Core;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -14,8 +12,9 @@ namespace Tavelo.Platform.Physics2D;
 /// poses and shapes changed from outside (teleports, scale changes), after it writes moving bodies back to
 /// their transforms and then reports the contacts. No game code runs inside the engine's step, so callbacks
 /// may create, destroy, move and switch anything.
+/// This part steps the world and keeps its bodies; layers, queries, contacts and triggers have parts of their own.
 /// </summary>
-public sealed class Physics2DWorld : IFixedStepSystem
+public sealed partial class Physics2DWorld : IFixedStepSystem
 {
     /// <summary>Longest ray a cast follows when given no limit.</summary>
     public const float MaxRayDistance = 10_000f;
@@ -23,25 +22,13 @@ public sealed class Physics2DWorld : IFixedStepSystem
     /// <summary>The gravity every scene starts with.</summary>
     public static readonly Vector2 DefaultGravity = new(0, -9.81f);
 
-    const uint AllLayers = uint.MaxValue;
-
     static readonly object slot = new();
 
     readonly App app;
     readonly List<Rigidbody2D> bodies = new();
     readonly List<Collider2D> colliders = new();
-    readonly List<ContactEvent> events = new(64);
-    readonly List<TriggerPair> overlaps = new(32);
     readonly List<Action> deferred = new();
-    readonly Collision2D report = new();
-    // Bit b of entry a: layer a meets layer b (kept symmetric).
-    readonly uint[] layerMatrix = new uint[32];
-    readonly HashSet<(Collider2D, Collider2D)> ignoredPairs = new();
-    readonly List<(Collider2D, Collider2D)> pairScratch = new();
     readonly TunnelGuard guard;
-    readonly QueryReportFixtureDelegate pointQuery;
-    readonly QueryReportFixtureDelegate triggerQuery;
-    readonly RayCastReportFixtureDelegate rayQuery;
     Body? ground;
     int colliderSerial;
 
@@ -54,14 +41,6 @@ public sealed class Physics2DWorld : IFixedStepSystem
         TOIPositionIterations = Settings.TOIPositionIterations,
         AutoClearForces = false,
     };
-
-    // Query scratch, so queries allocate nothing.
-    AVec queryPoint;
-    bool queryTriggers;
-    Collider2D? queryHit;
-    RaycastHit2D rayHit;
-    float rayLength;
-    Collider2D? queryTrigger;
 
     // The engine's sweep (continuous collision) builds a vertex array per swept pair on every step; the world
     // cuts fast steps into sub-steps instead (see SubSteps). It is an engine-wide switch, so it is set once here.
@@ -109,98 +88,6 @@ public sealed class Physics2DWorld : IFixedStepSystem
 
     /// <summary>Engine steps the last fixed step was cut into (1 unless something moved fast).</summary>
     internal int LastSubSteps { get; private set; } = 1;
-
-    // ---- collision layers ----
-
-    /// <summary>Keeps colliders on layers <paramref name="a"/> and <paramref name="b"/> apart (solids and triggers), or lets them meet again.</summary>
-    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
-    {
-        if ((uint)a >= 32 || (uint)b >= 32)
-        {
-            app.Log.Warn($"Layers {a} and {b}: a layer is 0 to 31.");
-            return;
-        }
-        if (ignore)
-        {
-            layerMatrix[a] &= ~(1u << b);
-            layerMatrix[b] &= ~(1u << a);
-        }
-        else
-        {
-            layerMatrix[a] |= 1u << b;
-            layerMatrix[b] |= 1u << a;
-        }
-        RefilterAll();
-    }
-
-    /// <summary>Whether layers <paramref name="a"/> and <paramref name="b"/> are kept apart (false for a layer out of range).</summary>
-    public bool GetIgnoreLayerCollision(int a, int b) =>
-        (uint)a < 32 && (uint)b < 32 && (layerMatrix[a] & (1u << b)) == 0;
-
-    /// <summary>Keeps two colliders apart (solids and triggers), or lets them meet again; forgotten when either is destroyed.</summary>
-    public void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true)
-    {
-        if (a is null || b is null || a == b) return;
-        if (ignore)
-        {
-            if (!ignoredPairs.Add((a, b))) return;
-            ignoredPairs.Add((b, a));
-            a.IgnorePairs++;
-            b.IgnorePairs++;
-        }
-        else
-        {
-            if (!ignoredPairs.Remove((a, b))) return;
-            ignoredPairs.Remove((b, a));
-            a.IgnorePairs--;
-            b.IgnorePairs--;
-        }
-        Change(a.Refilter);
-    }
-
-    public bool GetIgnoreCollision(Collider2D a, Collider2D b) => ignoredPairs.Contains((a, b));
-
-    /// <summary>Whether two colliders may meet: their layers, their ignore pair, and not two bodies of one rig.</summary>
-    internal bool MayMeet(Collider2D a, Collider2D b)
-    {
-        if ((layerMatrix[a.GameObject.Layer] & (1u << b.GameObject.Layer)) == 0) return false;
-        if (ignoredPairs.Count > 0 && ignoredPairs.Contains((a, b))) return false;
-        return !Rigidbody2D.SameRig(a.AttachedRigidbody, b.AttachedRigidbody);
-    }
-
-    /// <summary>A destroyed collider's ignore pairs go with it.</summary>
-    internal void ForgetPairs(Collider2D c)
-    {
-        if (c.IgnorePairs == 0) return;
-        pairScratch.Clear();
-        foreach (var p in ignoredPairs)
-            if (p.Item1 == c) pairScratch.Add(p);
-        foreach (var (x, y) in pairScratch)
-        {
-            ignoredPairs.Remove((x, y));
-            ignoredPairs.Remove((y, x));
-            y.IgnorePairs--;
-        }
-        c.IgnorePairs = 0;
-    }
-
-    void RefilterAll()
-    {
-        for (int i = 0; i < colliders.Count; i++) Change(colliders[i].Refilter);
-    }
-
-    /// <summary>Back to a fresh scene's settings: default gravity, every layer meeting every other, no ignored pairs.</summary>
-    public void ResetForScene()
-    {
-        Gravity = DefaultGravity;
-        bool layersSet = false;
-        for (int i = 0; i < 32; i++) layersSet |= layerMatrix[i] != AllLayers;
-        Array.Fill(layerMatrix, AllLayers);
-        foreach (var (a, _) in ignoredPairs) a.IgnorePairs = 0;
-        bool hadPairs = ignoredPairs.Count > 0;
-        ignoredPairs.Clear();
-        if (layersSet || hadPairs) RefilterAll();
-    }
 
     public void Step(float dt)
     {
@@ -269,55 +156,6 @@ public sealed class Physics2DWorld : IFixedStepSystem
         }
     }
 
-    // ---- queries ----
-
-    /// <summary>The first collider that contains the point, or null.</summary>
-    public Collider2D? OverlapPoint(Vector2 point, bool includeTriggers = true)
-    {
-        queryPoint = Aether(point);
-        queryTriggers = includeTriggers;
-        queryHit = null;
-        var box = new AABB(new AVec(point.X - 1e-4f, point.Y - 1e-4f), new AVec(point.X + 1e-4f, point.Y + 1e-4f));
-        Engine.QueryAABB(pointQuery, ref box);
-        var hit = queryHit;
-        queryHit = null;
-        return hit;
-    }
-
-    bool PointQuery(Fixture f)
-    {
-        if (f.Tag is not Collider2D c || (!queryTriggers && f.IsSensor) || !f.Body.Enabled) return true;
-        if (!f.TestPoint(ref queryPoint)) return true;
-        queryHit = c;
-        return false;
-    }
-
-    /// <summary>
-    /// The nearest collider along a ray from <paramref name="origin"/>. Triggers are passed through unless asked for;
-    /// a ray that starts inside a collider does not hit that collider.
-    /// </summary>
-    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, bool hitTriggers = false)
-    {
-        float len = direction.Length();
-        if (!(len > 1e-9f) || !(distance > 0) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return default;
-        rayLength = MathF.Min(distance, MaxRayDistance);
-        var end = origin + direction / len * rayLength;
-        queryTriggers = hitTriggers;
-        rayHit = default;
-        Engine.RayCast(rayQuery, Aether(origin), Aether(end));
-        var hit = rayHit;
-        rayHit = default;
-        return hit;
-    }
-
-    float RayQuery(Fixture f, AVec point, AVec normal, float fraction)
-    {
-        if (f.Tag is not Collider2D c || (!queryTriggers && f.IsSensor)) return -1;
-        // Hits come in no order; returning the fraction shortens the ray, so the last one kept is the nearest.
-        rayHit = new RaycastHit2D(c, Num(point), Num(normal), fraction * rayLength, fraction);
-        return fraction;
-    }
-
     // ---- registry, used by the components ----
 
     internal void Add(Rigidbody2D rb) => bodies.Add(rb);
@@ -352,241 +190,6 @@ public sealed class Physics2DWorld : IFixedStepSystem
             catch (Exception e) { app.ReportException(null, "physics change", e); }
         }
         deferred.Clear();
-    }
-
-    // ---- contacts ----
-
-    enum EventKind : byte { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit, Dropped }
-
-    readonly record struct ContactEvent(EventKind Kind, Collider2D A, Collider2D B, Vector2 Point, Vector2 Normal, Vector2 VelocityA, Vector2 VelocityB);
-
-    /// <summary>A trigger overlap: since which step, and the last step it was found.</summary>
-    record struct TriggerPair(Collider2D A, Collider2D B, long Since)
-    {
-        public long Seen = Since;
-    }
-
-    bool SolidPair(Fixture a, Fixture b) =>
-        !a.IsSensor && !b.IsSensor && (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb || MayMeet(ca, cb));
-
-    bool OnBeginContact(Contact contact)
-    {
-        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
-        if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor) return true;
-        contact.GetWorldManifold(out AVec normal, out var points);
-        int count = contact.Manifold.PointCount;
-        AVec p = count > 1 ? (points[0] + points[1]) * 0.5f : points[0];
-        var va = contact.FixtureA.Body.GetLinearVelocityFromWorldPoint(p);
-        var vb = contact.FixtureB.Body.GetLinearVelocityFromWorldPoint(p);
-        events.Add(new ContactEvent(EventKind.CollisionEnter, a, b, Num(p), Num(normal), Num(va), Num(vb)));
-        return true;
-    }
-
-    void OnEndContact(Contact contact)
-    {
-        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
-        if (!contact.FixtureA.IsSensor && !contact.FixtureB.IsSensor)
-            events.Add(new ContactEvent(EventKind.CollisionExit, a, b, default, default, default, default));
-    }
-
-    // ---- triggers: found after the step with our own shape tests ----
-
-    void UpdateTriggers()
-    {
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var t = colliders[i];
-            if (!t.IsTrigger || t.EngineFixture is not { Body.Enabled: true } f) continue;
-            // The bounds come from the shape where its body is now: the engine's stored proxy bounds are not
-            // refreshed when a body is placed by hand, so a trigger moved by code kept meeting where it was made.
-            f.Body.GetTransform(out var placed);
-            f.Shape.ComputeAABB(out var box, ref placed, 0);
-            for (int c = 1; c < f.Shape.ChildCount; c++)
-            {
-                f.Shape.ComputeAABB(out var more, ref placed, c);
-                box.Combine(ref more);
-            }
-            queryTrigger = t;
-            Engine.QueryAABB(triggerQuery, ref box);
-        }
-        queryTrigger = null;
-        for (int i = 0; i < overlaps.Count; i++)
-        {
-            var o = overlaps[i];
-            if (o.Seen == StepCount) continue;
-            overlaps.RemoveAt(i--);
-            events.Add(new ContactEvent(EventKind.TriggerExit, o.A, o.B, default, default, default, default));
-        }
-    }
-
-    bool TriggerQuery(Fixture f)
-    {
-        var t = queryTrigger!;
-        var own = t.EngineFixture!;
-        if (f.Tag is not Collider2D other || f == own || f.Body == own.Body) return true;
-        // As in the engine: two bodies that do not move by contacts never meet.
-        if (own.Body.BodyType != BodyType.Dynamic && f.Body.BodyType != BodyType.Dynamic) return true;
-        // Two triggers meet once, from the one added first.
-        if (other.IsTrigger && other.Order < t.Order) return true;
-        if (!MayMeet(t, other)) return true;
-        if (!ShapeOverlap.Test(own, f)) return true;
-        int pair = FindOverlap(t, other);
-        if (pair >= 0)
-        {
-            var o = overlaps[pair];
-            o.Seen = StepCount;
-            overlaps[pair] = o;
-        }
-        else
-        {
-            overlaps.Add(new TriggerPair(t, other, StepCount));
-            events.Add(new ContactEvent(EventKind.TriggerEnter, t, other, default, default, default, default));
-        }
-        return true;
-    }
-
-    /// <summary>A collider leaving the world ends its overlaps, reported at the next dispatch.</summary>
-    void EndOverlaps(Collider2D c)
-    {
-        for (int i = 0; i < overlaps.Count; i++)
-        {
-            var o = overlaps[i];
-            if (o.A != c && o.B != c) continue;
-            overlaps.RemoveAt(i--);
-            events.Add(new ContactEvent(EventKind.TriggerExit, o.A, o.B, default, default, default, default));
-        }
-    }
-
-    int FindOverlap(Collider2D a, Collider2D b)
-    {
-        for (int i = 0; i < overlaps.Count; i++)
-        {
-            var o = overlaps[i];
-            if ((o.A == a && o.B == b) || (o.A == b && o.B == a)) return i;
-        }
-        return -1;
-    }
-
-    /// <summary>
-    /// A contact that ends and begins again between the sub-steps of one step never stopped touching as far as
-    /// the step is concerned: both reports are dropped, so a resting or pressed contact does not flicker.
-    /// </summary>
-    void MergeSubStepContacts()
-    {
-        for (int j = 0; j < events.Count; j++)
-        {
-            var e = events[j];
-            if (e.Kind != EventKind.CollisionEnter) continue;
-            for (int i = j - 1; i >= 0; i--)
-            {
-                var before = events[i];
-                if (before.Kind == EventKind.Dropped || !SamePair(before, e)) continue;
-                if (before.Kind == EventKind.CollisionExit)
-                {
-                    events[i] = before with { Kind = EventKind.Dropped };
-                    events[j] = e with { Kind = EventKind.Dropped };
-                }
-                break;
-            }
-        }
-    }
-
-    static bool SamePair(in ContactEvent x, in ContactEvent y) => (x.A == y.A && x.B == y.B) || (x.A == y.B && x.B == y.A);
-
-    void Dispatch()
-    {
-        // Callbacks may end contacts (switching objects off, say); those exits join the end of this list.
-        for (int i = 0; i < events.Count; i++)
-        {
-            var e = events[i];
-            switch (e.Kind)
-            {
-                case EventKind.TriggerEnter:
-                    SendTrigger(e.A, e.B, ContactHandlers.Kind.TriggerEnter);
-                    SendTrigger(e.B, e.A, ContactHandlers.Kind.TriggerEnter);
-                    break;
-                case EventKind.TriggerExit:
-                    SendTrigger(e.A, e.B, ContactHandlers.Kind.TriggerExit);
-                    SendTrigger(e.B, e.A, ContactHandlers.Kind.TriggerExit);
-                    break;
-                case EventKind.CollisionEnter:
-                    // The engine's normal points from A to B.
-                    report.Set(e.B, e.A, e.Point, -e.Normal, e.VelocityA - e.VelocityB, exit: false);
-                    SendCollision(e.A, ContactHandlers.Kind.CollisionEnter);
-                    report.Set(e.A, e.B, e.Point, e.Normal, e.VelocityB - e.VelocityA, exit: false);
-                    SendCollision(e.B, ContactHandlers.Kind.CollisionEnter);
-                    break;
-                case EventKind.Dropped:
-                    break;
-                default:
-                    report.Set(e.B, e.A, default, default, default, exit: true);
-                    SendCollision(e.A, ContactHandlers.Kind.CollisionExit);
-                    report.Set(e.A, e.B, default, default, default, exit: true);
-                    SendCollision(e.B, ContactHandlers.Kind.CollisionExit);
-                    break;
-            }
-        }
-        events.Clear();
-        for (int i = 0; i < overlaps.Count; i++)
-        {
-            var o = overlaps[i];
-            if (o.Since == StepCount) continue;
-            SendTrigger(o.A, o.B, ContactHandlers.Kind.TriggerStay);
-            if (i < overlaps.Count && overlaps[i] == o) SendTrigger(o.B, o.A, ContactHandlers.Kind.TriggerStay);
-        }
-    }
-
-    // Sent to the collider's object, and to its body's object when that is another one (a collider on a child).
-    void SendTrigger(Collider2D self, Collider2D other, ContactHandlers.Kind hook)
-    {
-        if (self.IsDestroyed) return;
-        var go = self.GameObject;
-        if (go.ActiveInHierarchy) TriggerTo(go, other, hook);
-        if (self.AttachedRigidbody is { IsDestroyed: false } rb && rb.GameObject != go && rb.GameObject.ActiveInHierarchy)
-            TriggerTo(rb.GameObject, other, hook);
-    }
-
-    void SendCollision(Collider2D self, ContactHandlers.Kind hook)
-    {
-        if (self.IsDestroyed) return;
-        var go = self.GameObject;
-        if (go.ActiveInHierarchy) CollisionTo(go, hook);
-        if (self.AttachedRigidbody is { IsDestroyed: false } rb && rb.GameObject != go && rb.GameObject.ActiveInHierarchy)
-            CollisionTo(rb.GameObject, hook);
-    }
-
-    void TriggerTo(GameObject go, Collider2D other, ContactHandlers.Kind hook)
-    {
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b) continue;
-            var h = ContactHandlers.Of(b);
-            if ((h.Kinds & hook) == 0 || !b.IsActiveAndEnabled) continue;
-            try
-            {
-                var call = hook == ContactHandlers.Kind.TriggerEnter ? h.TriggerEnter : hook == ContactHandlers.Kind.TriggerStay ? h.TriggerStay : h.TriggerExit;
-                call!(b, other);
-            }
-            catch (Exception ex) { app.ReportException(b, ContactHandlers.Name(hook), ex); }
-        }
-    }
-
-    void CollisionTo(GameObject go, ContactHandlers.Kind hook)
-    {
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b) continue;
-            var h = ContactHandlers.Of(b);
-            if ((h.Kinds & hook) == 0 || !b.IsActiveAndEnabled) continue;
-            try
-            {
-                var call = hook == ContactHandlers.Kind.CollisionEnter ? h.CollisionEnter : h.CollisionExit;
-                call!(b, report);
-            }
-            catch (Exception ex) { app.ReportException(b, ContactHandlers.Name(hook), ex); }
-        }
     }
 
     // ---- conversions ----

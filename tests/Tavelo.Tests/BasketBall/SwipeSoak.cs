@@ -1,23 +1,23 @@
 using System.Numerics;
 using Tavelo.Games.BasketBall;
-using Tavelo.Platform.Core;
 using Tavelo.Platform.Hosts;
 using Tavelo.Platform.RemoteConfig;
 using Tavelo.Shell;
+using Tavelo.Tests.Harness;
 
 namespace Tavelo.Tests.BasketBall;
 
 /// <summary>
 /// Seeded matches against the computer: the person swipes at random (by default within 12° of straight up), the computer repeats it with its
 /// noise; every finished match is replayed. Checks each ball back in the shooter's hands, one turn change per ball,
-/// and no error line. The bench runs it long, the tests short.
+/// and no error line; the ball's pose in every frame is folded into a pose hash. The bench runs it long, the tests short.
 /// </summary>
 public static class SwipeSoak
 {
     public readonly record struct Result(int ComputerThrows, int PersonThrows, int Balls, int TurnMismatches, int BallsOutOfPlace, int Stalls,
         int Baskets, int Matches, int FramesOffCourt, int Errors, long Frames, ulong PoseHash, string FirstProblem);
 
-    public static Result Run(int seed, int computerThrows, Func<App, ulong>? hash = null, float spreadDegrees = 12)
+    public static Result Run(int seed, int computerThrows, float spreadDegrees = 12)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tavelo-bbsoak-" + Guid.NewGuid().ToString("N"));
         try
@@ -32,6 +32,8 @@ public static class SwipeSoak
             int computer = 0, person = 0, balls = 0, offCourt = 0, turnMismatches = 0, outOfPlace = 0, stalls = 0, baskets = 0, matches = 0;
             long frames = 0;
             string problem = "";
+            // The ball waits on the same spot at the end of every run, so the hash follows it all the way.
+            var poses = new PoseHash();
             BasketBall_swipe? seen = null, thrownSeen = null;
             float sinceNewBall = 0;
             void Note(string p) { if (problem.Length == 0) problem = p; }
@@ -43,6 +45,8 @@ public static class SwipeSoak
                 var manager = BasketBallWinLost.Instance;
                 var ball = BasketBall_swipe.Current;
                 if (manager is null || ball is null || ball.IsDestroyed) continue;
+                poses.Add(ball.Transform.Position);
+                poses.Add(ball.Transform.Rotation);
                 if (ball != seen && ball.IsWaiting)
                 {
                     seen = ball;
@@ -98,8 +102,7 @@ public static class SwipeSoak
                     thrownSeen = ball;
                 }
             }
-            ulong h = hash?.Invoke(host.App) ?? 0;
-            return new Result(computer, person, balls, turnMismatches, outOfPlace, stalls, baskets, matches, offCourt, host.App.Log.ErrorCount, frames, h, problem);
+            return new Result(computer, person, balls, turnMismatches, outOfPlace, stalls, baskets, matches, offCourt, host.App.Log.ErrorCount, frames, poses.Value, problem);
         }
         finally
         {

@@ -16,6 +16,8 @@ public class SoakTests
         Assert.Equal(r.PoseHash, again.PoseHash);
         Assert.Equal(r.Frames, again.Frames);
         Assert.True(r.PoseHash == StoredHash, $"pose hash {r.PoseHash:X16}, stored {StoredHash:X16}");
+        // A hash that ignored the play would pass the lines above too.
+        Assert.NotEqual(r.PoseHash, FlickSoak.Run(seed: 12, flicks: 8, hash: app => Harness.PoseHash.Of(app).Value).PoseHash);
     }
 
     [Fact]

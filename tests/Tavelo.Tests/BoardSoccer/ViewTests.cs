@@ -1,7 +1,5 @@
 using System.Numerics;
 using Tavelo.Games.BoardSoccer;
-using Tavelo.Platform.Hosts;
-using Tavelo.Platform.RemoteConfig;
 using Tavelo.Shell;
 
 namespace Tavelo.Tests.BoardSoccer;
@@ -16,31 +14,18 @@ public class ViewTests
     [InlineData(1080, 1920, false)]
     public void The_camera_fits_the_whole_board(int width, int height, bool notch)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "tavelo-bsview-" + Guid.NewGuid().ToString("N"));
-        try
+        using var g = new GameFixture(BoardSoccerEntry.SceneNumber, GameMode.Player_VS_Computer, notch: notch, width: width, height: height);
+        var host = g.Host;
+        host.Step();
+        var camera = host.App.MainCamera!;
+        float w = host.App.Screen.Width, h = host.App.Screen.Height;
+        foreach (float x in (ReadOnlySpan<float>)[-BoardSoccerBoard.HalfWidth, BoardSoccerBoard.HalfWidth])
+        foreach (float z in (ReadOnlySpan<float>)[-BoardSoccerBoard.HalfLength, BoardSoccerBoard.HalfLength])
         {
-            using var host = new HeadlessHost(new HostOptions { DataDir = dir, LogToConsole = false, Width = width, Height = height, Notch = notch }, app =>
-            {
-                RemoteConfigClient.Install(app, RemoteConfigOptions.Offline(dir));
-                TaveloGame.Register(app);
-                TaveloGame.Start(app, BoardSoccerEntry.SceneNumber, GameMode.Player_VS_Computer);
-            });
-            host.Step(2);
-            var camera = host.App.MainCamera!;
-            float w = host.App.Screen.Width, h = host.App.Screen.Height;
-            foreach (float x in (ReadOnlySpan<float>)[-BoardSoccerBoard.HalfWidth, BoardSoccerBoard.HalfWidth])
-            foreach (float z in (ReadOnlySpan<float>)[-BoardSoccerBoard.HalfLength, BoardSoccerBoard.HalfLength])
-            {
-                var s = camera.WorldToScreenPoint(new Vector3(x, BoardSoccerBoard.SurfaceY, z));
-                Assert.InRange(s.X, 0, w);
-                // Below the score bar and turn line, above the hint.
-                Assert.InRange(s.Y, h * 0.09f, h * 0.8f);
-            }
-            Assert.Equal(0, host.App.Log.ErrorCount);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            var s = camera.WorldToScreenPoint(new Vector3(x, BoardSoccerBoard.SurfaceY, z));
+            Assert.InRange(s.X, 0, w);
+            // Below the score bar and turn line, above the hint.
+            Assert.InRange(s.Y, h * 0.09f, h * 0.8f);
         }
     }
 }

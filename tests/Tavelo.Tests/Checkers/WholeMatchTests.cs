@@ -6,17 +6,17 @@ namespace Tavelo.Tests.Checkers;
 /// <summary>Whole games played through taps alone, as a person would: to the result panel, Play again, a second game, home.</summary>
 public class WholeMatchTests
 {
-    [Theory]
-    [InlineData(ShellMode.Player_VS_Computer, 3)]
-    [InlineData(ShellMode.Player_VS_Player, 5)]
-    public void Games_played_by_taps_reach_the_result_and_play_again_until_home(ShellMode mode, int seed)
+    [Fact]
+    public void Games_against_the_computer_played_by_taps_reach_the_result_and_play_again_until_home()
     {
+        const int seed = 3;
+        const ShellMode mode = ShellMode.Player_VS_Computer;
         using var t = new CheckersTable(mode, botSeed: seed, seed: seed);
         var rng = new Random(seed);
         for (int game = 0; game < 2; game++)
         {
             t.WaitForDeal();
-            int moves = PlayUntilDecided(t, rng, computer: mode == ShellMode.Player_VS_Computer);
+            int moves = PlayUntilDecided(t, rng, computer: true);
             Assert.True(t.IsShown("WinPanel"), $"game {game} was not decided after {moves} moves; {t.Core.CurrentMoveColor} to move, ai {t.Core.IsAiMove}, end {t.Core.GameEnd}, tappable {string.Join(",", t.Core.Checkers.Where(c => c.Color == t.Core.CurrentMoveColor && !c.IsBeat).Select(c => c.Id + (t.Game.Host.Tap("Checker" + c.Id) ? "+" : "-")))}; {string.Join(" | ", t.LogLines().TakeLast(8))}");
             Assert.False(t.Core.AvailableSquares.Count > 0 && !t.Core.GameEnd, "moves offered after the end");
             if (game == 0)
@@ -32,7 +32,69 @@ public class WholeMatchTests
         Assert.Equal(Tavelo.Shell.SceneTable.Home, t.Game.App.Scenes.ActiveNumber);
     }
 
-    /// <summary>Random legal moves for every side a person plays, until the result panel is up (or a long draw).</summary>
+    /// <summary>
+    /// Two people at one board, every move a tap on a checker and a tap on a square: the opening exchange from the deal,
+    /// then the game's last moves (set up, so the match is short), white taking black's last checker; Play again deals
+    /// afresh, and after an opening move the second game ends with black taking white's last; then home.
+    /// </summary>
+    [Fact]
+    public void Two_people_play_a_scripted_game_by_taps_to_the_result_play_again_and_go_home()
+    {
+        using var t = new CheckersTable(ShellMode.Player_VS_Player);
+        t.WaitForDeal();
+        // The opening exchange: each side's capture is forced and made by taps.
+        Play(t, 2, 5, 3, 4);
+        Play(t, 5, 2, 4, 3);
+        Play(t, 3, 4, 5, 2);
+        Play(t, 6, 1, 4, 3);
+        Assert.Equal((11, 11), (Left(t, CheckerColor.White), Left(t, CheckerColor.Black)));
+        t.Position(CheckerColor.White, ".", ".", ".....b", ".", ".", "..w", ".", "w");
+        Play(t, 2, 5, 3, 4);
+        Play(t, 5, 2, 4, 3);
+        Play(t, 3, 4, 5, 2);
+        Decided(t, "the first game");
+
+        t.Tap("Replay");
+        t.RunFor(0.5f);
+        Assert.False(t.IsShown("WinPanel"));
+        Assert.Equal((12, 12), (Left(t, CheckerColor.White), Left(t, CheckerColor.Black)));
+        t.WaitForDeal();
+        Play(t, 0, 5, 1, 4);
+        t.Position(CheckerColor.Black, ".", ".", ".....b", ".", ".", "..w", ".", ".");
+        Play(t, 5, 2, 4, 3);
+        Play(t, 2, 5, 3, 4);
+        Play(t, 4, 3, 2, 5);
+        Decided(t, "the second game");
+
+        t.Tap("Home");
+        t.RunFor(0.2f);
+        Assert.Equal(Tavelo.Shell.SceneTable.Home, t.Game.App.Scenes.ActiveNumber);
+    }
+
+    static int Left(CheckersTable t, CheckerColor colour) => t.Core.Checkers.Count(c => c.Color == colour && !c.IsBeat);
+
+    /// <summary>Taps the checker on one square and then another square, and checks the checker went there.</summary>
+    static void Play(CheckersTable t, int fromX, int fromY, int toX, int toY)
+    {
+        int id = t.Core.GetSquare(RulesHarness.Id(fromX, fromY))!.Checker!.Id;
+        t.Move(fromX, fromY, toX, toY);
+        t.RunFor(0.6f);
+        Assert.True(t.Core.GetSquare(RulesHarness.Id(toX, toY))!.Checker?.Id == id, $"checker {id} did not go from {fromX},{fromY} to {toX},{toY}");
+    }
+
+    static void Decided(CheckersTable t, string game)
+    {
+        t.RunFor(t.Ui.WinPanelDelay + 0.05f);
+        Assert.True(t.IsShown("WinPanel"), $"{game} was not decided");
+        Assert.False(t.Core.AvailableSquares.Count > 0 && !t.Core.GameEnd, "moves offered after the end");
+        // A tap on a checker left on the board offers nothing either.
+        var survivor = t.Core.Checkers.First(c => !c.IsBeat);
+        t.Game.Host.Tap("Checker" + survivor.Id);
+        t.Step(2);
+        Assert.Empty(t.Core.AvailableSquares);
+    }
+
+    /// <summary>Random legal moves for the person's side, until the result panel is up (or a long draw).</summary>
     static int PlayUntilDecided(CheckersTable t, Random rng, bool computer)
     {
         int moves = 0;

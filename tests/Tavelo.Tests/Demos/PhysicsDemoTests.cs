@@ -109,24 +109,25 @@ public class PhysicsDemoTests
     [Fact]
     public void The_same_seed_and_strikes_give_the_same_poses()
     {
-        static string Run()
+        static Harness.PoseHash Run(int strikeSeed)
         {
             using var g = new GameFixture(PhysicsDemoScene.SceneNumber, seed: 9);
             var table = TableOf(g);
             table.Break(g.App);
             g.Host.RunFor(3);
-            table.RandomStrike(new Random(4));
+            table.RandomStrike(new Random(strikeSeed));
             g.Host.RunFor(3);
-            var hash = new HashCode();
-            foreach (var b in table.Balls)
-            {
-                hash.Add(b.Position);
-                hash.Add(b.Rotation);
-            }
-            return $"{hash.ToHashCode():X8} {table.Balls[5].Position}";
+            return Harness.PoseHash.Of(g.App);
         }
-        Assert.Equal(Run(), Run());
+        var first = Run(4);
+        Assert.Equal(first.Value, Run(4).Value);
+        Assert.True(first.Value == StoredStrikeHash, $"pose hash {first.Value}UL, stored {StoredStrikeHash}UL");
+        // A hash that ignored the strike would pass the lines above too.
+        Assert.NotEqual(first.Value, Run(5).Value);
     }
+
+    /// <summary>The poses after the break and one strike in any process; a change that moves the balls on purpose changes it.</summary>
+    const ulong StoredStrikeHash = 6285959184915654147UL;
 }
 
 /// <summary>The physics demo in a real window, just after the break.</summary>

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tavelo.Platform.Core;
-using Tavelo.Platform.Hosts;
 using Tavelo.Platform.Physics2D;
-using Tavelo.Shell;
 
 namespace Tavelo.Tests.Harness;
 
@@ -44,9 +42,10 @@ public sealed class Bodies3D : IBodyPoses
 
 /// <summary>
 /// A stable 64-bit FNV-1a hash of body poses (the bits of each float, so -0 and 0 differ and nothing is rounded).
-/// Unlike <see cref="HashCode"/> it is the same in every process, so a test can keep it as a constant.
+/// Unlike <see cref="HashCode"/> it is the same in every process, so a test can keep it as a constant. This part has
+/// no test framework in it, so the soaks the bench shares hash with it too.
 /// </summary>
-public sealed class PoseHash
+public sealed partial class PoseHash
 {
     /// <summary>The worlds a scene's bodies can live in; a new physics world adds its walker here.</summary>
     public static readonly IBodyPoses[] Worlds = [new Bodies2D(), new Bodies3D()];
@@ -82,22 +81,5 @@ public sealed class PoseHash
         var hash = new PoseHash();
         foreach (var world in Worlds) world.AddTo(hash, app);
         return hash;
-    }
-
-    /// <summary>
-    /// Runs a scene in the headless host with a seed and seeded random taps, drags and keys (never the back key)
-    /// for the given game seconds, and hashes every body's pose at the end.
-    /// </summary>
-    public static PoseHash AfterRun(int scene, GameMode mode, int seed, float seconds)
-    {
-        using var g = new GameFixture(scene, mode, seed: seed);
-        var input = new RandomInput(g.Host, seed) { AllowBackKey = false };
-        int frames = (int)MathF.Ceiling(seconds / g.Host.FrameSeconds);
-        for (int i = 0; i < frames; i++)
-        {
-            input.Next();
-            g.Host.Step();
-        }
-        return Of(g.App);
     }
 }

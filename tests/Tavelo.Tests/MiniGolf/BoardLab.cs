@@ -122,9 +122,5 @@ sealed class BoardLab : IDisposable
         return (ball.isCollide, launch);
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => GameFixture.CloseFailingOnErrors(Host, dir);
 }

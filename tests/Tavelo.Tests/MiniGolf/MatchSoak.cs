@@ -4,6 +4,7 @@ using Tavelo.Platform.Hosts;
 using Tavelo.Platform.Physics2D;
 using Tavelo.Platform.RemoteConfig;
 using Tavelo.Shell;
+using Tavelo.Tests.Harness;
 
 namespace Tavelo.Tests.MiniGolf;
 
@@ -36,7 +37,7 @@ public static class MatchSoak
             var rng = new Random(seed);
             int panels = 0, mismatches = 0, outside = 0, holed1 = 0, holed2 = 0, totalBlue = 0, totalOrange = 0;
             long frames = 0;
-            ulong hash = 14695981039346656037UL;
+            var hash = new PoseHash();
             string problem = "";
             BallController_Mini? counted = null, putting = null;
             float limitX = BoardLayout.HalfWidth - MiniGolfScene.BallRadius + Sink, limitY = BoardLayout.HalfHeight - MiniGolfScene.BallRadius + Sink;
@@ -60,7 +61,7 @@ public static class MatchSoak
                     if (ball is not null && ball.GetComponent<Rigidbody2D>() is { } rb)
                     {
                         var p = rb.Position;
-                        hash = Mix(hash, p.X, p.Y);
+                        hash.Add(p);
                         if (!ball.isCollide && !(MathF.Abs(p.X) <= limitX && MathF.Abs(p.Y) <= limitY))
                         {
                             outside++;
@@ -92,7 +93,7 @@ public static class MatchSoak
                 if (!ended && problem == "") problem = $"match {match} did not end";
             }
             atEnd?.Invoke(app);
-            return new Result(matches, panels, mismatches, outside, app.Log.ErrorCount, totalBlue, totalOrange, frames, hash, problem);
+            return new Result(matches, panels, mismatches, outside, app.Log.ErrorCount, totalBlue, totalOrange, frames, hash.Value, problem);
         }
         finally
         {
@@ -117,11 +118,5 @@ public static class MatchSoak
             host.Step();
         }
         host.Release(Pixel(from + drag));
-    }
-
-    static ulong Mix(ulong hash, float x, float y)
-    {
-        hash = (hash ^ BitConverter.SingleToUInt32Bits(x)) * 1099511628211UL;
-        return (hash ^ BitConverter.SingleToUInt32Bits(y)) * 1099511628211UL;
     }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Tavelo.Games.MiniGolf;
-using Tavelo.Platform.Hosts;
-using Tavelo.Platform.RemoteConfig;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
 
@@ -18,48 +16,36 @@ public class ScreenFitTests
     [InlineData(90, 160, false)]
     public void The_board_fits_between_the_score_bar_and_the_hint(int width, int height, bool notch)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "tavelo-test-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var host = new HeadlessHost(new HostOptions { Width = width, Height = height, Notch = notch, DataDir = dir, LogToConsole = false }, app =>
-            {
-                RemoteConfigClient.Install(app, RemoteConfigOptions.Offline(dir));
-                TaveloGame.Register(app);
-                TaveloGame.Start(app, SceneTable.SceneOf(GameName.MiniGolf)!.Value, GameMode.Player_VS_Player);
-            });
-            host.RunFor(1.5f);
-            var app = host.App;
-            var camera = app.MainCamera!;
-            var half = MiniGolfArt.PictureSize / 2;
-            var top = camera.WorldToScreenPoint(new Vector3(-half.X, half.Y, 0));
-            var bottom = camera.WorldToScreenPoint(new Vector3(half.X, -half.Y, 0));
-            var canvas = app.FindFirstOfType<Canvas>()!;
-            // The lowest thing in the score bar is the score chips; the hint is a line of text at the bottom.
-            var (barMin, _) = UiSystem.PixelBounds(app.Find("Player1ScoreChip")!.GetComponent<Image>()!, canvas);
-            var (_, hintMax) = UiSystem.PixelBounds(app.Find("Hint")!.GetComponent<Label>()!, canvas);
-            const float slack = 1f;
-            Assert.True(top.X >= -slack && bottom.X <= width + slack, $"board spans x {top.X}..{bottom.X} of {width}");
-            Assert.True(top.Y <= barMin.Y + slack, $"board top {top.Y} reaches under the score bar (from {barMin.Y})");
-            Assert.True(bottom.Y >= hintMax.Y - slack, $"board bottom {bottom.Y} reaches into the hint line (to {hintMax.Y})");
-            // Not a postage stamp either: the board fills the width or the height between bar and hint.
-            Assert.True(bottom.X - top.X > width * 0.85f || top.Y - bottom.Y > (barMin.Y - hintMax.Y) * 0.95f);
+        using var g = new GameFixture(SceneTable.SceneOf(GameName.MiniGolf)!.Value, GameMode.Player_VS_Player, notch: notch, width: width, height: height);
+        var host = g.Host;
+        host.RunFor(1.5f);
+        var app = host.App;
+        var camera = app.MainCamera!;
+        var half = MiniGolfArt.PictureSize / 2;
+        var top = camera.WorldToScreenPoint(new Vector3(-half.X, half.Y, 0));
+        var bottom = camera.WorldToScreenPoint(new Vector3(half.X, -half.Y, 0));
+        var canvas = app.FindFirstOfType<Canvas>()!;
+        // The lowest thing in the score bar is the score chips; the hint is a line of text at the bottom.
+        var (barMin, _) = UiSystem.PixelBounds(app.Find("Player1ScoreChip")!.GetComponent<Image>()!, canvas);
+        var (_, hintMax) = UiSystem.PixelBounds(app.Find("Hint")!.GetComponent<Label>()!, canvas);
+        const float slack = 1f;
+        Assert.True(top.X >= -slack && bottom.X <= width + slack, $"board spans x {top.X}..{bottom.X} of {width}");
+        Assert.True(top.Y <= barMin.Y + slack, $"board top {top.Y} reaches under the score bar (from {barMin.Y})");
+        Assert.True(bottom.Y >= hintMax.Y - slack, $"board bottom {bottom.Y} reaches into the hint line (to {hintMax.Y})");
+        // Not a postage stamp either: the board fills the width or the height between bar and hint.
+        Assert.True(bottom.X - top.X > width * 0.85f || top.Y - bottom.Y > (barMin.Y - hintMax.Y) * 0.95f);
 
-            // The hand that shows how to putt pulls back from the tee and stays on screen doing it.
-            int shown = 0;
-            for (int f = 0; f < 300; f++)
-            {
-                host.Step();
-                if (app.Find("HandAnim")?.GetComponent<Image>() is not { } hand) continue;
-                shown++;
-                var (min, max) = UiSystem.PixelBounds(hand, canvas);
-                Assert.True(min.X >= -slack && max.X <= width + slack && min.Y >= -slack && max.Y <= height + slack,
-                    $"the hand spans {min}..{max} of {width}x{height}");
-            }
-            Assert.True(shown > 30, $"the hand showed for {shown} frames");
-        }
-        finally
+        // The hand that shows how to putt pulls back from the tee and stays on screen doing it.
+        int shown = 0;
+        for (int f = 0; f < 300; f++)
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            host.Step();
+            if (app.Find("HandAnim")?.GetComponent<Image>() is not { } hand) continue;
+            shown++;
+            var (min, max) = UiSystem.PixelBounds(hand, canvas);
+            Assert.True(min.X >= -slack && max.X <= width + slack && min.Y >= -slack && max.Y <= height + slack,
+                $"the hand spans {min}..{max} of {width}x{height}");
         }
+        Assert.True(shown > 30, $"the hand showed for {shown} frames");
     }
 }

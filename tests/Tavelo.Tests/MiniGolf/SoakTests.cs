@@ -27,7 +27,7 @@ public class SoakTests(ITestOutputHelper output)
         Assert.Equal((a.PoseHash, end), (b.PoseHash, endAgain));
         Assert.Equal((a.HoledBlue, a.HoledOrange, a.Frames), (b.HoledBlue, b.HoledOrange, b.Frames));
         // The same in every process (kept as constants; a change to the boards or the physics changes them on purpose).
-        Assert.Equal((1364258101406165219UL, 2861041470289510816UL), (a.PoseHash, end));
+        Assert.Equal((980759286738467203UL, 2861041470289510816UL), (a.PoseHash, end));
         // A hash that ignored the play would pass the lines above too.
         Assert.NotEqual(a.PoseHash, c.PoseHash);
         output.WriteLine($"seed 21: balls {a.PoseHash}, end {end}; seed 22: balls {c.PoseHash}, end {endOther}");

@@ -91,19 +91,18 @@ public class TableTests
         Assert.True(report.Stalls == 0, report.FirstStall);
     }
 
+    /// <summary>The stored hash is the poses after that run in any process: the physics is deterministic across processes.</summary>
     [Theory]
-    [InlineData(GameMode.Player_VS_Computer, 4)]
-    [InlineData(GameMode.Player_VS_Player, 9)]
-    public void The_same_seed_and_input_give_the_same_poses(GameMode mode, int seed)
+    [InlineData(GameMode.Player_VS_Computer, 4, 0x8B66A811C11DC820UL)]
+    [InlineData(GameMode.Player_VS_Player, 9, 0xED00893C476DD2BFUL)]
+    public void The_same_seed_and_input_give_the_same_poses(GameMode mode, int seed, ulong stored)
     {
         var first = PoseHash.AfterRun(PoolEntry.SceneNumber, mode, seed, seconds: 12);
         var second = PoseHash.AfterRun(PoolEntry.SceneNumber, mode, seed, seconds: 12);
         Assert.Equal(first.Value, second.Value);
         Assert.True(first.Bodies >= 16);
-        if (mode == GameMode.Player_VS_Computer)
-            Assert.True(first.Value == StoredHash, $"pose hash {first.Value:X16}, stored {StoredHash:X16}");
+        Assert.True(first.Value == stored, $"pose hash 0x{first.Value:X16}UL, stored 0x{stored:X16}UL");
+        // A hash that ignored the play would pass the lines above too.
+        Assert.NotEqual(first.Value, PoseHash.AfterRun(PoolEntry.SceneNumber, mode, seed + 1, seconds: 12).Value);
     }
-
-    /// <summary>The poses after that run in any process: the physics is deterministic across processes.</summary>
-    const ulong StoredHash = 0x8B66A811C11DC820UL;
 }

@@ -1,7 +1,6 @@
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Hosts;
 using Tavelo.Platform.Overlays;
-using Tavelo.Platform.RemoteConfig;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
 
@@ -23,24 +22,10 @@ public class ControlsLayoutTests
         { "smallest window", CommandLine.MinWidth, CommandLine.MinHeight, false },
     };
 
-    public static IEnumerable<int> SceneNumbers()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "tavelo-test-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var probe = new HeadlessHost(new HostOptions { DataDir = dir, LogToConsole = false }, TaveloGame.Register);
-            return [.. probe.App.Scenes.All.Select(s => s.Number).Order()];
-        }
-        finally
-        {
-            TryDelete(dir);
-        }
-    }
-
     public static TheoryData<int, string, int, int, bool> Cases()
     {
         var data = new TheoryData<int, string, int, int, bool>();
-        foreach (int scene in SceneNumbers())
+        foreach (int scene in GameFixture.RegisteredScenes())
         foreach (var row in Sizes())
             data.Add(scene, (string)row[0], (int)row[1], (int)row[2], (bool)row[3]);
         return data;
@@ -52,19 +37,11 @@ public class ControlsLayoutTests
     {
         foreach (var mode in new[] { GameMode.Player_VS_Computer, GameMode.Player_VS_Player })
         {
-            using var host = Open(scene, mode, width, height, notch, out string dir);
-            try
-            {
-                host.RunFor(1.5f);
-                string where = $"scene {scene} ({host.App.Scenes.ActiveName}, {mode}) at {size} {width}x{height}";
-                Check(host.App, where);
-                if (scene == SceneTable.Home) WalkHomePanels(host, where);
-                if (mode == GameMode.Player_VS_Player && scene != SceneTable.Home) break;
-            }
-            finally
-            {
-                TryDelete(dir);
-            }
+            using var g = new GameFixture(scene, mode, notch: notch, width: width, height: height);
+            g.Host.RunFor(1.5f);
+            string where = $"scene {scene} ({g.App.Scenes.ActiveName}, {mode}) at {size} {width}x{height}";
+            Check(g.App, where);
+            if (scene == SceneTable.Home) WalkHomePanels(g.Host, where);
         }
     }
 
@@ -77,20 +54,6 @@ public class ControlsLayoutTests
         Assert.True(host.Tap("Checkers"), $"{where}: no Checkers tile");
         host.RunFor(1.2f);
         Check(host.App, where + ", mode panel");
-    }
-
-    static HeadlessHost Open(int scene, GameMode mode, int width, int height, bool notch, out string dir)
-    {
-        dir = Path.Combine(Path.GetTempPath(), "tavelo-test-" + Guid.NewGuid().ToString("N"));
-        string data = dir;
-        var host = new HeadlessHost(new HostOptions { Width = width, Height = height, Notch = notch, DataDir = data, LogToConsole = false }, app =>
-        {
-            RemoteConfigClient.Install(app, RemoteConfigOptions.Offline(data));
-            TaveloGame.Register(app);
-            TaveloGame.Start(app, scene, mode);
-        });
-        host.Step();
-        return host;
     }
 
     /// <summary>A control the player can reach: active, shown, and what a tap at its centre lands on.</summary>
@@ -169,9 +132,4 @@ public class ControlsLayoutTests
     }
 
     static string Describe(PixelRect r) => FormattableString.Invariant($"[{r.X:0.#}, {r.Y:0.#}, {r.Width:0.#}x{r.Height:0.#}]");
-
-    static void TryDelete(string dir)
-    {
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
 }

@@ -12,17 +12,25 @@ public class ReadableTextTests
 {
     const float WindowWidth = 540, SmallestPixels = 15;
 
+    /// <summary>Every registered scene in both session modes (home has none).</summary>
+    public static TheoryData<int, GameMode> Cases()
+    {
+        var data = new TheoryData<int, GameMode>();
+        foreach (int scene in GameFixture.RegisteredScenes())
+        {
+            if (scene == SceneTable.Home)
+            {
+                data.Add(scene, GameMode.NONE);
+                continue;
+            }
+            data.Add(scene, GameMode.Player_VS_Computer);
+            data.Add(scene, GameMode.Player_VS_Player);
+        }
+        return data;
+    }
+
     [Theory]
-    [InlineData(SceneTable.Home, GameMode.NONE)]
-    [InlineData(TicTacToeEntry.SceneNumber, GameMode.Player_VS_Computer)]
-    [InlineData(TicTacToeEntry.SceneNumber, GameMode.Player_VS_Player)]
-    [InlineData(BasketBallEntry.SceneNumber, GameMode.Player_VS_Computer)]
-    [InlineData(BasketBallEntry.SceneNumber, GameMode.Player_VS_Player)]
-    [InlineData(CheckersEntry.SceneNumber, GameMode.Player_VS_Computer)]
-    [InlineData(CheckersEntry.SceneNumber, GameMode.Player_VS_Player)]
-    [InlineData(BoardSoccerEntry.SceneNumber, GameMode.Player_VS_Computer)]
-    [InlineData(BoardSoccerEntry.SceneNumber, GameMode.Player_VS_Player)]
-    [InlineData(10, GameMode.Player_VS_Computer)] // the physics demo
+    [MemberData(nameof(Cases))]
     public void Texts_are_at_least_fifteen_pixels_tall_in_the_phone_sized_window(int scene, GameMode mode)
     {
         using var g = new GameFixture(scene: scene, mode: mode);
@@ -30,8 +38,9 @@ public class ReadableTextTests
         // Drawn size: the font size in reference units, the canvas's scale and any scale the label's parents add.
         static float Pixels(Label l) => l.Block.FontSize * WindowWidth / Canvas.ReferenceWidth * l.Transform.LossyScale.Y;
         var small = g.App.FindAllOfType<Label>()
-            .Where(l => l.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(l.Text) && Pixels(l) < SmallestPixels)
+            // A label shrunk away to nothing (the snake duel's finished countdown) shows nothing to read.
+            .Where(l => l.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(l.Text) && Pixels(l) > 0 && Pixels(l) < SmallestPixels)
             .Select(l => $"{l.GameObject.Name} \"{l.Text}\" {Pixels(l):F1} px");
-        Assert.Empty(small);
+        Assert.True(!small.Any(), $"scene {scene} ({g.App.Scenes.ActiveName}, {mode}): {string.Join("; ", small)}");
     }
 }

@@ -1,27 +1,19 @@
 using System.Numerics;
 using Tavelo.Shell;
+using Tavelo.Tests.Harness;
 
 namespace Tavelo.Tests.Snake;
 
+/// <summary>The same seed and the same input give the same duel, in this process and in every other.</summary>
 public class DeterminismTests
 {
-    /// <summary>Heads and every segment, folded into one number.</summary>
-    static long PoseHash(SnakeDuel d)
-    {
-        var hash = new HashCode();
-        foreach (var snake in new[] { d.Blue, d.Orange })
-        {
-            hash.Add(snake.Transform.LocalPosition);
-            hash.Add(snake.Transform.LocalEulerAngles.Z);
-            foreach (var t in snake.Trils) hash.Add(t.LocalPosition);
-        }
-        return hash.ToHashCode();
-    }
-
-    static (long Hash, int Rounds) Play(int seed)
+    /// <summary>
+    /// Plays 15 s against the computer, a finger on the blue pad pressed, dragged about and lifted at random, and hashes
+    /// every body's pose (the heads), each head's heading and every segment (segments are not bodies).
+    /// </summary>
+    static (PoseHash Hash, int Score) Play(int seed)
     {
         using var d = new SnakeDuel(GameMode.Player_VS_Computer, seed: seed);
-        // A finger on the blue pad, pressed, dragged about and lifted at random.
         var rng = new Random(seed);
         var host = d.Game.Host;
         bool down = false;
@@ -35,15 +27,31 @@ public class DeterminismTests
             }
             d.Step();
         }
-        return (PoseHash(d), d.Stored("MyScore"));
+        var hash = PoseHash.Of(d.App);
+        foreach (var snake in new[] { d.Blue, d.Orange })
+        {
+            hash.Add(snake.Transform.LocalEulerAngles.Z);
+            foreach (var t in snake.Trils)
+            {
+                hash.Add(t.GameObject.Name);
+                hash.Add(t.LocalPosition);
+            }
+        }
+        return (hash, d.Stored("MyScore"));
     }
 
     [Fact]
     public void The_same_seed_and_input_give_the_same_game()
     {
-        var a = Play(5);
-        var b = Play(5);
-        Assert.Equal(a, b);
-        Assert.NotEqual(a.Hash, Play(6).Hash);
+        var first = Play(5);
+        var second = Play(5);
+        Assert.True(first.Hash.Bodies > 2, $"{first.Hash.Bodies} heads and segments hashed");
+        Assert.Equal((first.Hash.Value, first.Score), (second.Hash.Value, second.Score));
+        Assert.True(first.Hash.Value == StoredHash, $"pose hash {first.Hash.Value}UL, stored {StoredHash}UL");
+        // A hash that ignored the play would pass the lines above too.
+        Assert.NotEqual(first.Hash.Value, Play(6).Hash.Value);
     }
+
+    /// <summary>The poses after that run in any process; a change that moves the snakes on purpose changes it.</summary>
+    const ulong StoredHash = 7169043787958653787UL;
 }

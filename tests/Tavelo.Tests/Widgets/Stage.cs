@@ -25,11 +25,7 @@ sealed class Stage : IDisposable
     /// <summary>Runs whole frames for at least <paramref name="seconds"/> of game time.</summary>
     public void RunFor(float seconds) => Host.RunFor(seconds);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => GameFixture.CloseFailingOnErrors(Host, dir);
 
     sealed class Built(Action<App> build) : Scene
     {

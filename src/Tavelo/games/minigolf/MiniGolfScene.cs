@@ -190,7 +190,7 @@ public sealed class MiniGolfScene : Scene
         var (orangeChip, orange) = Chip(bar, "Player2Score", vsComputer ? "Computer" : "Orange", Theme.Orange, new Vector2(150, -8), out var avatar);
         var hole = Widgets.Text(bar.Transform, "HoleNumber", "", Theme.CaptionSize, Color.White, A.Right, new Vector2(200, 56), new Vector2(-110, 40));
         var title = Widgets.Text(bar.Transform, "BoardTitle", "", Theme.CaptionSize - 8, Theme.Yellow, A.Right, new Vector2(220, 46), new Vector2(-110, -6));
-        var turn = Widgets.Text(bar.Transform, "TurnText", "", Theme.CaptionSize - 12, Color.White.WithAlpha(0.8f), A.Right, new Vector2(220, 44), new Vector2(-110, -50));
+        var turn = Widgets.Text(bar.Transform, "TurnText", "", Theme.CaptionSize - 8, Color.White.WithAlpha(0.8f), A.Right, new Vector2(220, 44), new Vector2(-110, -50));
         hole.Wrap = title.Wrap = turn.Wrap = false;
         root.GameObject.Add<MatchStatus>(m =>
         {
@@ -201,7 +201,7 @@ public sealed class MiniGolfScene : Scene
             m.TurnLabel = turn;
         });
 
-        var hint = Widgets.Text(root.Transform, "Hint", MiniGolfKeyTable.Hint, Theme.CaptionSize - 12,
+        var hint = Widgets.Text(root.Transform, "Hint", MiniGolfKeyTable.Hint, Theme.CaptionSize - 8,
             Color.White.WithAlpha(0.7f), A.Bottom, new Vector2(1040, 60), new Vector2(0, 34));
         hint.Wrap = false;
 
@@ -230,7 +230,7 @@ public sealed class MiniGolfScene : Scene
         chip.RaycastTarget = false;
         var score = Widgets.Text(rect.Transform, name, "0", 96, Color.White, A.Right, new Vector2(110, 120), new Vector2(-62, 4));
         score.Wrap = false;
-        var label = Widgets.Text(rect.Transform, "Caption", caption, Theme.CaptionSize - 12, Color.White.WithAlpha(0.9f), A.Left, new Vector2(150, 44),
+        var label = Widgets.Text(rect.Transform, "Caption", caption, Theme.CaptionSize - 8, Color.White.WithAlpha(0.9f), A.Left, new Vector2(150, 44),
             new Vector2(90, -44));
         label.Wrap = false;
         return (chip, score);

@@ -1,14 +1,15 @@
 using System.Numerics;
+using Tavelo.Games.Pool;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Physics3D;
 using Tavelo.Shell;
 
-namespace Tavelo.Games.Pool;
+namespace Tavelo.Tests.Pool;
 
 /// <summary>
 /// The computer playing both sides, shot after shot, for soaks: the first player's side through a second computer
 /// opponent aimed at its group. After each shot it lets the table come to rest and checks every ball is on the bed,
-/// in a pocket or gone; a finished match is replayed.
+/// in a pocket or gone; a finished match is replayed. The bench runs it long, the tests short.
 /// </summary>
 public sealed class PoolSelfPlay
 {
