@@ -133,4 +133,32 @@ static class PoolBench
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    /// <summary>Cut shots: the object ball's error against the line of centres (and the cue ball's against the guide's tangent stub), per cut and strength.</summary>
+    public static void Cuts(int perCase, int seed)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tavelo-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = Host(dir, GameMode.Player_VS_Player, seed);
+            host.Step(10);
+            var lab = new CutShot(host.App, s => host.RunFor(s), seed);
+            Console.WriteLine($"{"cut",5} {"strength",9} {"shots",6} {"median",8} {"p90",8} {"max",8} {"wide %",7} {"cue med",8} {"cue max",8} {"guide med",9} {"guide max",9}");
+            foreach (float cut in new[] { 30f, 60f })
+            foreach (float strength in new[] { 0.2f, 0.5f, 1f })
+            {
+                var r = Enumerable.Range(0, perCase).Select(_ => lab.Play(cut, strength)).Where(x => float.IsFinite(x.Error)).ToList();
+                var err = r.Select(x => MathF.Abs(x.Error)).Order().ToList();
+                var cueErr = r.Select(x => x.CueError).Where(float.IsFinite).Order().ToList();
+                var guide = r.Select(x => x.GuideError).Order().ToList();
+                static float Q(List<float> v, double q) => v.Count == 0 ? float.NaN : v[Math.Min(v.Count - 1, (int)(v.Count * q))];
+                Console.WriteLine($"{cut,5:F0} {strength * 100,8:F0}% {r.Count,6} {Q(err, 0.5),8:F2} {Q(err, 0.9),8:F2} {(err.Count > 0 ? err[^1] : float.NaN),8:F2} " +
+                    $"{100.0 * r.Count(x => x.Error > 0) / Math.Max(1, r.Count),7:F0} {Q(cueErr, 0.5),8:F2} {(cueErr.Count > 0 ? cueErr[^1] : float.NaN),8:F2} {Q(guide, 0.5),9:F2} {(guide.Count > 0 ? guide[^1] : float.NaN),9:F2}");
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
 }

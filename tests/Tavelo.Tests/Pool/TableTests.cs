@@ -99,11 +99,12 @@ public class TableTests
         var first = PoseHash.AfterRun(SceneTable.Pool, mode, seed, seconds: 12);
         var second = PoseHash.AfterRun(SceneTable.Pool, mode, seed, seconds: 12);
         Assert.Equal(first.Value, second.Value);
-        Assert.True(first.Bodies >= 16);
+        // The cue ball and most of the rack, a pocketed ball or two gone.
+        Assert.True(first.Bodies >= 12, $"only {first.Bodies} bodies");
         if (mode == GameMode.Player_VS_Computer)
             Assert.True(first.Value == StoredHash, $"pose hash {first.Value:X16}, stored {StoredHash:X16}");
     }
 
     /// <summary>The poses after that run in any process: the physics is deterministic across processes.</summary>
-    const ulong StoredHash = 0x8B66A811C11DC820UL;
+    const ulong StoredHash = 0x7E279C87012BD85FUL;
 }

@@ -146,6 +146,7 @@ public sealed class PoolScene : Scene
         {
             r.Mass = PoolTable.BallMass;
             r.RollingResistance = PoolTable.RollingResistance;
+            r.ExactBall = true;
             r.AngularDrag = 0.6f;
         });
         go.Add<SphereCollider>(c =>
