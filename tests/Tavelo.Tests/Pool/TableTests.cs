@@ -10,7 +10,7 @@ namespace Tavelo.Tests.Pool;
 public class TableTests
 {
     [Fact]
-    public void A_rolling_ball_slows_steadily_so_a_medium_pace_glides_about_two_lengths()
+    public void A_rolling_ball_slows_steadily_so_a_metre_a_second_glides_about_two_lengths()
     {
         using var lab = new PoolLab();
         for (int n = 1; n <= 15; n++) lab.App.Destroy(lab.Ball(n));
@@ -22,11 +22,11 @@ public class TableTests
         lab.G.Host.RunFor(1f);
         float v2 = body.Velocity.Length();
         float deceleration = v1 - v2;
-        Assert.InRange(deceleration, 2.1f, 2.9f);
-        // Rolling at 1.5 m/s: v² / 2a units, against a table length of 22.4.
-        float glide = 15f * 15f / (2 * deceleration);
-        Assert.InRange(glide / PoolTable.Length, 1.7f, 2.4f);
-        lab.G.Host.RunFor(4f);
+        Assert.InRange(deceleration, 0.9f, 1.4f);
+        // Rolling at 1 m/s: v² / 2a units, against a table length of 22.4.
+        float glide = 10f * 10f / (2 * deceleration);
+        Assert.InRange(glide / PoolTable.Length, 1.6f, 2.5f);
+        lab.G.Host.RunFor(8f);
         Assert.True(body.IsSleeping || body.Velocity.Length() < 0.05f);
     }
 
@@ -106,5 +106,5 @@ public class TableTests
     }
 
     /// <summary>The poses after that run in any process: the physics is deterministic across processes.</summary>
-    const ulong StoredHash = 0x7E279C87012BD85FUL;
+    const ulong StoredHash = 0x37BE5B6EC90A54A6UL;
 }

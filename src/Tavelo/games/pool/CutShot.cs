@@ -24,7 +24,8 @@ public sealed class CutShot
 
     /// <param name="app">a pool scene; every object ball but the first is taken off</param>
     /// <param name="run">runs the game for the given seconds of game time</param>
-    public CutShot(App app, Action<float> run, int seed)
+    /// <param name="exact">false to leave the two balls' hits to the engine alone, for comparison</param>
+    public CutShot(App app, Action<float> run, int seed, bool exact = true)
     {
         this.app = app;
         this.run = run;
@@ -34,6 +35,7 @@ public sealed class CutShot
         target = manager.BallsInPlay.First(b => b != cue);
         foreach (var b in manager.BallsInPlay.ToList())
             if (b != cue && b != target) app.Destroy(b.GameObject);
+        cue.ExactBall = target.ExactBall = exact;
         run(0.05f);
     }
 
@@ -121,5 +123,104 @@ public sealed class CutShot
     {
         float cross = a.Z * b.X - a.X * b.Z, dot = a.X * b.X + a.Z * b.Z;
         return MathF.Atan2(cross, dot) * 180 / MathF.PI;
+    }
+}
+
+/// <summary>
+/// The cloth, for the bench and the tests: the cue ball alone on the table, first set rolling at 9 units/s (its loss of
+/// speed between 1 s and 2 s later), then given the softest shot the slingshot allows (the dead zone's drag) from the
+/// head spot up the table, followed until it rests.
+/// </summary>
+public static class ClothRun
+{
+    public readonly record struct Result(float Resistance, float SpinDrag, float Rolling, float Start, float Path, float Seconds);
+
+    /// <param name="resistance">rolling resistance to try instead of the table's</param>
+    /// <param name="spinDrag">angular drag to try instead of the table's</param>
+    public static Result Measure(App app, Action<float> run, float? resistance = null, float? spinDrag = null)
+    {
+        var manager = app.FindWithTag("GameManager")!.GetComponent<GlobalGameManager>()!;
+        foreach (var b in manager.BallsInPlay.ToList())
+            if (b.GameObject.Tag != "WhiteBall") app.Destroy(b.GameObject);
+        run(1 / 60f);
+        var cue = manager.playerController!;
+        var body = cue.GetComponent<Rigidbody>()!;
+        if (resistance is { } r) body.RollingResistance = r;
+        if (spinDrag is { } a) body.AngularDrag = a;
+        body.Velocity = new Vector3(0, 0, 9);
+        body.AngularVelocity = new Vector3(9 / PoolTable.BallRadius, 0, 0);
+        run(1f);
+        float v1 = body.Velocity.Length();
+        run(1f);
+        float rolling = v1 - body.Velocity.Length();
+        run(8f);
+        body.Position = PoolTable.HeadSpot;
+        body.Velocity = body.AngularVelocity = Vector3.Zero;
+        run(0.1f);
+        cue.canShoot = true;
+        cue.Aim(cue.Transform.Position - new Vector3(0, 0, PlayerController.DeadZone));
+        cue.Release();
+        run(1 / 60f);
+        float start = body.Velocity.Length(), path = 0, seconds = 0;
+        var last = body.Position;
+        while (seconds < 40 && !body.IsSleeping && (seconds < 0.5f || body.Velocity.Length() > 0.05f))
+        {
+            run(1 / 60f);
+            var p = body.Position;
+            path += new Vector2(p.X - last.X, p.Z - last.Z).Length();
+            last = p;
+            seconds += 1 / 60f;
+        }
+        return new Result(body.RollingResistance, body.AngularDrag, rolling, start, path, seconds);
+    }
+}
+
+/// <summary>
+/// Fast shots into the cushions, for the bench: the cue ball alone, sent from seeded spots at a seeded point of a
+/// cushion's face (clear of the pockets' jaws), and how deep it got into the cushion's face, looked at every frame.
+/// </summary>
+public static class CushionRun
+{
+    /// <returns>the deepest each shot sank past the face, in units</returns>
+    public static List<float> Measure(App app, Action<float> run, int shots, float speed, int seed, bool exact = true)
+    {
+        var random = new Random(seed);
+        var manager = app.FindWithTag("GameManager")!.GetComponent<GlobalGameManager>()!;
+        foreach (var b in manager.BallsInPlay.ToList())
+            if (b.GameObject.Tag != "WhiteBall") app.Destroy(b.GameObject);
+        run(1 / 60f);
+        var body = manager.playerController!.GetComponent<Rigidbody>()!;
+        body.ExactBall = exact;
+        var deepest = new List<float>();
+        float hx = PoolTable.Width / 2, hz = PoolTable.Length / 2, r = PoolTable.BallRadius;
+        for (int s = 0; s < shots; s++)
+        {
+            var from = new Vector3(random.NextSingle() * 6 - 3, PoolTable.HeadSpot.Y, random.NextSingle() * 12 - 6);
+            int side = random.Next(4);
+            float along = random.NextSingle() * 2 - 1;
+            var aim = side switch
+            {
+                0 => new Vector3(-hx, from.Y, along * (hz / 2 - 1.8f) + (random.Next(2) == 0 ? -1 : 1) * hz / 2),
+                1 => new Vector3(hx, from.Y, along * (hz / 2 - 1.8f) + (random.Next(2) == 0 ? -1 : 1) * hz / 2),
+                2 => new Vector3(along * (hx - 1.8f), from.Y, -hz),
+                _ => new Vector3(along * (hx - 1.8f), from.Y, hz),
+            };
+            body.Position = from;
+            body.AngularVelocity = Vector3.Zero;
+            body.Velocity = Vector3.Normalize(aim - from) * speed;
+            float depth = 0;
+            for (int i = 0; i < 45; i++)
+            {
+                run(1 / 60f);
+                var p = body.Position;
+                // Past a long cushion's face, or an end cushion's, while beside it (not in a pocket's mouth).
+                if (MathF.Abs(p.Z) < hz - 1.2f && MathF.Abs(p.Z) > PoolTable.SideHalfMouth + 0.3f) depth = MathF.Max(depth, MathF.Abs(p.X) + r - hx);
+                if (MathF.Abs(p.X) < hx - 1.2f) depth = MathF.Max(depth, MathF.Abs(p.Z) + r - hz);
+            }
+            deepest.Add(depth);
+            body.Velocity = Vector3.Zero;
+            run(1 / 60f);
+        }
+        return deepest;
     }
 }

@@ -147,7 +147,7 @@ public sealed class PoolScene : Scene
             r.Mass = PoolTable.BallMass;
             r.RollingResistance = PoolTable.RollingResistance;
             r.ExactBall = true;
-            r.AngularDrag = 0.6f;
+            r.AngularDrag = PoolTable.SpinDrag;
         });
         go.Add<SphereCollider>(c =>
         {
