@@ -22,6 +22,8 @@ public sealed partial class Physics3DWorld
 {
     /// <summary>Slower approaches to standing solids are left to the engine: they sink less than its own allowance.</summary>
     const float SolidHitSpeed = 1f;
+    /// <summary>How far exact balls may overlap before they are set apart: what the engine lets resting bodies sink.</summary>
+    const float RestingOverlap = 0.01f;
 
     struct Track
     {
@@ -81,14 +83,17 @@ public sealed partial class Physics3DWorld
             t.Changed = false;
             NextSolid(i, 0, h);
         }
-        // Touching pairs are reported whether they strike or rest against each other.
+        // Touching pairs are reported whether they strike or rest against each other; balls pressed into each other
+        // (by what else pushed them, or put there by code) are set apart.
         for (int i = 0; i < n; i++)
         for (int j = i + 1; j < n; j++)
         {
             ref var a = ref tracks[i];
             ref var c = ref tracks[j];
             float reach = a.Radius + c.Radius + TouchSlop;
-            if (Vector3.DistanceSquared(a.Start, c.Start) < reach * reach && !Ignored(a.Sphere, c.Sphere)) ReportBalls(i, j);
+            if (Vector3.DistanceSquared(a.Start, c.Start) >= reach * reach || Ignored(a.Sphere, c.Sphere)) continue;
+            ReportBalls(i, j);
+            Separate(ref a, ref c);
         }
         float now = 0;
         for (int guard = 0; guard < 8 * n + 16; guard++)
@@ -146,6 +151,22 @@ public sealed partial class Physics3DWorld
             ref var data = ref t.Body.EngineBody!.Data;
             data.Position += (JVector)(t.Start - t.Origin);
         }
+    }
+
+    /// <summary>Moves two overlapping balls apart, by their shares of the inverse mass, to the engine's own resting overlap.</summary>
+    static void Separate(ref Track a, ref Track b)
+    {
+        var axis = b.Start - a.Start;
+        float len = axis.Length(), excess = a.Radius + b.Radius - RestingOverlap - len;
+        if (excess <= 0 || len < 1e-6f) return;
+        float wa = 1 / a.Body.Mass, wb = 1 / b.Body.Mass;
+        var n = axis / len * (excess / (wa + wb));
+        a.Start -= n * wa;
+        a.Origin -= n * wa;
+        b.Start += n * wb;
+        b.Origin += n * wb;
+        a.Body.EngineBody!.Data.Position = a.Origin;
+        b.Body.EngineBody!.Data.Position = b.Origin;
     }
 
     /// <summary>When two balls' paths first touch after <paramref name="now"/> within the sub-step, or never.</summary>

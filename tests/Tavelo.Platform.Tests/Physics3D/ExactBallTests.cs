@@ -24,12 +24,12 @@ public sealed class ExactBallTests : IDisposable
     });
 
     [Theory]
-    [InlineData(30f, 20f)]
-    [InlineData(30f, 110f)]
-    [InlineData(60f, 20f)]
-    [InlineData(60f, 110f)]
-    [InlineData(80f, 110f)]
-    public void A_cut_ball_leaves_along_the_line_of_centres_at_first_touch(float cut, float speed)
+    [InlineData(30f, 20f, false)]
+    [InlineData(30f, 110f, false)]
+    [InlineData(60f, 20f, false)]
+    [InlineData(60f, 110f, true)]
+    [InlineData(80f, 110f, false)]
+    public void A_cut_ball_leaves_along_the_line_of_centres_at_first_touch(float cut, float speed, bool asleep)
     {
         App.Physics3D.Gravity = Vector3.Zero;
         float c = cut * MathF.PI / 180;
@@ -39,6 +39,8 @@ public sealed class ExactBallTests : IDisposable
         shot.GetComponent<SphereCollider>()!.Material = Lively;
         struck.GetComponent<SphereCollider>()!.Material = Lively;
         var probe = struck.AddComponent<ContactProbe3D>();
+        Run(App, 1);
+        if (asleep) struck.GetComponent<Rigidbody>()!.Sleep();
 
         Run(App, 10);
 
@@ -77,6 +79,20 @@ public sealed class ExactBallTests : IDisposable
         Assert.True(deepest < 0.02f, $"sank {deepest:F3} into the {kind}");
         Assert.Equal(-0.8f * speed, body.Velocity.X, speed * 0.01f);
         Assert.Equal("hit:Ball:Untagged", probe.Seen[0]);
+    }
+
+    [Fact]
+    public void Balls_put_into_each_other_are_set_apart_without_being_struck()
+    {
+        App.Physics3D.Gravity = Vector3.Zero;
+        var a = ExactBall("A", Vector3.Zero, Vector3.Zero);
+        var b = ExactBall("B", new Vector3(0.4f, 0, 0), Vector3.Zero);
+
+        Run(App, 2);
+
+        float apart = Vector3.Distance(a.Transform.Position, b.Transform.Position);
+        Assert.InRange(apart, 0.589f, 0.6f);
+        Assert.True(a.GetComponent<Rigidbody>()!.Velocity.Length() < 0.01f && b.GetComponent<Rigidbody>()!.Velocity.Length() < 0.01f);
     }
 
     GameObject Capsule(Vector3 at)
