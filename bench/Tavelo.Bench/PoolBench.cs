@@ -117,6 +117,8 @@ static class PoolBench
         return true;
     }
 
+    static float Median(IReadOnlyList<float> v) => v.Count == 0 ? float.NaN : v.Order().ElementAt(v.Count / 2);
+
     public static void Soak(int shots, int seed)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tavelo-bench-" + Guid.NewGuid().ToString("N"));
@@ -126,12 +128,89 @@ static class PoolBench
             using var host = Host(dir, GameMode.Player_VS_Computer, seed);
             var r = new PoolSelfPlay(() => host.App, s => host.RunFor(s)).Play(shots);
             Console.WriteLine($"soak: {r.Shots} shots, {r.Matches} matches finished, {r.Faults} checks with a ball inside a rail or below the bed, " +
-                $"{r.Unsettled} shots not at rest within 20 s (longest {r.LongestRest:F1} s), {r.Stalls} stalled matches {r.FirstStall}, {host.App.Log.ErrorCount} error lines, " +
+                $"{r.Unsettled} shots not at rest within 20 s (median {Median(r.Rests):F2} s, longest {r.LongestRest:F1} s, {r.Rests.Count(t => t > 12)} over 12 s), {r.Stalls} stalled matches {r.FirstStall}, {host.App.Log.ErrorCount} error lines, " +
                 $"{clock.Elapsed.TotalSeconds:F1} s {r.FirstFault}");
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Cut shots: the object ball's error against the line of centres (and the cue ball's against the guide's tangent stub), per cut and strength.</summary>
+    public static void Cuts(int perCase, int seed)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tavelo-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (bool exact in new[] { false, true })
+                Cuts(dir, perCase, seed, exact);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static void Cuts(string dir, int perCase, int seed, bool exact)
+    {
+        {
+            using var host = Host(dir, GameMode.Player_VS_Player, seed);
+            host.Step(10);
+            var lab = new CutShot(host.App, s => host.RunFor(s), seed, exact);
+            Console.WriteLine(exact ? "balls met at first touch" : "balls met by the engine alone");
+            Console.WriteLine($"{"cut",5} {"strength",9} {"shots",6} {"median",8} {"p90",8} {"max",8} {"wide %",7} {"cue med",8} {"cue max",8} {"guide med",9} {"guide max",9}");
+            foreach (float cut in new[] { 30f, 60f })
+            foreach (float strength in new[] { 0.2f, 0.5f, 1f })
+            {
+                var r = Enumerable.Range(0, perCase).Select(_ => lab.Play(cut, strength)).Where(x => float.IsFinite(x.Error)).ToList();
+                var err = r.Select(x => MathF.Abs(x.Error)).Order().ToList();
+                var cueErr = r.Select(x => x.CueError).Where(float.IsFinite).Order().ToList();
+                var guide = r.Select(x => x.GuideError).Order().ToList();
+                static float Q(List<float> v, double q) => v.Count == 0 ? float.NaN : v[Math.Min(v.Count - 1, (int)(v.Count * q))];
+                Console.WriteLine($"{cut,5:F0} {strength * 100,8:F0}% {r.Count,6} {Q(err, 0.5),8:F2} {Q(err, 0.9),8:F2} {(err.Count > 0 ? err[^1] : float.NaN),8:F2} " +
+                    $"{100.0 * r.Count(x => x.Error > 0) / Math.Max(1, r.Count),7:F0} {Q(cueErr, 0.5),8:F2} {(cueErr.Count > 0 ? cueErr[^1] : float.NaN),8:F2} {Q(guide, 0.5),9:F2} {(guide.Count > 0 ? guide[^1] : float.NaN),9:F2}");
+            }
+        }
+    }
+
+    /// <summary>The cloth: how a rolling ball slows and how far the softest shot goes (<see cref="ClothRun"/>), as built or with other figures.</summary>
+    public static void Rolling(float? resistance = null, float? spinDrag = null)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tavelo-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = Host(dir, GameMode.Player_VS_Player);
+            host.Step(10);
+            var r = ClothRun.Measure(host.App, s => host.RunFor(s), resistance, spinDrag);
+            Console.WriteLine($"cloth {r.Resistance:F2} units/s², spin drag {r.SpinDrag:F2}/s: rolling slows {r.Rolling:F2} units/s² ({r.Rolling / 10:F3} m/s²); " +
+                $"softest shot {r.Start:F1} units/s travels {r.Path:F1} units ({r.Path / PoolTable.Length:F2} table lengths) in {r.Seconds:F1} s");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>How deep fast balls sink into the cushions, with balls met at first touch and as the engine alone would meet them.</summary>
+    public static void Cushions(int shots)
+    {
+        foreach (bool exact in new[] { true, false })
+        foreach (float speed in new[] { 54f, 110f })
+        {
+            string dir = Path.Combine(Path.GetTempPath(), "tavelo-bench-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                using var host = Host(dir, GameMode.Player_VS_Player);
+                host.Step(10);
+                var d = CushionRun.Measure(host.App, s => host.RunFor(s), shots, speed, seed: 5, exact).Order().ToList();
+                Console.WriteLine($"cushions at {speed:F0} units/s, {(exact ? "met at first touch" : "engine alone"),-18}: {shots} shots, deepest past the face median {d[d.Count / 2]:F3}, " +
+                    $"p90 {d[(int)(d.Count * 0.9)]:F3}, max {d[^1]:F3} units");
+            }
+            finally
+            {
+                try { Directory.Delete(dir, true); } catch (IOException) { }
+            }
         }
     }
 }

@@ -58,6 +58,14 @@ static class Program
         if (what is "soaktrace") PhysicsBench.Trace(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
         if (what is "soak") PhysicsBench.Soak(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10_000);
         if (what is "pool" or "all") PoolBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500);
+        if (what is "poolroll")
+            PoolBench.Rolling(float.Parse(args[1], CultureInfo.InvariantCulture), float.Parse(args[2], CultureInfo.InvariantCulture));
+        if (what is "poolcuts")
+        {
+            PoolBench.Cuts(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40, 7);
+            PoolBench.Rolling();
+            PoolBench.Cushions(args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60);
+        }
         if (what is "boardsoccer" or "all") BoardSoccerBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
         if (what is "basketball" or "all") BasketBallBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
         // "monkey 2 3 7 -- 18000 1 2 3": scenes, then frames and seeds (defaults: the 2D games, 3 minutes, seeds 1-4).

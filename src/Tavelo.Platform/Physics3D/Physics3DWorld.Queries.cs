@@ -53,6 +53,8 @@ public sealed partial class Physics3DWorld
             var b = world.ColliderOf(shapeB);
             if (a is null || b is null) return true;
             if (world.Ignored(a, b)) return false;
+            // Exact balls meet each other outside the engine (see the world's ball step).
+            if (BothBalls(a, b)) return false;
             if (a.IsTrigger || b.IsTrigger)
             {
                 if (penetration > 0) world.Touch(a, b, trigger: true, pointA, pointB, normal);

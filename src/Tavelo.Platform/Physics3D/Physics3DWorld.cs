@@ -199,6 +199,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
         Sync();
         bool nested = OrderBodies();
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
+        FindBalls();
         int pieces = ChooseSubSteps(dt);
         LastSubSteps = pieces;
         float h = dt / pieces;
@@ -212,7 +213,9 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
                 for (int i = 0; i < bodies.Count; i++) bodies[i].Ride(s, pieces);
             for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeSubStep(h);
             filter.Up = up;
+            BallsBeforeSubStep(h);
             Engine.Step(h, multiThread: false);
+            BallsAfterSubStep();
             for (int i = 0; i < bodies.Count; i++) bodies[i].AfterSubStep(h, subStep, up);
         }
         if (nested)

@@ -105,6 +105,16 @@ public sealed class Rigidbody : Behaviour
         set => rollingResistance = float.IsFinite(value) ? Math.Max(0, value) : 0;
     }
 
+    /// <summary>
+    /// A ball: a body with a single sphere whose hits on other such balls, and fast hits on standing solids, are met at
+    /// the moment of touch within each sub-step, so a cut ball leaves along the line of centres at first touch and a
+    /// fast ball does not sink into a cushion. Balls do not meet each other through the engine at all.
+    /// </summary>
+    public bool ExactBall { get; set; }
+
+    // This step's place among the world's exact balls, or -1.
+    internal int BallSlot = -1;
+
     /// <summary>Speed (units/s, and radians/s for turning) below which the body falls asleep after a second.</summary>
     public float SleepThreshold
     {

@@ -13,7 +13,11 @@ namespace Tavelo.Tests.Pool;
 /// </summary>
 public sealed class PoolSelfPlay
 {
-    public readonly record struct Report(int Shots, int Matches, int Faults, string? FirstFault, float LongestRest, int Unsettled, int Stalls, string? FirstStall);
+    public readonly record struct Report(int Shots, int Matches, int Faults, string? FirstFault, float LongestRest, int Unsettled, int Stalls, string? FirstStall)
+    {
+        /// <summary>Seconds from each strike until every ball rested (in quarter seconds).</summary>
+        public IReadOnlyList<float> Rests { get; init; } = [];
+    }
 
     readonly Action<float> run;
     readonly Func<App> app;
@@ -32,6 +36,7 @@ public sealed class PoolSelfPlay
         string? first = null, firstStall = null;
         float idle = 0;
         float longest = 0;
+        var rests = new List<float>(shots);
         while (done < shots)
         {
             var a = app();
@@ -92,9 +97,10 @@ public sealed class PoolSelfPlay
             }
             if (t >= 20) unsettled++;
             longest = MathF.Max(longest, t);
+            rests.Add(t);
             run(0.25f);
         }
-        return new Report(done, matches, faults, first, longest, unsettled, stalls, firstStall);
+        return new Report(done, matches, faults, first, longest, unsettled, stalls, firstStall) { Rests = rests };
     }
 
     static OpponentAI Stand(App a, GlobalGameManager manager)

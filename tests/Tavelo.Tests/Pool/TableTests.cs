@@ -10,7 +10,7 @@ namespace Tavelo.Tests.Pool;
 public class TableTests
 {
     [Fact]
-    public void A_rolling_ball_slows_steadily_so_a_medium_pace_glides_about_two_lengths()
+    public void A_rolling_ball_slows_steadily_so_a_metre_a_second_glides_about_two_lengths()
     {
         using var lab = new PoolLab();
         for (int n = 1; n <= 15; n++) lab.App.Destroy(lab.Ball(n));
@@ -22,11 +22,11 @@ public class TableTests
         lab.G.Host.RunFor(1f);
         float v2 = body.Velocity.Length();
         float deceleration = v1 - v2;
-        Assert.InRange(deceleration, 2.1f, 2.9f);
-        // Rolling at 1.5 m/s: v² / 2a units, against a table length of 22.4.
-        float glide = 15f * 15f / (2 * deceleration);
-        Assert.InRange(glide / PoolTable.Length, 1.7f, 2.4f);
-        lab.G.Host.RunFor(4f);
+        Assert.InRange(deceleration, 0.9f, 1.4f);
+        // Rolling at 1 m/s: v² / 2a units, against a table length of 22.4.
+        float glide = 10f * 10f / (2 * deceleration);
+        Assert.InRange(glide / PoolTable.Length, 1.6f, 2.5f);
+        lab.G.Host.RunFor(8f);
         Assert.True(body.IsSleeping || body.Velocity.Length() < 0.05f);
     }
 
@@ -93,14 +93,15 @@ public class TableTests
 
     /// <summary>The stored hash is the poses after that run in any process: the physics is deterministic across processes.</summary>
     [Theory]
-    [InlineData(GameMode.Player_VS_Computer, 4, 0x8B66A811C11DC820UL)]
-    [InlineData(GameMode.Player_VS_Player, 9, 0xED00893C476DD2BFUL)]
+    [InlineData(GameMode.Player_VS_Computer, 4, 0x37BE5B6EC90A54A6UL)]
+    [InlineData(GameMode.Player_VS_Player, 9, 0x59BD1069B27C1A42UL)]
     public void The_same_seed_and_input_give_the_same_poses(GameMode mode, int seed, ulong stored)
     {
         var first = PoseHash.AfterRun(PoolEntry.SceneNumber, mode, seed, seconds: 12);
         var second = PoseHash.AfterRun(PoolEntry.SceneNumber, mode, seed, seconds: 12);
         Assert.Equal(first.Value, second.Value);
-        Assert.True(first.Bodies >= 16);
+        // The cue ball and most of the rack, a pocketed ball or two gone.
+        Assert.True(first.Bodies >= 12, $"only {first.Bodies} bodies");
         Assert.True(first.Value == stored, $"pose hash 0x{first.Value:X16}UL, stored 0x{stored:X16}UL");
         // A hash that ignored the play would pass the lines above too.
         Assert.NotEqual(first.Value, PoseHash.AfterRun(PoolEntry.SceneNumber, mode, seed + 1, seconds: 12).Value);

@@ -146,7 +146,8 @@ public sealed class PoolScene : Scene
         {
             r.Mass = PoolTable.BallMass;
             r.RollingResistance = PoolTable.RollingResistance;
-            r.AngularDrag = 0.6f;
+            r.ExactBall = true;
+            r.AngularDrag = PoolTable.SpinDrag;
         });
         go.Add<SphereCollider>(c =>
         {

@@ -19,8 +19,13 @@ public static class PoolTable
     public const float BallMass = MaxImpulse / BreakSpeed;
     public const float Width = 11.2f, Length = 22.4f;
     public const float BedY = 0.85f - BallRadius;
-    /// <summary>Cloth drag in units/s²: a ball rolling at 15 units/s (1.5 m/s, medium pace) glides 45 units, two lengths.</summary>
-    public const float RollingResistance = 2.5f;
+    /// <summary>
+    /// Cloth drag in units/s², real cloth's 0.1 m/s²: a ball rolling at 1 m/s glides about two lengths, and the softest
+    /// shot (2.7 m/s) still rests within one and a half lengths, up the table and back off the far cushion.
+    /// </summary>
+    public const float RollingResistance = 1f;
+    /// <summary>Spin dies slowly (per second): enough to stop a ball turning on the spot, too little to slow a rolling one.</summary>
+    public const float SpinDrag = 0.05f;
     public const float NoseRadius = 0.25f, CushionDepth = 1f, RailWidth = 1.1f;
     /// <summary>How far each cushion stops short of a corner, and half of a side pocket's mouth (2.3 ball diameters).</summary>
     public const float CornerCut = 0.92f, SideHalfMouth = 0.66f;
