@@ -51,12 +51,9 @@ public sealed partial class NetSession : IDisposable
     {
         this.log = log;
         this.options = options ?? new NetOptions();
-        if (this.options.Clock is { } c) clock = c;
-        else
-        {
-            var watch = Stopwatch.StartNew();
-            clock = () => watch.Elapsed.TotalSeconds;
-        }
+        // Network time is real time: the other machine's timers do not stop with this one's game clock.
+        var watch = Stopwatch.StartNew();
+        clock = () => watch.Elapsed.TotalSeconds;
         manager = new NetManager(listener)
         {
             IPv6Enabled = false,
@@ -234,10 +231,14 @@ public sealed partial class NetSession : IDisposable
 
     bool EnsureStarted(string name, string gameId)
     {
+        // A guest that looked for hosts, or failed to reach one, joins on the socket it has.
         if (manager.IsRunning && !IsHost && State is NetState.Idle or NetState.Failed)
         {
             localName = NetText.Name(name);
             game = gameId;
+            Match = null;
+            Message = null;
+            ResetMatchCounters();
             return true;
         }
         return BeginSession(name, gameId, options.BindAddress, 0, host: false);
@@ -343,8 +344,10 @@ public sealed partial class NetSession : IDisposable
     {
         float ms = (float)((now - lastUpdate) * 1000.0);
         lastUpdate = now;
-        NetLogBridge.Active ??= log;
-        manager.ManualUpdate(Math.Max(ms, 0f));
+        var previous = NetLogBridge.Active;
+        NetLogBridge.Active = log;
+        try { manager.ManualUpdate(Math.Max(ms, 0f)); }
+        finally { NetLogBridge.Active = previous; }
     }
 
     void RunTimers(double now)

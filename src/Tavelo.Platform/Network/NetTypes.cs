@@ -84,6 +84,4 @@ public sealed record NetOptions
     public TimeSpan StartDelay { get; init; } = TimeSpan.FromSeconds(1);
     /// <summary>How long leaving waits for the other side to hear of it before the socket closes.</summary>
     public TimeSpan LeaveLinger { get; init; } = TimeSpan.FromSeconds(1);
-    /// <summary>Real time in seconds; a test may hand in its own.</summary>
-    public Func<double>? Clock { get; init; }
 }

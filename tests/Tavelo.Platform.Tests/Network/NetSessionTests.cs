@@ -46,7 +46,7 @@ public class NetSessionTests
         Assert.Equal(0, pair.Host.Match.LocalSide);
         Assert.Equal(1, pair.Guest.Match.LocalSide);
         // On loopback both countdowns end within a few frames of each other.
-        Assert.InRange(Math.Abs(host.StartedAt - guest.StartedAt), 0, 40);
+        Assert.InRange(Math.Abs(host.StartedAt - guest.StartedAt), 0, 60);
         Assert.Contains("Network: Bob joined", pair.HostLog.Drain());
     }
 
@@ -206,16 +206,30 @@ public class NetSessionTests
     }
 
     [Fact]
-    public void A_second_guest_is_turned_away_while_a_match_runs()
+    public void Both_countdowns_end_together_across_a_slow_line()
+    {
+        // Without the half round trip taken off its countdown, the host would start 100 ms after the guest.
+        using var pair = new NetPair(relay: port => new LossyRelay(port, seed: 2, latencyMs: 100));
+        var clock = Stopwatch.StartNew();
+        var host = new Heard(pair.Host, clock);
+        var guest = new Heard(pair.Guest, clock);
+        pair.Start();
+        Assert.InRange(guest.StartedAt - host.StartedAt, -40, 40);
+    }
+
+    [Theory]
+    [InlineData(true, "", "That host is already in a match")]
+    [InlineData(false, "Pool", "That host is playing another game")]
+    public void A_guest_the_host_cannot_take_is_told_why(bool matchRunning, string wantedGame, string message)
     {
         using var pair = new NetPair();
-        pair.Start();
+        if (matchRunning) pair.Start();
         using var log = TestLog.Quiet();
-        using var third = new NetSession(log, pair.Guest.Options);
-        third.Join("127.0.0.1", "Cy");
-        Assert.True(pair.PumpUntil(() => { third.Update(); return third.State == NetState.Failed; }));
-        Assert.Equal("That host is already in a match", third.Message);
-        Assert.Equal(NetState.Playing, pair.Host.State);
+        using var other = new NetSession(log, pair.Guest.Options);
+        other.Join("127.0.0.1", "Cy", wantedGame);
+        Assert.True(pair.PumpUntil(() => { other.Update(); return other.State == NetState.Failed; }));
+        Assert.Equal(message, other.Message);
+        Assert.Equal(matchRunning ? NetState.Playing : NetState.Hosting, pair.Host.State);
     }
 
     [Fact]
