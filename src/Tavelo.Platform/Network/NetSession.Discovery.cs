@@ -97,7 +97,7 @@ public sealed partial class NetSession
     {
         for (int i = 0; i < found.Count; i++)
         {
-            if (!found[i].EndPoint.Equals(host.EndPoint)) continue;
+            if (found[i].Address != host.Address) continue;
             bool same = found[i].Name == host.Name && found[i].Game == host.Game && found[i].Busy == host.Busy;
             if (same) { found[i].LastSeen = host.LastSeen; return; }
             found[i] = host;

@@ -27,7 +27,6 @@ public sealed partial class NetSession : IDisposable
     readonly Inbox inbox = new();
     readonly Outbox outbox = new(128);
     readonly byte[] scratch = new byte[Envelope.MaxSize];
-    readonly byte[] payloadScratch = new byte[Envelope.MaxPayload];
     readonly NetDataWriter connectWriter = new();
     readonly int[] hashTurns = new int[HashSlots];
     readonly ulong[] ourHashes = new ulong[HashSlots], theirHashes = new ulong[HashSlots];
@@ -142,6 +141,7 @@ public sealed partial class NetSession : IDisposable
     /// <summary>Joins a host found by discovery.</summary>
     public bool Join(FoundHost found, string name, string gameId = "")
     {
+        if (found.EndPoint is null) return Join(found.Address, name, gameId);
         if (!EnsureStarted(name, gameId)) return false;
         SetState(NetState.Joining);
         ConnectTo(found.EndPoint);

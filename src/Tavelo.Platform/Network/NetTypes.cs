@@ -46,7 +46,7 @@ public sealed record MatchInfo(string Game, int Seed, ulong MatchId, string Host
 /// <summary>A host seen on the local network.</summary>
 public sealed record FoundHost(string Name, string Game, string Address, bool Busy)
 {
-    internal IPEndPoint EndPoint { get; init; } = null!;
+    internal IPEndPoint? EndPoint { get; init; }
     internal double LastSeen { get; set; }
 }
 

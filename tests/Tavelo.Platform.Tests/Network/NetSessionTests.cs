@@ -177,12 +177,12 @@ public class NetSessionTests
     }
 
     [Fact]
-    public void A_refusal_line_names_nothing_the_sender_wrote_raw()
+    public void A_flood_of_refusals_is_capped_and_an_oversized_turn_is_not_sent()
     {
         using var pair = new NetPair();
         pair.Start();
         pair.HostLog.Drain();
-        // Sending a turn of a bad size locally is refused too, and a flood of refusals is capped.
+        // Noise from the other side is refused line by line up to a cap; a turn too big to send is refused here.
         for (int i = 0; i < 30; i++) pair.Guest.SendRaw([1, 2, 3]);
         pair.PumpFor(0.2);
         var lines = pair.HostLog.Drain();
