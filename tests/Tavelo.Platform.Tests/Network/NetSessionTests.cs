@@ -341,6 +341,56 @@ public class NetSessionTests
     }
 
     [Fact]
+    public void Random_damage_to_messages_and_stray_datagrams_never_break_the_session()
+    {
+        using var pair = new NetPair();
+        pair.Start();
+        var random = new Random(17);
+        var valid = new byte[Envelope.HeaderSize + 8];
+        for (int i = 0; i < 300; i++)
+        {
+            Envelope.Write(valid, MessageKind.Turn, (uint)(i + 1), i + 1, i, new byte[8]);
+            var damaged = (byte[])valid.Clone();
+            for (int k = random.Next(1, 4); k > 0; k--) damaged[random.Next(damaged.Length)] = (byte)random.Next(256);
+            pair.Guest.SendRaw(random.Next(10) == 0 ? damaged[..random.Next(damaged.Length)] : damaged);
+        }
+        // And datagrams that are not the library's at all, straight at the host's port.
+        using (var stray = new System.Net.Sockets.UdpClient(new IPEndPoint(IPAddress.Loopback, 0)))
+            for (int i = 0; i < 200; i++)
+            {
+                var junk = new byte[random.Next(1, 600)];
+                random.NextBytes(junk);
+                stray.Send(junk, junk.Length, new IPEndPoint(IPAddress.Loopback, pair.Host.LocalPort));
+            }
+        pair.PumpFor(0.5);
+        Assert.Equal(NetState.Playing, pair.Host.State);
+        Assert.Equal(NetState.Playing, pair.Guest.State);
+        Assert.InRange(pair.HostLog.Drain().Count(l => l.Contains("refused", StringComparison.Ordinal)), 1, 21);
+        Assert.Equal(0, pair.HostLog.ErrorCount);
+        // The match goes on: a turn after all that still arrives. (Damage that left a turn readable was
+        // delivered as one, with whatever number it carried, so the next turn takes the largest.)
+        int heard = 0;
+        pair.Guest.TurnReceived += (in NetTurn t) => heard = t.Turn;
+        Assert.True(pair.Host.SendTurn(int.MaxValue, 1, [1]));
+        Assert.True(pair.PumpUntil(() => heard == int.MaxValue));
+    }
+
+    [Fact]
+    public void Frames_that_carry_turns_allocate_nothing_either()
+    {
+        using var pair = new NetPair();
+        pair.Start();
+        int turn = 0;
+        byte[] input = [1, 2, 3, 4, 5, 6, 7, 8];
+        pair.Host.TurnReceived += (in NetTurn t) => pair.Host.SendTurn(++turn, turn, input);
+        pair.Guest.TurnReceived += (in NetTurn t) => pair.Guest.SendTurn(++turn, turn, input);
+        pair.Host.SendTurn(++turn, turn, input);
+        long bytes = SteadyAllocation.Fewest(() => { pair.Pump(); Thread.Sleep(1); }, framesPerWindow: 300);
+        Assert.True(turn > 100, $"only {turn} turns went back and forth");
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Steady_frames_of_a_quiet_match_allocate_nothing()
     {
         using var pair = new NetPair();
