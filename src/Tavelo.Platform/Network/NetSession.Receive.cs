@@ -134,11 +134,7 @@ public sealed partial class NetSession
         if (IsHost && resumePending)
         {
             resumePending = false;
-            Span<byte> p = stackalloc byte[4];
-            var w = new PayloadWriter(p);
-            w.UInt(lastReceived);
-            SendSession(MessageKind.Resume, w.Written);
-            outbox.SendAfter(resumeFrom, connected);
+            SendResumeAndResend(connected, resumeFrom);
             Resume();
             return;
         }
@@ -195,6 +191,22 @@ public sealed partial class NetSession
         }
     }
 
+    /// <summary>
+    /// Tells the other side what arrived here and from where this side can send again, then sends again what it
+    /// lacks. Messages this side no longer keeps are declared gone rather than left as a gap that would stall.
+    /// </summary>
+    void SendResumeAndResend(NetPeer to, uint theirLast)
+    {
+        uint firstKept = outbox.Count > 0 ? outbox.Oldest : sendSequence + 1;
+        uint resendFrom = Math.Max(theirLast, Math.Min(firstKept - 1, sendSequence));
+        Span<byte> p = stackalloc byte[8];
+        var w = new PayloadWriter(p);
+        w.UInt(lastReceived);
+        w.UInt(resendFrom);
+        SendSession(MessageKind.Resume, w.Written);
+        outbox.SendAfter(resendFrom, to);
+    }
+
     void LoseConnection()
     {
         lostAt = clock();
@@ -207,6 +219,7 @@ public sealed partial class NetSession
     void Resume()
     {
         reconnecting = false;
+        lostAt = 0;
         log.Write("Network: connection back, the match goes on");
         SetState(matchStarted ? NetState.Playing : NetState.Starting);
         try { Resumed?.Invoke(); }
@@ -251,12 +264,24 @@ public sealed partial class NetSession
                 startAt = now + Math.Max(0, options.StartDelay.TotalSeconds - halfTrip);
                 SetState(NetState.Starting);
                 return;
-            case MessageKind.Resume when !IsHost && State == NetState.ConnectionLost:
+            case MessageKind.Resume when State == NetState.ConnectionLost || (IsHost && State is NetState.Playing or NetState.Starting):
                 var r = new PayloadReader(payload);
-                uint theirLast = r.UInt();
+                uint theirLast = r.UInt(), theirResendFrom = r.UInt();
                 if (!r.Complete) { Refuse("an unreadable resume"); return; }
-                if (peer is not null) outbox.SendAfter(theirLast, peer);
-                Resume();
+                // A restarted side's ticket may be older than its last sends: number on after what arrived.
+                if (theirLast > sendSequence) sendSequence = theirLast;
+                // What the other side can no longer send (it was restarted, or kept too little) is gone: go on after it.
+                if (theirResendFrom > lastReceived)
+                {
+                    LostOnResume = (int)(theirResendFrom - lastReceived);
+                    log.Write($"Network: {LostOnResume} messages from the other machine were lost with its connection; the host's state settles it");
+                    lastReceived = theirResendFrom;
+                }
+                if (!IsHost)
+                {
+                    if (peer is not null) SendResumeAndResend(peer, theirLast);
+                    Resume();
+                }
                 return;
             case MessageKind.Turn or MessageKind.StateHash or MessageKind.HostState:
                 HandleMatchMessage(header, payload);

@@ -88,6 +88,17 @@ public sealed partial class NetSession : IDisposable
     /// <summary>The protocol version this side greets with; tests set another to see it refused.</summary>
     internal byte GreetingVersion { get; set; } = Envelope.ProtocolVersion;
 
+    /// <summary>How many of the other side's messages the last resume declared gone (the other process restarted); 0 normally.</summary>
+    public int LostOnResume { get; private set; }
+
+    /// <summary>
+    /// What a restarted process needs to take its match up again within the window (<see cref="Rejoin"/>);
+    /// null outside a match. The game keeps the newest one with its own record of the match.
+    /// </summary>
+    public ResumeTicket? Ticket => Match is not null && State is NetState.Starting or NetState.Playing or NetState.ConnectionLost
+        ? new ResumeTicket(Match, IsHost ? "" : hostEndPoint?.ToString() ?? "", IsHost ? LocalPort : hostEndPoint?.Port ?? 0, lastReceived, sendSequence, lastTurn)
+        : null;
+
     /// <summary>Raised after every change of <see cref="State"/>.</summary>
     public event Action<NetState>? StateChanged;
     /// <summary>The countdown ended: both machines start the match now, with <see cref="MatchInfo.Seed"/>.</summary>
@@ -145,6 +156,39 @@ public sealed partial class NetSession : IDisposable
         if (!EnsureStarted(name, gameId)) return false;
         SetState(NetState.Joining);
         ConnectTo(found.EndPoint);
+        return true;
+    }
+
+    /// <summary>
+    /// Takes a match up again in a fresh session after this side's process was restarted: the host listens on
+    /// its old port, the guest calls its host; both wait as after a lost connection, within the window.
+    /// </summary>
+    public bool Rejoin(ResumeTicket ticket)
+    {
+        var m = ticket.Match;
+        bool started = m.IsHost
+            ? BeginSession(m.HostName, m.Game, options.BindAddress, ticket.Port, host: true)
+            : BeginSession(m.GuestName, m.Game, options.BindAddress, 0, host: false);
+        if (!started) return false;
+        Match = m;
+        seed = m.Seed;
+        matchId = m.MatchId;
+        guestName = m.GuestName;
+        lastReceived = ticket.LastReceived;
+        sendSequence = ticket.LastSent;
+        lastTurn = ticket.LastTurn;
+        matchStarted = true;
+        if (!m.IsHost)
+        {
+            if (!NetAddress.TryParse(ticket.HostAddress, ticket.Port, out var a) || !IPAddress.TryParse(a.Host, out var ip))
+            {
+                Fail("The match to take up again has no host address");
+                return false;
+            }
+            hostEndPoint = new IPEndPoint(ip, a.Port);
+        }
+        log.Write("Network: taking the match up again");
+        LoseConnection();
         return true;
     }
 

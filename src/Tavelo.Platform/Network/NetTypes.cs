@@ -43,6 +43,12 @@ public sealed record MatchInfo(string Game, int Seed, ulong MatchId, string Host
     public int LocalSide => IsHost ? 0 : 1;
 }
 
+/// <summary>
+/// A match as a restarted process takes it up again: the agreed match, where the host is (the guest's side),
+/// the port it listens on, and how far the messages had got.
+/// </summary>
+public sealed record ResumeTicket(MatchInfo Match, string HostAddress, int Port, uint LastReceived, uint LastSent, int LastTurn);
+
 /// <summary>A host seen on the local network.</summary>
 public sealed record FoundHost(string Name, string Game, string Address, bool Busy)
 {
