@@ -18,6 +18,7 @@ public sealed partial class NetSession : IDisposable
     const string ConnectKey = "Tavelo";
     const int MaxLoggedRefusals = 20;
     const int HashSlots = 64;
+    const int ConnectRetryMs = 250;
 
     readonly GameLog log;
     readonly NetOptions options;
@@ -60,6 +61,8 @@ public sealed partial class NetSession : IDisposable
             UnconnectedMessagesEnabled = true,
             DisconnectTimeout = (int)this.options.DisconnectTimeout.TotalMilliseconds,
             PingInterval = (int)this.options.PingInterval.TotalMilliseconds,
+            ReconnectDelay = ConnectRetryMs,
+            MaxConnectAttempts = Math.Max(1, (int)Math.Ceiling(this.options.ConnectTimeout.TotalMilliseconds / ConnectRetryMs)),
         };
         listener.ConnectionRequestEvent += OnRequest;
         listener.PeerConnectedEvent += OnConnected;

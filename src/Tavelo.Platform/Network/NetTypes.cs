@@ -81,6 +81,8 @@ public sealed record NetOptions
     public TimeSpan DiscoveryInterval { get; init; } = TimeSpan.FromSeconds(1);
     /// <summary>A found host not heard from for this long drops off the list.</summary>
     public TimeSpan DiscoveryForget { get; init; } = TimeSpan.FromSeconds(4);
+    /// <summary>How long joining keeps calling a host that does not answer before it gives up.</summary>
+    public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(5);
     /// <summary>How long without a packet before the connection counts as lost.</summary>
     public TimeSpan DisconnectTimeout { get; init; } = TimeSpan.FromSeconds(5);
     public TimeSpan PingInterval { get; init; } = TimeSpan.FromSeconds(1);

@@ -164,6 +164,22 @@ public class NetSessionTests
     }
 
     [Fact]
+    public void A_host_that_does_not_answer_fails_the_join_after_the_connect_timeout()
+    {
+        using var log = TestLog.Quiet();
+        // A port nobody listens on: take one and let it go.
+        int port;
+        using (var taken = new System.Net.Sockets.UdpClient(new IPEndPoint(IPAddress.Loopback, 0))) port = ((IPEndPoint)taken.Client.LocalEndPoint!).Port;
+        using var s = new NetSession(log, NetPair.Fast with { BindAddress = IPAddress.Loopback, Port = port, ConnectTimeout = TimeSpan.FromMilliseconds(500) });
+        var watch = Stopwatch.StartNew();
+        Assert.True(s.Join("127.0.0.1", "Bob"));
+        while (s.State == NetState.Joining && watch.Elapsed.TotalSeconds < 5) { s.Update(); Thread.Sleep(1); }
+        Assert.Equal(NetState.Failed, s.State);
+        Assert.Equal($"Could not reach the host at 127.0.0.1:{port}", s.Message);
+        Assert.InRange(watch.Elapsed.TotalSeconds, 0.3, 2);
+    }
+
+    [Fact]
     public void Steady_frames_of_a_quiet_match_allocate_nothing()
     {
         using var pair = new NetPair();
