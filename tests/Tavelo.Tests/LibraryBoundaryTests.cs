@@ -2,10 +2,10 @@ using System.Text.Json;
 
 namespace Tavelo.Tests;
 
-/// <summary>The game reaches raylib and the physics engines only through the runtime.</summary>
+/// <summary>The game reaches raylib, the physics engines and the network library only through the runtime.</summary>
 public class LibraryBoundaryTests
 {
-    static readonly string[] Libraries = ["Raylib-cs", "Aether.Physics2D", "Jitter2"];
+    static readonly string[] Libraries = ["Raylib-cs", "Aether.Physics2D", "Jitter2", "LiteNetLib"];
 
     [Fact]
     public void The_game_assembly_references_none_of_the_libraries()
