@@ -24,4 +24,5 @@ public sealed class AirHockeyEntry : GameEntry
     public override IReadOnlyList<InputAction> Keys => AirHockeyKeyTable.All;
     public override string KeyHints => AirHockeyKeyTable.Hint;
     public override bool HasComputer => true;
+    public override ComputerLevel DefaultLevel => ComputerLevel.Normal;
 }

@@ -24,4 +24,5 @@ public sealed class BasketBallEntry : GameEntry
     public override IReadOnlyList<InputAction> Keys => BasketBallKeyTable.All;
     public override string KeyHints => BasketBallKeyTable.Hint;
     public override bool HasComputer => true;
+    public override ComputerLevel DefaultLevel => ComputerLevel.Easy;
 }

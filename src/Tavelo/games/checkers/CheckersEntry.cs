@@ -23,4 +23,5 @@ public sealed class CheckersEntry : GameEntry
     public override IReadOnlyList<InputAction> Keys => CheckersKeyTable.All;
     public override string KeyHints => CheckersKeyTable.Hint;
     public override bool HasComputer => true;
+    public override ComputerLevel DefaultLevel => ComputerLevel.Easy;
 }

@@ -30,4 +30,5 @@ public sealed class KnifeEntry : GameEntry
     public override IReadOnlyList<InputAction> Keys => KnifeKeyTable.All;
     public override string KeyHints => KnifeKeyTable.Hint;
     public override bool HasComputer => true;
+    public override ComputerLevel DefaultLevel => ComputerLevel.Easy;
 }

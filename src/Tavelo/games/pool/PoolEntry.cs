@@ -24,4 +24,5 @@ public sealed class PoolEntry : GameEntry
     public override IReadOnlyList<InputAction> Keys => PoolKeyTable.All;
     public override string KeyHints => PoolKeyTable.Hint;
     public override bool HasComputer => true;
+    public override ComputerLevel DefaultLevel => ComputerLevel.Easy;
 }

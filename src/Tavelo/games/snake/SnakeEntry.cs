@@ -24,4 +24,5 @@ public sealed class SnakeEntry : GameEntry
     public override IReadOnlyList<InputAction> Keys => SnakeKeyTable.All;
     public override string KeyHints => SnakeKeyTable.Hint;
     public override bool HasComputer => true;
+    public override ComputerLevel DefaultLevel => ComputerLevel.Easy;
 }

@@ -109,7 +109,9 @@ public sealed class MatchEnd : Behaviour
         if (IsOver) return false;
         IsOver = true;
         Decisions++;
-        var result = new MatchResult(Game, DDOL.instance?.GameMode ?? GameMode.NONE, winner, firstScore, secondScore, scoreText);
+        var session = DDOL.instance;
+        var result = new MatchResult(Game, session?.GameMode ?? GameMode.NONE, winner, firstScore, secondScore, scoreText,
+            session?.Level ?? ComputerLevel.Normal);
         Result = result;
         StopPlay();
         if (bodiesAfter > 0) delayed = StartRoutine(StopBodiesAfter(bodiesAfter));

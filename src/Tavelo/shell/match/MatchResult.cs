@@ -17,4 +17,6 @@ public enum MatchWinner
 /// <param name="FirstScore">The blue side's score, where the game counts one.</param>
 /// <param name="SecondScore">The orange side's score, where the game counts one.</param>
 /// <param name="ScoreText">The score as the result shows it ("3 : 2"), or empty.</param>
-public sealed record MatchResult(GameName Game, GameMode Mode, MatchWinner Winner, int FirstScore = 0, int SecondScore = 0, string ScoreText = "");
+/// <param name="Level">How hard the computer played; meaningful against the computer only.</param>
+public sealed record MatchResult(GameName Game, GameMode Mode, MatchWinner Winner, int FirstScore = 0, int SecondScore = 0, string ScoreText = "",
+    ComputerLevel Level = ComputerLevel.Normal);

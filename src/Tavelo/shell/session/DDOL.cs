@@ -14,6 +14,8 @@ public sealed class DDOL : Behaviour
     public ScreenName Screenname = ScreenName.NONE;
     public GameName Gamename = GameName.NONE;
     public GameMode GameMode = GameMode.NONE;
+    /// <summary>How hard the computer plays in the chosen game; set with the mode (the game's remembered level or <c>--level</c>).</summary>
+    public ComputerLevel Level = ComputerLevel.Normal;
 
     // A copy brought in by loading home again removes itself; the first one keeps the choices.
     protected override void Awake() => Persistent.Claim(this, live);

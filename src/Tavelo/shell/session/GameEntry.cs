@@ -58,6 +58,9 @@ public abstract class GameEntry
     /// <summary>Whether one person can play it against the computer.</summary>
     public abstract bool HasComputer { get; }
 
+    /// <summary>The level of the game's own computer, the one a new player starts on.</summary>
+    public virtual ComputerLevel DefaultLevel => ComputerLevel.Normal;
+
     /// <summary>
     /// Told of every mode the player picks on the home screen, whichever game is chosen; a game that keeps the mode in
     /// a flag of its own sets it here.
