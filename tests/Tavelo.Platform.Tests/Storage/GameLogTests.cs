@@ -33,6 +33,32 @@ public class GameLogTests
     }
 
     [Fact]
+    public void Two_logs_on_one_file_keep_every_line_of_both()
+    {
+        using var tmp = new TempFolder();
+        string path = tmp.File(GameLog.FileName);
+        // Two copies of the game on one data folder, writing in turns and at once.
+        using (var first = TestLog.Quiet(path))
+        using (var second = TestLog.Quiet(path))
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                first.Write($"first {i}");
+                second.Write($"second {i}");
+            }
+            Parallel.For(0, 200, i => (i % 2 == 0 ? first : second).Write($"together {i}"));
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(300, lines.Length);
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.Contains($"first {i}", lines);
+            Assert.Contains($"second {i}", lines);
+        }
+        Assert.Equal(200, lines.Count(static l => l.StartsWith("together ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Lines_are_on_disk_before_dispose()
     {
         using var tmp = new TempFolder();
