@@ -20,7 +20,7 @@ static class Program
         else if (o.GameName is { } name)
         {
             if (!Enum.TryParse<GameName>(name, ignoreCase: true, out var game) || SceneTable.SceneOf(game) is not { } s)
-                return Fail($"unknown game '{name}' (one of: {string.Join(", ", HomeScene.GameOrder)})");
+                return Fail($"unknown game '{Platform.Storage.LogText.Clean(name, 40)}' (one of: {string.Join(", ", HomeScene.GameOrder)})");
             scene = s;
         }
 
