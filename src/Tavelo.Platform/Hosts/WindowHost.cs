@@ -206,7 +206,7 @@ public sealed class WindowHost : IDisposable
                 frames.Presented(core.Log);
                 App.RunAfterPresent();
 
-                if (!keepGoing || WindowShouldClose() || App.Services.QuitRequested) break;
+                if (!keepGoing || WindowShouldClose() || App.Services.QuitRequested || core.StopRequested) break;
                 pacer.Wait(pollAndSample);
             }
         }
@@ -217,7 +217,7 @@ public sealed class WindowHost : IDisposable
             CloseWindow();
             windowOpen = false;
         }
-        return 0;
+        return core.Signals?.ExitCode ?? 0;
     }
 
     static int Side(int requested, int min, int fallback) => requested > 0 ? Math.Clamp(requested, min, MaxWindowSide) : fallback;
