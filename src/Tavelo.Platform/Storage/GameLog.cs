@@ -105,7 +105,10 @@ public sealed class GameLog : IDisposable
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // Opening a pipe for writing waits for a reader: never let one hold up the start.
-            if (FileKind.Of(path) is var kind and not (PathKind.Missing or PathKind.File)) throw new NotRegularFileException(kind);
+            var kind = FileKind.Of(path);
+            if (kind is not (PathKind.Missing or PathKind.File)) throw new NotRegularFileException(kind);
+            // Nor is a file made wherever a link that leads nowhere points.
+            if (kind == PathKind.Missing && FileKind.IsLink(path)) throw new IOException("it is a link to nothing");
             // Each line is written as it comes, so the file is useful after a crash; the game logs little.
             return AppendFile.Open(path);
         }

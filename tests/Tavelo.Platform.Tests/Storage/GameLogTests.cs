@@ -110,6 +110,27 @@ public class GameLogTests
         Assert.False(log.ErrorWritten);
     }
 
+    [Theory]
+    [InlineData("a pipe", "it is not a regular file")]
+    [InlineData("a link to a pipe", "it is not a regular file")]
+    [InlineData("a folder", "it is a folder")]
+    [InlineData("a link to nothing", "it is a link to nothing")]
+    public async Task Anything_but_a_regular_file_in_its_place_is_left_alone_with_one_line(string what, string why)
+    {
+        using var tmp = new TempFolder();
+        string path = tmp.File(GameLog.FileName), target = tmp.File("elsewhere");
+        if (what == "a pipe") SpecialFiles.MakePipe(path);
+        if (what == "a link to a pipe") SpecialFiles.MakePipe(target);
+        if (what == "a folder") Directory.CreateDirectory(path);
+        if (what.StartsWith("a link", StringComparison.Ordinal)) File.CreateSymbolicLink(path, target);
+
+        // A pipe opened for writing waits for a reader: the test fails instead of hanging.
+        using var log = await Task.Run(() => TestLog.Quiet(path)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.False(log.HasFile);
+        Assert.Contains(why, Assert.Single(log.Drain()), StringComparison.Ordinal);
+        Assert.Equal(what == "a link to a pipe" ? 'p' : '?', SpecialFiles.TypeOf(target));
+    }
+
     [Fact]
     public void Writes_from_many_threads_all_arrive_whole()
     {
