@@ -27,7 +27,9 @@ public sealed class ExitSignalTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         string script = Path.Combine(dir, "s.txt"), data = Path.Combine(dir, "data");
-        File.WriteAllText(script, "wait 0.2\ntap @Music\ndump\nwait 3600\n");
+        // A headless hour of frames passes in well under a second of real time: enough of them that the run is
+        // still going, whatever the machine, when the signal comes.
+        File.WriteAllText(script, "wait 0.2\ntap @Music\ndump\n" + string.Concat(Enumerable.Repeat("wait 3600\n", 5000)));
         var psi = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Tavelo.dll"), "--headless", "--script", script, "--data-dir", data])
         {
             RedirectStandardOutput = true,
@@ -51,6 +53,7 @@ public sealed class ExitSignalTests : IDisposable
             string settings = Path.Combine(data, "settings.json");
             Assert.DoesNotContain($"\"{Music_manager.Key}\": 1", File.Exists(settings) ? File.ReadAllText(settings) : "", StringComparison.Ordinal);
 
+            Assert.False(game.HasExited, "the run ended before the signal\n" + Output());
             using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not stop\n" + Output());
             game.WaitForExit();
