@@ -26,16 +26,16 @@ public sealed class HostileStoreTests : IDisposable
             d => Assert.True(Directory.Exists(Path.Combine(d, "settings.json.bad", "inner")))),
         ["a pipe named settings.json"] = (d => SpecialFiles.MakePipe(Path.Combine(d, "settings.json")),
             "(it is not a regular file", null),
-        // The test's own pipe, beside the folder: a fault could only ever replace that.
+        // The test's own pipe, in a folder of its own: a fault could only ever replace that.
         ["settings.json linked to a pipe"] = (d =>
         {
-            SpecialFiles.MakePipe(d + ".pipe");
-            File.CreateSymbolicLink(Path.Combine(d, "settings.json"), d + ".pipe");
+            Directory.CreateDirectory(Path.Combine(d, "elsewhere"));
+            SpecialFiles.MakePipe(Path.Combine(d, "elsewhere", "pipe"));
+            File.CreateSymbolicLink(Path.Combine(d, "settings.json"), Path.Combine(d, "elsewhere", "pipe"));
         }, "(it is not a regular file", d =>
         {
-            Assert.Equal(d + ".pipe", new FileInfo(Path.Combine(d, "settings.json.bad")).LinkTarget);
-            Assert.Equal('p', SpecialFiles.TypeOf(d + ".pipe"));
-            File.Delete(d + ".pipe");
+            Assert.Equal(Path.Combine(d, "elsewhere", "pipe"), new FileInfo(Path.Combine(d, "settings.json.bad")).LinkTarget);
+            Assert.Equal('p', SpecialFiles.TypeOf(Path.Combine(d, "elsewhere", "pipe")));
         }),
         ["a folder named settings.json.bad"] = (d =>
         {
