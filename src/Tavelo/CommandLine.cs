@@ -74,7 +74,7 @@ public static class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            if (!arg.StartsWith("--", StringComparison.Ordinal)) return Error($"unexpected argument '{arg}'");
+            if (!arg.StartsWith("--", StringComparison.Ordinal)) return Error($"unexpected argument '{Shown(arg)}'");
 
             // --name value and --name=value both work.
             string name = arg;
@@ -85,7 +85,7 @@ public static class CommandLine
                 name = arg[..eq];
                 inline = arg[(eq + 1)..];
             }
-            if (!IsKnown(name)) return Error($"unknown option '{name}'");
+            if (!IsKnown(name)) return Error($"unknown option '{Shown(name)}'");
             if (!seen.Add(name)) return Error($"{name} is given more than once");
 
             if (name is "--notch" or "--headless")
@@ -119,16 +119,16 @@ public static class CommandLine
                         "vsbot" => GameMode.Player_VS_Computer,
                         _ => null,
                     };
-                    if (mode is null) return Error($"--mode needs vsPlayer or vsBot, got '{value}'");
+                    if (mode is null) return Error($"--mode needs vsPlayer or vsBot, got '{Shown(value)}'");
                     o = o with { Mode = mode.Value };
                     break;
                 case "--seed":
-                    if (!TryInt(value, out int seed)) return Error($"--seed needs a whole number, got '{value}'");
+                    if (!TryInt(value, out int seed)) return Error($"--seed needs a whole number, got '{Shown(value)}'");
                     o = o with { Seed = seed };
                     break;
                 case "--size":
                     if (TryParseSize(value) is not { } size)
-                        return Error($"--size needs WxH from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, got '{value}'");
+                        return Error($"--size needs WxH from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, got '{Shown(value)}'");
                     o = o with { Size = size };
                     break;
                 case "--script":
@@ -196,6 +196,9 @@ public static class CommandLine
 
     static bool TryInt(string s, out int value) =>
         int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>What was typed, as an error line repeats it: control characters shown as '?' and cut short (the one filter for outside text).</summary>
+    static string Shown(string text) => LogText.Clean(text, 40);
 
     static CommandLineResult Error(string line) => new(null, UsageExitCode, $"Tavelo: {line}\n\n{Usage}");
 }

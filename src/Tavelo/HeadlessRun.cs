@@ -14,19 +14,20 @@ public static class HeadlessRun
     public const float PlainRunSeconds = 2f;
 
     /// <summary>Runs and returns the exit code: 0 done, 1 the script failed while running, 2 the script could not be read.</summary>
-    /// <remarks><paramref name="sounds"/> gives the script's dumps the clips played, once the app has audio.</remarks>
+    /// <remarks><paramref name="sounds"/> gives the script's dumps the clips played, once the app has audio.
+    /// A signal (SIGTERM, Ctrl+C) stops the run after its frame, commits the settings and gives 128 + its number.</remarks>
     public static int Run(LaunchOptions o, Action<App> register, Action<App> start, Func<App, ISoundEventSource?>? sounds = null) =>
-        Run(o, register, start, sounds, Console.Out, Console.Error, logToConsole: true);
+        Run(o, register, start, sounds, Console.Out, Console.Error, logToConsole: true, catchSignals: true);
 
     internal static int Run(LaunchOptions o, Action<App> register, Action<App> start, Func<App, ISoundEventSource?>? sounds,
-        TextWriter output, TextWriter errors, bool logToConsole)
+        TextWriter output, TextWriter errors, bool logToConsole, bool catchSignals = false)
     {
         ArgumentNullException.ThrowIfNull(o);
         if (!TryLoadScript(o, errors, out var commands, out string scriptName)) return BadScript;
 
         // With no player to keep waiting, every frame lets background work (the remote settings) land first:
         // a run's frames then see the same answers at the same frames every time.
-        using var host = new HeadlessHost(ToHostOptions(o, logToConsole)) { BackgroundWaitLimit = BackgroundWaitLimit };
+        using var host = new HeadlessHost(ToHostOptions(o, logToConsole) with { CatchExitSignals = catchSignals }) { BackgroundWaitLimit = BackgroundWaitLimit };
         var app = host.App;
         try
         {
@@ -45,18 +46,20 @@ public static class HeadlessRun
         {
             float seconds = o.Screenshot is null ? PlainRunSeconds : LaunchOptions.SettleSeconds;
             int frames = (int)MathF.Ceiling(seconds / host.FrameSeconds - 1e-4f);
-            host.Step(frames);
+            for (int i = 0; i < frames && !host.Core.StopRequested; i++) host.Step();
         }
         else
         {
             var runner = new ScriptRunner(app, commands, scriptName, screenshot, output.WriteLine, sounds?.Invoke(app));
-            while (runner.Tick()) host.Step();
+            while (!host.Core.StopRequested && runner.Tick()) host.Step();
+            if (host.Core.Signals?.ExitCode is { } stopped) return stopped;
             if (runner.Error is { } error)
             {
                 errors.WriteLine(error.Message);
                 return ScriptFailed;
             }
         }
+        if (host.Core.Signals?.ExitCode is { } signalled) return signalled;
         if (o.Screenshot is not null) screenshot(o.Screenshot);
         return Success;
     }

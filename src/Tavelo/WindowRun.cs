@@ -13,7 +13,7 @@ public static class WindowRun
         ArgumentNullException.ThrowIfNull(o);
         if (!HeadlessRun.TryLoadScript(o, DeferredStandardError.Instance, out var commands, out string scriptName)) return HeadlessRun.BadScript;
 
-        var options = HeadlessRun.ToHostOptions(o) with { UseSoundDevice = true };
+        var options = HeadlessRun.ToHostOptions(o) with { UseSoundDevice = true, CatchExitSignals = true };
         using var host = new WindowHost(options, app =>
         {
             register(app);

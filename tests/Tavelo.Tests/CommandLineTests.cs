@@ -64,6 +64,36 @@ public class CommandLineTests
         Assert.EndsWith(CommandLine.Usage, stderr.ToString());
     }
 
+    public static TheoryData<string[], string> HostileArguments()
+    {
+        string esc = "\u001b]0;owned\u0007\u001b[2J", huge = new string('9', 100_000);
+        return new()
+        {
+            { ["--mode", esc], "--mode needs vsPlayer or vsBot, got '?]0;owned??[2J'" },
+            { ["--seed", esc + "1"], "--seed needs a whole number, got '?]0;owned??[2J1'" },
+            { ["--size", "540x\r960"], "--size needs WxH from 90x160 to 8192x8192, got '540x?960'" },
+            { ["--" + esc], "unknown option '--?]0;owned??[2J'" },
+            { [esc], "unexpected argument '?]0;owned??[2J'" },
+            { ["--seed", huge], "--seed needs a whole number, got '" + huge[..40] + "...'" },
+            { ["--mode", huge], "--mode needs vsPlayer or vsBot, got '" + huge[..40] + "...'" },
+            { ["--size", huge], "--size needs WxH" },
+            { ["--" + huge], "unknown option '--" + huge[..38] + "...'" },
+            { [huge], "unexpected argument '" + huge[..40] + "...'" },
+        };
+    }
+
+    [Theory, MemberData(nameof(HostileArguments))]
+    public void What_was_typed_is_echoed_filtered_and_cut(string[] args, string error)
+    {
+        var result = CommandLine.Parse(args);
+        var stderr = new StringWriter();
+        Assert.Equal(2, result.Report(new StringWriter(), stderr));
+        string first = stderr.ToString().Split('\n')[0];
+        Assert.StartsWith("Tavelo: " + error, first, StringComparison.Ordinal);
+        Assert.True(first.Length < 200, $"a line of {first.Length} characters");
+        Assert.DoesNotContain(stderr.ToString(), c => char.IsControl(c) && c != '\n');
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("--seed 3 -h")]

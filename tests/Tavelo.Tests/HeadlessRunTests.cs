@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Scenes;
+using Tavelo.Platform.Tests.Storage;
 using Tavelo.Platform.UI;
 
 namespace Tavelo.Tests;
@@ -86,14 +87,27 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("/dev/zero", "it is not a regular file")]
     [InlineData("pipe", "it is not a regular file")]
+    [InlineData("link to a pipe", "it is not a regular file")]
     [InlineData("folder", "it is a folder")]
     [InlineData("huge", "larger than 1 MiB")]
-    public async Task A_script_that_is_no_plain_file_is_refused_at_once_with_exit_2(string what, string why)
+    public Task A_script_that_is_no_plain_file_is_refused_at_once_with_exit_2(string what, string why) => Refused(what, why);
+
+    [DeviceNodeTheory]
+    [InlineData("device node", "it is not a regular file")]
+    public Task A_script_that_is_a_device_is_refused_at_once_with_exit_2(string what, string why) => Refused(what, why);
+
+    async Task Refused(string what, string why)
     {
-        string path = what == "/dev/zero" ? what : Path.Combine(dir, what);
-        if (what == "pipe") { using var mk = System.Diagnostics.Process.Start("mkfifo", [path]); await mk.WaitForExitAsync(); }
+        // Pipes and nodes of the test's own, never the machine's devices.
+        string path = Path.Combine(dir, what);
+        if (what == "pipe") SpecialFiles.MakePipe(path);
+        if (what == "link to a pipe")
+        {
+            SpecialFiles.MakePipe(path + ".target");
+            File.CreateSymbolicLink(path, path + ".target");
+        }
+        if (what == "device node") SpecialFiles.MakeDeviceNode(path);
         if (what == "folder") Directory.CreateDirectory(path);
         if (what == "huge") await File.WriteAllTextAsync(path, new string('#', HeadlessRun.MaxScriptBytes + 1));
 

@@ -17,13 +17,24 @@ internal sealed class SafeAudioOutput : IAudioOutput
 
     public bool IsDevice => _inner.IsDevice;
 
+    /// <summary>How long closing the device may take before the game leaves it behind.</summary>
+    internal TimeSpan CloseLimit { get; set; } = TimeSpan.FromSeconds(2);
+
     void Fail(Exception e)
     {
         var failed = _inner;
         _inner = new SilentAudioOutput();
         _log($"Audio: device error ({e.GetType().Name}: {e.Message}), playing silent");
-        try { failed.Dispose(); }
+        try { Close(failed); }
         catch (Exception) { /* the device is already broken; nothing more to report */ }
+    }
+
+    /// <summary>Closes an output, a device with a time limit: one whose sound server is gone may never return.</summary>
+    void Close(IAudioOutput output)
+    {
+        if (!output.IsDevice) output.Dispose();
+        else if (!BoundedClose.Run(output.Dispose, CloseLimit))
+            _log($"Audio: the sound device did not close within {CloseLimit.TotalSeconds:0.#} s (is the sound server gone?); leaving it");
     }
 
     public void SetMasterVolume(float volume)
@@ -81,7 +92,7 @@ internal sealed class SafeAudioOutput : IAudioOutput
     {
         var inner = _inner;
         _inner = new SilentAudioOutput();
-        try { inner.Dispose(); }
+        try { Close(inner); }
         catch (Exception e) { _log($"Audio: error while closing the device ({e.GetType().Name}: {e.Message})"); }
     }
 }

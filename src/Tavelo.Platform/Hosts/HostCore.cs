@@ -10,6 +10,7 @@ public sealed class HostCore : IDisposable
     public HostCore(HostOptions options)
     {
         Options = options;
+        if (options.CatchExitSignals) Signals = ExitSignals.Catch();
         string dir = DataFolder.Resolve(options.DataDir);
         Log = new GameLog(Path.Combine(dir, GameLog.FileName), options.LogToConsole);
         Folder = DataFolder.Open(dir, Log);
@@ -29,6 +30,11 @@ public sealed class HostCore : IDisposable
     public DataFolder Folder { get; }
     public SettingsStore Settings { get; }
     public App App { get; }
+    /// <summary>The caught exit signals, when the options asked for them.</summary>
+    public ExitSignals? Signals { get; }
+
+    /// <summary>True once a signal asked the run to stop: the loop ends after its frame.</summary>
+    public bool StopRequested => Signals?.StopRequested == true;
 
     /// <summary>Saves settings on the way out, as quitting does.</summary>
     public void Dispose()
@@ -37,6 +43,9 @@ public sealed class HostCore : IDisposable
         // The physics engines hold memory of their own.
         foreach (var system in App.FixedSystems) (system as IDisposable)?.Dispose();
         App.Audio.Dispose();
+        if (Signals?.ExitCode is { } code) Log.Write($"Stopped by a signal; settings saved (exit code {code}).");
         Log.Dispose();
+        // Caught until here, so the commit above is never cut short by the first signal.
+        Signals?.Dispose();
     }
 }

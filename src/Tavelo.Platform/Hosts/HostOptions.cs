@@ -12,4 +12,6 @@ public sealed record HostOptions
     public bool LogToConsole { get; init; } = true;
     /// <summary>Play sound on a real device (window host); headless runs always record instead.</summary>
     public bool UseSoundDevice { get; init; } = true;
+    /// <summary>Whether SIGTERM, SIGINT and SIGHUP stop the loop and commit instead of ending the process (see <see cref="ExitSignals"/>); the program's own runs do.</summary>
+    public bool CatchExitSignals { get; init; }
 }

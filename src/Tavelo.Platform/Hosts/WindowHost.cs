@@ -16,6 +16,8 @@ public sealed class WindowHost : IDisposable
 {
     /// <summary>What <see cref="Run"/> returns when no window can be opened.</summary>
     public const int NoDisplayExitCode = 2;
+    /// <summary>What the process ends with when the display is lost mid-run (Xlib's own code, after the settings are saved).</summary>
+    public const int LostDisplayExitCode = 1;
     /// <summary>What <see cref="Run"/> returns when the game's own set-up failed.</summary>
     public const int StartFailedExitCode = 1;
 
@@ -183,6 +185,15 @@ public sealed class WindowHost : IDisposable
             SetExitKey(KeyboardKey.Null);
             SetWindowMinSize(MinWindowWidth, MinWindowHeight);
             renderer = new RaylibRenderer(core.Log, fontParts.GetAwaiter().GetResult());
+            int loopThread = Environment.CurrentManagedThreadId;
+            LostDisplay.Watch(() =>
+            {
+                // Called from inside a window call of the loop, between frames: the store is the loop's to save.
+                if (Environment.CurrentManagedThreadId != loopThread) return;
+                core.Settings.Commit();
+                core.Log.Warn($"Lost the display; settings saved, leaving (exit code {LostDisplayExitCode}).");
+                core.Log.Dispose();
+            });
             input = new WindowInput(App.Input);
             var pacer = new FramePacer();
             var screen = App.Screen;
@@ -214,18 +225,19 @@ public sealed class WindowHost : IDisposable
                 else PollAndSample();
                 App.RunAfterPresent();
 
-                if (!keepGoing || WindowShouldClose() || App.Services.QuitRequested) break;
+                if (!keepGoing || WindowShouldClose() || App.Services.QuitRequested || core.StopRequested) break;
                 pacer.Wait(pollAndSample);
             }
         }
         finally
         {
+            LostDisplay.Watch(null);
             frames.Report(core.Log);
             renderer?.Dispose();
             CloseWindow();
             windowOpen = false;
         }
-        return 0;
+        return core.Signals?.ExitCode ?? 0;
     }
 
     static int Side(int requested, int min, int fallback) => requested > 0 ? Math.Clamp(requested, min, MaxWindowSide) : fallback;

@@ -8,11 +8,21 @@ internal static class PlayerIdentity
 {
     public const string FileName = "player-id.txt";
 
-    /// <summary>Reads the kept id, or makes and keeps a new one; throws when it can be neither read nor kept.</summary>
-    public static string LoadOrCreate(string dataFolder, out bool replacedDamaged)
+    /// <summary>The kept id, or a new one that is kept; never throws.</summary>
+    /// <param name="replacedDamaged">The kept id was damaged or unreadable and a new one replaces it.</param>
+    /// <param name="movedAside">The line to log when something not a regular file was moved out of the id's way.</param>
+    /// <param name="notKept">Why the new id could not be kept (it then lasts this run only); null when it was.</param>
+    public static string LoadOrCreate(string dataFolder, out bool replacedDamaged, out string? movedAside, out string? notKept)
     {
         replacedDamaged = false;
-        if (dataFolder.Length == 0) throw new RemoteConfigException("Sign-in needs a data folder to keep the player id in.");
+        movedAside = null;
+        notKept = null;
+        string id = Guid.NewGuid().ToString("N");
+        if (dataFolder.Length == 0)
+        {
+            notKept = "there is no data folder";
+            return id;
+        }
         string path = Path.Combine(dataFolder, FileName);
         try
         {
@@ -24,21 +34,20 @@ internal static class PlayerIdentity
                 replacedDamaged = true;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             // Unreadable: a fresh id written over it is the only way on.
             replacedDamaged = true;
         }
 
-        string id = Guid.NewGuid().ToString("N");
         try
         {
             Directory.CreateDirectory(dataFolder);
-            AtomicFile.Write(path, Encoding.UTF8.GetBytes(id + "\n"));
+            movedAside = AtomicFile.Write(path, Encoding.UTF8.GetBytes(id + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            throw new RemoteConfigException($"Sign-in could not keep the player id in {dataFolder}: {e.Message}", e);
+            notKept = LogText.Clean(e.Message);
         }
         return id;
     }

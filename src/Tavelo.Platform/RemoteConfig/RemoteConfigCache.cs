@@ -30,13 +30,15 @@ internal sealed class RemoteConfigCache(string dataFolder)
     }
 
     /// <summary>Keeps an answer; false with the reason when the folder will not take it.</summary>
-    public bool TryWrite(IReadOnlyDictionary<string, RemoteValue> values, out string problem)
+    /// <param name="movedAside">The line to log when something not a regular file was moved out of the cache's way.</param>
+    public bool TryWrite(IReadOnlyDictionary<string, RemoteValue> values, out string problem, out string? movedAside)
     {
         problem = "";
+        movedAside = null;
         if (Path is not { } path) return true;
         try
         {
-            AtomicFile.Write(path, RemoteSettingsJson.Write(values));
+            movedAside = AtomicFile.Write(path, RemoteSettingsJson.Write(values));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

@@ -118,11 +118,15 @@ public sealed class RemoteConfigClient
         async Task SignIn()
         {
             string folder = Options.DataFolder;
-            (string id, bool replaced) kept;
-            try { kept = await app.Background.Run(() => (PlayerIdentity.LoadOrCreate(folder, out bool r), r)); }
-            catch (RemoteConfigException e) { throw Failed(e); }
-            var (id, replaced) = kept;
-            if (replaced) app.Log.Warn("The kept player id was damaged; signed in as a new anonymous player.");
+            var (id, replaced, movedAside, notKept) = await app.Background.Run(() =>
+                (PlayerIdentity.LoadOrCreate(folder, out bool r, out string? m, out string? n), r, m, n));
+            // The service answers every player alike, so an id that lasts one run still signs in: the loader
+            // then goes on to the fetch, and the cache or the defaults answer when the network does not.
+            if (notKept is not null)
+                app.Log.Warn($"Sign-in could not keep the player id in {LogText.Clean(folder)} ({notKept}); signed in as an anonymous player for this run only.");
+            else if (replaced)
+                app.Log.Warn("The kept player id was damaged; signed in as a new anonymous player." + (movedAside is null ? "" : $" ({movedAside})"));
+            else if (movedAside is not null) app.Log.Warn("Sign-in: " + movedAside + ".");
             PlayerId = id;
             IsSignedIn = true;
         }
@@ -184,8 +188,8 @@ public sealed class RemoteConfigClient
                 var values = RemoteSettingsJson.TryParse(bytes, out string why, out var twice);
                 if (values is not null)
                 {
-                    cache.TryWrite(values, out string cacheProblem);
-                    return new FetchOutcome(new RemoteSettings(ConfigOrigin.Remote, values), null, cacheProblem, "", Twice(twice));
+                    cache.TryWrite(values, out string cacheProblem, out string? movedAside);
+                    return new FetchOutcome(new RemoteSettings(ConfigOrigin.Remote, values), null, cacheProblem, "", Twice(twice), movedAside);
                 }
                 reason = "the answer is " + why;
             }
@@ -217,6 +221,7 @@ public sealed class RemoteConfigClient
         if (outcome.CacheDamage.Length > 0) app.Log.Warn($"Remote configuration: {outcome.CacheDamage}; it is not used.");
         // With no source at all the failure is the plan, not news.
         if (outcome.Failure is { } failure && source is not null) app.Log.Warn($"Remote configuration: fetch from {SourceDescription} failed: {failure}.");
+        if (outcome.MovedAside is { } movedAside) app.Log.Warn($"Remote configuration: {movedAside}.");
         if (outcome.CacheProblem.Length > 0) app.Log.Warn($"Remote configuration: could not keep the answer ({LogText.Clean(outcome.CacheProblem)}).");
         if (outcome.Twice.Length > 0) app.Log.Warn($"Remote configuration: the answer gives {outcome.Twice} more than once; the last value is kept.");
         Settings = outcome.Settings;
@@ -231,5 +236,5 @@ public sealed class RemoteConfigClient
         }
     }
 
-    sealed record FetchOutcome(RemoteSettings Settings, string? Failure, string CacheProblem, string CacheDamage, string Twice);
+    sealed record FetchOutcome(RemoteSettings Settings, string? Failure, string CacheProblem, string CacheDamage, string Twice, string? MovedAside = null);
 }

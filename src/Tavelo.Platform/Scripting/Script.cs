@@ -76,6 +76,7 @@ public static class Script
             case "screenshot":
                 // The rest of the line, so a path may hold spaces.
                 if (rest.Length == 0) throw Fail("screenshot needs a file name");
+                if (rest.Any(char.IsControl)) throw Fail($"screenshot needs a file name without control characters, got '{Excerpt(rest)}'");
                 return new ScreenshotCommand(line, rest);
 
             case "dump":
@@ -98,8 +99,13 @@ public static class Script
         return line;
     }
 
-    static bool TryNumber(string s, out float value) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+    // The number reader would take trailing NUL characters as the end of the text: only plain digits are numbers.
+    static bool TryNumber(string s, out float value)
+    {
+        value = 0;
+        return !s.AsSpan().ContainsAnyExcept("0123456789.eE+-")
+            && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+    }
 
     static bool TryFraction(string s, out float value) => TryNumber(s, out value) && value >= 0 && value <= 1;
 

@@ -4,16 +4,35 @@ namespace Tavelo.Platform.Storage;
 public static class AtomicFile
 {
     /// <summary>Writes a temporary file beside path, flushes it to disk and renames it over path; throws on I/O failure.</summary>
-    /// <remarks>A symbolic link at path is written through: its target gets the new text and the link stays.</remarks>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    /// <remarks>
+    /// A symbolic link to a regular file is written through: its target gets the new text and the link stays.
+    /// Whatever else stands at path (a folder, a pipe, a device, a link to one of those or to nothing) is what a
+    /// read refuses, so it is moved aside as a damaged file is (NAME.bad, NAME.bad.1, ...) and the file is
+    /// written in its place: a write never lands on a device or a pipe, wherever a link leads.
+    /// </remarks>
+    /// <returns>Null, or the line to log when something was moved out of the way.</returns>
+    public static string? Write(string path, ReadOnlySpan<byte> bytes)
     {
-        path = ThroughLinks(path);
+        string? movedAside = null;
+        var kind = FileKind.Of(path);
+        if (kind == PathKind.File) path = ThroughLinks(path);
+        else if (kind != PathKind.Missing || FileKind.IsLink(path))
+        {
+            string why = kind == PathKind.Missing ? "it is a link to nothing" : "it is " + FileKind.Describe(kind);
+            string bad;
+            try { bad = DamagedFile.MoveAside(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"{Path.GetFileName(path)} is in the way ({why}) and could not be moved aside: {e.Message}", e);
+            }
+            movedAside = $"{Path.GetFileName(path)} was in the way ({why}); moved to {Path.GetFileName(bad)} and written anew";
+        }
         // A name of its own, so two writers at once each land whole and the last one wins, and nothing left
         // at a fixed name (even a folder) can block a save.
         string tmp = TempName(path);
         try
         {
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -26,15 +45,30 @@ public static class AtomicFile
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             throw;
         }
+        return movedAside;
     }
 
-    /// <summary>The temporary name a write of path uses: path, a dot, 32 hex digits, ".tmp".</summary>
-    public static string TempName(string path) => $"{path}.{Guid.NewGuid():N}.tmp";
+    /// <summary>
+    /// The temporary name a write of path uses: path, the writer's process id, 32 hex digits, ".tmp"
+    /// (settings.json.4711.0f3c....tmp), so a later start can tell whether its writer is still running.
+    /// </summary>
+    public static string TempName(string path) => $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
 
-    /// <summary>Whether a file name is one of our temporary names.</summary>
-    public static bool IsTempName(string fileName) =>
-        fileName.EndsWith(".tmp", StringComparison.Ordinal) && fileName.Length > 38 && fileName[^37] == '.'
-        && !fileName.AsSpan(fileName.Length - 36, 32).ContainsAnyExcept("0123456789abcdef");
+    /// <summary>Whether a file name is one of our temporary names (older versions wrote them without the process id).</summary>
+    public static bool IsTempName(string fileName) => IsTempName(fileName, out _);
+
+    /// <summary>As <see cref="IsTempName(string)"/>, giving the writer's process id when the name holds one.</summary>
+    public static bool IsTempName(string fileName, out int? writer)
+    {
+        writer = null;
+        if (!fileName.EndsWith(".tmp", StringComparison.Ordinal) || fileName.Length <= 38 || fileName[^37] != '.'
+            || fileName.AsSpan(fileName.Length - 36, 32).ContainsAnyExcept("0123456789abcdef")) return false;
+        var head = fileName.AsSpan(0, fileName.Length - 37);
+        int dot = head.LastIndexOf('.');
+        if (dot > 0 && int.TryParse(head[(dot + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid) && pid > 0)
+            writer = pid;
+        return true;
+    }
 
     /// <summary>Where a write of path really lands: the final target when path is a symbolic link.</summary>
     public static string ThroughLinks(string path)

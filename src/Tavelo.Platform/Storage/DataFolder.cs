@@ -69,11 +69,17 @@ public sealed class DataFolder
         File.Delete(probe);
     }
 
-    // A write that was killed before its rename leaves its temporary file behind. One younger than this
-    // may belong to another copy of the game writing right now.
+    // A write that was killed before its rename leaves its temporary file behind. Names without the writer's
+    // process id (older versions, the old fixed name) are judged by age alone: one younger than this may belong
+    // to another copy of the game writing right now.
     static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
 
     /// <summary>Removes temporary files that interrupted writes left; the files they would have replaced are whole.</summary>
+    /// <remarks>
+    /// A name that holds its writer's process id is removed only once that process is gone, whatever the clock
+    /// says (a clock a day ahead must not take a file another copy is writing), and once it is a minute old too,
+    /// for a writer this machine cannot see (another container on a shared folder).
+    /// </remarks>
     static void RemoveStaleTempFiles(string path)
     {
         var before = DateTime.UtcNow - StaleAfter;
@@ -82,13 +88,30 @@ public sealed class DataFolder
             foreach (var file in new DirectoryInfo(path).EnumerateFiles("*.tmp"))
             {
                 // The fixed name older versions wrote through, and our own unique names; nothing else is ours.
-                if (!AtomicFile.IsTempName(file.Name) && file.Name != "settings.json.tmp" && !file.Name.StartsWith(".write-probe-", StringComparison.Ordinal)) continue;
+                int? writer = null;
+                if (!AtomicFile.IsTempName(file.Name, out writer) && file.Name != "settings.json.tmp" && !file.Name.StartsWith(".write-probe-", StringComparison.Ordinal)) continue;
                 if (file.LinkTarget is not null || FileKind.Of(file.FullName) != PathKind.File || file.LastWriteTimeUtc > before) continue;
+                if (writer is { } pid && IsRunning(pid)) continue;
                 try { file.Delete(); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Whether a process of that id runs now; our own id is a writer from before (ids are reused).</summary>
+    internal static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return false;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return false;
+        }
     }
 
     static string FullPath(string path)

@@ -15,16 +15,28 @@ public static partial class FileKind
     public static PathKind Of(string path)
     {
         if (Directory.Exists(path)) return PathKind.Folder;
-        // A link whose target is gone counts as missing: a write goes through it and makes the target.
         if (!File.Exists(path)) return PathKind.Missing;
         if (OperatingSystem.IsWindows()) return PathKind.File;
         return UnixType(path) switch
         {
-            null or RegularType => PathKind.File,
+            // A link whose target is gone (or a loop of links) counts as missing: there is nothing to read.
+            // A write never goes through it: the link is moved aside and the file put in its place.
+            StatFailed when IsLink(path) => PathKind.Missing,
+            null or StatFailed or RegularType => PathKind.File,
             FolderType => PathKind.Folder,
             _ => PathKind.Other,
         };
     }
+
+    /// <summary>Whether the entry at path is itself a symbolic link, wherever it leads.</summary>
+    public static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget is not null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
+    }
+
+    /// <summary>Whether anything at all stands at path, a link to nothing included.</summary>
+    public static bool Taken(string path) => File.Exists(path) || Directory.Exists(path) || IsLink(path);
 
     /// <summary>A short name of the kind for a log line.</summary>
     public static string Describe(PathKind kind) => kind switch
@@ -35,7 +47,7 @@ public static partial class FileKind
         _ => "not a regular file but a pipe, a device or a socket",
     };
 
-    const int TypeMask = 0xF000, RegularType = 0x8000, FolderType = 0x4000;
+    const int TypeMask = 0xF000, RegularType = 0x8000, FolderType = 0x4000, StatFailed = -1;
 
     // The runtime's own portable stat: its record starts with two 32-bit fields, flags and then the mode,
     // whose type bits are the same on every Unix. The buffer is larger than the record will ever be.
@@ -44,7 +56,7 @@ public static partial class FileKind
         var status = new byte[512];
         try
         {
-            if (Stat(path, status) != 0) return null;
+            if (Stat(path, status) != 0) return StatFailed;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -54,7 +66,28 @@ public static partial class FileKind
         return BitConverter.ToInt32(status, 4) & TypeMask;
     }
 
+    /// <summary>
+    /// Renames the entry at <paramref name="from"/> itself (a link is moved, never what it leads to; a folder,
+    /// a pipe or a device node alike) to a name that must be free; throws on failure.
+    /// </summary>
+    public static void MoveEntry(string from, string to)
+    {
+        if (Taken(to)) throw new IOException($"{Path.GetFileName(to)} is taken");
+        if (OperatingSystem.IsWindows())
+        {
+            if (Directory.Exists(from) && !IsLink(from)) Directory.Move(from, to);
+            else File.Move(from, to);
+            return;
+        }
+        if (Rename(from, to) != 0)
+            throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
+    }
+
     [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", StringMarshalling = StringMarshalling.Utf8)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static partial int Stat(string path, [Out] byte[] output);
+
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Rename", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static partial int Rename(string from, string to);
 }

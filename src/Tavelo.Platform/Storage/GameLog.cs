@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Tavelo.Platform.Storage;
 
 /// <summary>The game's log: each line goes to stdout, to tavelo.log and to a queue a script can drain.</summary>
@@ -17,7 +15,7 @@ public sealed class GameLog : IDisposable
     readonly Lock _queueLock = new();
     readonly Queue<string> _pending = new();
     readonly string? _filePath;
-    TextWriter? _file;
+    AppendFile? _file;
     int _errorCount;
     volatile bool _console;
 
@@ -100,18 +98,19 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    TextWriter? OpenFile(string path)
+    AppendFile? OpenFile(string path)
     {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // Opening a pipe for writing waits for a reader: never let one hold up the start.
-            if (FileKind.Of(path) is var kind and not (PathKind.Missing or PathKind.File)) throw new NotRegularFileException(kind);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            // Flushing each line keeps the file useful after a crash; the game logs little.
-            var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-            return TextWriter.Synchronized(writer);
+            var kind = FileKind.Of(path);
+            if (kind is not (PathKind.Missing or PathKind.File)) throw new NotRegularFileException(kind);
+            // Nor is a file made wherever a link that leads nowhere points.
+            if (kind == PathKind.Missing && FileKind.IsLink(path)) throw new IOException("it is a link to nothing");
+            // Each line is written as it comes, so the file is useful after a crash; the game logs little.
+            return AppendFile.Open(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -120,7 +119,7 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    static void DisposeQuietly(TextWriter writer)
+    static void DisposeQuietly(AppendFile writer)
     {
         try { writer.Dispose(); }
         catch (IOException) { }

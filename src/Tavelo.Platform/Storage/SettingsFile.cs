@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -11,8 +10,6 @@ internal static class SettingsFile
     // Real files are a few kilobytes; anything huge is not ours. Reads and writes keep to the same bound,
     // so a file the game wrote is always one it reads back.
     internal const int MaxBytes = 1 << 20;
-    // Damaged files kept aside, newest first; older ones go.
-    internal const int KeptBadFiles = 5;
 
     static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -89,7 +86,8 @@ internal static class SettingsFile
     }
 
     /// <summary>Writes a temporary file, flushes it to disk and renames it over path; throws on I/O failure or when too large.</summary>
-    public static void Save(string path, OrderedDictionary<string, SettingValue> entries)
+    /// <returns>Null, or the line to log when something not a regular file was moved out of the way.</returns>
+    public static string? Save(string path, OrderedDictionary<string, SettingValue> entries)
     {
         var json = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(json, WriterOptions))
@@ -107,56 +105,20 @@ internal static class SettingsFile
         // The folder may have been removed while the game ran.
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        AtomicFile.Write(path, json.WrittenSpan);
+        return AtomicFile.Write(path, json.WrittenSpan);
     }
 
-    /// <summary>
-    /// Moves whatever is at path aside under the next free numbered name (settings.json.bad, .bad.1, .bad.2, ...),
-    /// so no damaged file is ever overwritten, then keeps only the newest few.
-    /// </summary>
+    /// <summary>Moves whatever is at path aside under the next free numbered name, so no damaged file is ever overwritten.</summary>
     static void MoveAside(string path, string problem, GameLog? log)
     {
-        string name = Path.GetFileName(path);
         try
         {
-            string bad = NextBadName(path);
-            if (Directory.Exists(path)) Directory.Move(path, bad);
-            else File.Move(path, bad);
+            string bad = DamagedFile.MoveAside(path);
             log?.Warn($"Settings file was damaged ({problem}); moved to {Path.GetFileName(bad)} and starting fresh");
-            PruneBadFiles(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log?.Warn($"Settings file was damaged ({problem}) and could not be moved aside ({e.Message}); starting fresh");
-        }
-    }
-
-    static string NextBadName(string path)
-    {
-        var numbers = BadFiles(path).Select(static b => b.Number).ToList();
-        return numbers.Count == 0 ? path + ".bad" : $"{path}.bad.{numbers.Max() + 1}";
-    }
-
-    /// <summary>The .bad names beside path with their number (the plain .bad is 0), whatever they are.</summary>
-    static IEnumerable<(string Path, int Number)> BadFiles(string path)
-    {
-        string dir = Path.GetDirectoryName(path) is { Length: > 0 } d ? d : ".";
-        string prefix = Path.GetFileName(path) + ".bad";
-        foreach (var entry in Directory.EnumerateFileSystemEntries(dir, prefix + "*"))
-        {
-            string rest = Path.GetFileName(entry)[prefix.Length..];
-            if (rest.Length == 0) yield return (entry, 0);
-            else if (rest[0] == '.' && int.TryParse(rest.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) yield return (entry, n);
-        }
-    }
-
-    static void PruneBadFiles(string path)
-    {
-        // Only plain files are removed: a folder that was moved aside may hold someone's things.
-        foreach (var (old, _) in BadFiles(path).OrderByDescending(static b => b.Number).Skip(KeptBadFiles))
-        {
-            try { if (FileKind.Of(old) != PathKind.Folder) File.Delete(old); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 }

@@ -74,7 +74,7 @@ public sealed class SettingsStore
         if (_path is null || !_dirty) return true;
         try
         {
-            SettingsFile.Save(_path, _entries);
+            if (SettingsFile.Save(_path, _entries) is { } movedAside) _log?.Warn(movedAside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

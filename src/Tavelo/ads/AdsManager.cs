@@ -112,7 +112,10 @@ public sealed class AdsManager : Behaviour
 
     async Task Write(string json)
     {
-        try { await FatchDataFile.Of(App).WriteAsync(json); }
+        try
+        {
+            if (await FatchDataFile.Of(App).WriteAsync(json) is { } movedAside) App.Log.Warn(movedAside);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             App.Log.Warn($"Could not write {FatchDataFile.FileName}: {e.Message}");

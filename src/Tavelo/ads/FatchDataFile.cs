@@ -31,15 +31,12 @@ public sealed class FatchDataFile
     }
 
     /// <summary>Replaces the file with the text, atomically; completes on the main loop.</summary>
-    public Task WriteAsync(string text)
+    /// <returns>Null, or the line to log when something not a regular file was moved out of the file's way.</returns>
+    public Task<string?> WriteAsync(string text)
     {
-        if (Path is not { } path) return Task.CompletedTask;
+        if (Path is not { } path) return Task.FromResult<string?>(null);
         var bytes = new UTF8Encoding(false).GetBytes(text);
-        return Enqueue(() =>
-        {
-            AtomicFile.Write(path, bytes);
-            return true;
-        });
+        return Enqueue(() => AtomicFile.Write(path, bytes));
     }
 
     // A read asked for after a write sees that write: the jobs run in the order they were asked for.

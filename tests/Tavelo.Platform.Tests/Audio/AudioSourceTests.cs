@@ -172,6 +172,57 @@ public class AudioSourceTests
         Assert.Equal(1, source.OneShotsPlaying);
     }
 
+    [Fact]
+    public async Task Closing_a_device_that_never_returns_gives_up_after_its_limit_with_one_line()
+    {
+        using var stuck = new ManualResetEventSlim();
+        var output = new StuckOutput(stuck);
+        var audio = AudioSystem.Create(output, _log.Add);
+        ((SafeAudioOutput)audio.Output).CloseLimit = TimeSpan.FromMilliseconds(200);
+        try
+        {
+            // As when the sound server died during the run: the close waits on it for ever.
+            await Task.Run(audio.Dispose).WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.True(output.CloseStarted);
+            Assert.Contains("did not close within 0.2 s", Assert.Single(_log), StringComparison.Ordinal);
+            Assert.False(audio.DeviceAvailable);
+        }
+        finally { stuck.Set(); }
+    }
+
+    [Fact]
+    public void A_device_that_closes_in_time_is_closed_on_the_way_out_without_a_line()
+    {
+        using var free = new ManualResetEventSlim(true);
+        var output = new StuckOutput(free);
+        var audio = AudioSystem.Create(output, _log.Add);
+        audio.Dispose();
+        Assert.True(output.Closed);
+        Assert.Empty(_log);
+    }
+
+    sealed class StuckOutput(ManualResetEventSlim until) : IAudioOutput
+    {
+        public volatile bool CloseStarted, Closed;
+        public bool IsDevice => !Closed;
+        public void SetMasterVolume(float volume) { }
+        public void PlayTrack(AudioSource source, AudioClip clip, float volume) { }
+        public void PauseTrack(AudioSource source) { }
+        public void ResumeTrack(AudioSource source) { }
+        public void StopTrack(AudioSource source) { }
+        public void SetTrackVolume(AudioSource source, float volume) { }
+        public void ReleaseTrack(AudioSource source) { }
+        public OutputVoice PlayOneShot(AudioClip clip, float volume) => default;
+        public void SetVoiceVolume(OutputVoice voice, float volume) { }
+        public void Update() { }
+        public void Dispose()
+        {
+            CloseStarted = true;
+            until.Wait();
+            Closed = true;
+        }
+    }
+
     sealed class ThrowingOutput : IAudioOutput
     {
         public bool IsDevice => true;

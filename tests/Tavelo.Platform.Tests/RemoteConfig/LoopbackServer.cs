@@ -97,7 +97,8 @@ sealed class LoopbackServer : ITestServer
     {
         stop.Cancel();
         try { listener.Stop(); listener.Close(); }
-        catch (ObjectDisposedException) { }
+        // Closing looks the port up again, and another process may have taken it since Stop let it go.
+        catch (Exception e) when (e is ObjectDisposedException or HttpListenerException) { }
         stop.Dispose();
     }
 }

@@ -88,15 +88,17 @@ public sealed class RemoteConfigStartTests
     }
 
     [Fact]
-    public void Sign_in_fails_in_its_task_when_the_player_id_cannot_be_kept()
+    public void A_player_id_that_cannot_be_kept_signs_in_for_this_run_with_one_line()
     {
         using var blocker = new TempFolder();
         using var h = new ClientHarness("http://127.0.0.1:1/", dataFolder: blocker.Unwritable());
         h.Await(h.Client.InitializeAsync());
         var signIn = h.Client.SignInAnonymouslyAsync();
         h.Await(signIn);
-        Assert.IsType<RemoteConfigException>(signIn.Exception?.InnerException);
-        Assert.False(h.Client.IsSignedIn);
+        Assert.True(signIn.IsCompletedSuccessfully);
+        Assert.True(h.Client.IsSignedIn);
+        Assert.Matches("^[0-9a-f]{32}$", h.Client.PlayerId!);
+        Assert.Contains("could not keep the player id", Assert.Single(h.Log()), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -33,6 +33,32 @@ public class GameLogTests
     }
 
     [Fact]
+    public void Two_logs_on_one_file_keep_every_line_of_both()
+    {
+        using var tmp = new TempFolder();
+        string path = tmp.File(GameLog.FileName);
+        // Two copies of the game on one data folder, writing in turns and at once.
+        using (var first = TestLog.Quiet(path))
+        using (var second = TestLog.Quiet(path))
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                first.Write($"first {i}");
+                second.Write($"second {i}");
+            }
+            Parallel.For(0, 200, i => (i % 2 == 0 ? first : second).Write($"together {i}"));
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(300, lines.Length);
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.Contains($"first {i}", lines);
+            Assert.Contains($"second {i}", lines);
+        }
+        Assert.Equal(200, lines.Count(static l => l.StartsWith("together ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Lines_are_on_disk_before_dispose()
     {
         using var tmp = new TempFolder();
@@ -82,6 +108,27 @@ public class GameLogTests
         Assert.StartsWith("Warning: Could not open log file", lines[0], StringComparison.Ordinal);
         Assert.Equal("game goes on", lines[1]);
         Assert.False(log.ErrorWritten);
+    }
+
+    [Theory]
+    [InlineData("a pipe", "it is not a regular file")]
+    [InlineData("a link to a pipe", "it is not a regular file")]
+    [InlineData("a folder", "it is a folder")]
+    [InlineData("a link to nothing", "it is a link to nothing")]
+    public async Task Anything_but_a_regular_file_in_its_place_is_left_alone_with_one_line(string what, string why)
+    {
+        using var tmp = new TempFolder();
+        string path = tmp.File(GameLog.FileName), target = tmp.File("elsewhere");
+        if (what == "a pipe") SpecialFiles.MakePipe(path);
+        if (what == "a link to a pipe") SpecialFiles.MakePipe(target);
+        if (what == "a folder") Directory.CreateDirectory(path);
+        if (what.StartsWith("a link", StringComparison.Ordinal)) File.CreateSymbolicLink(path, target);
+
+        // A pipe opened for writing waits for a reader: the test fails instead of hanging.
+        using var log = await Task.Run(() => TestLog.Quiet(path)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.False(log.HasFile);
+        Assert.Contains(why, Assert.Single(log.Drain()), StringComparison.Ordinal);
+        Assert.Equal(what == "a link to a pipe" ? 'p' : '?', SpecialFiles.TypeOf(target));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tavelo.Platform.Storage;
 
 namespace Tavelo.Platform.Tests.Storage;
@@ -17,13 +16,6 @@ public sealed class HostileStoreTests : IDisposable
 
     string Settings => tmp.File(SettingsStore.FileName);
 
-    static void MakeFifo(string path)
-    {
-        using var p = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { path }, UseShellExecute = false })!;
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
-    }
-
     static void Age(string path) => File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddHours(-1));
 
     /// <summary>What to put in the folder, and what must hold after a start: the log line (null: none) and the files around.</summary>
@@ -32,10 +24,19 @@ public sealed class HostileStoreTests : IDisposable
         ["a folder named settings.json"] = (d => Directory.CreateDirectory(Path.Combine(d, "settings.json", "inner")),
             "(it is a folder); moved to settings.json.bad",
             d => Assert.True(Directory.Exists(Path.Combine(d, "settings.json.bad", "inner")))),
-        ["a pipe named settings.json"] = (d => MakeFifo(Path.Combine(d, "settings.json")),
+        ["a pipe named settings.json"] = (d => SpecialFiles.MakePipe(Path.Combine(d, "settings.json")),
             "(it is not a regular file", null),
-        ["settings.json linked to /dev/zero"] = (d => File.CreateSymbolicLink(Path.Combine(d, "settings.json"), "/dev/zero"),
-            "(it is not a regular file", d => Assert.Equal("/dev/zero", new FileInfo(Path.Combine(d, "settings.json.bad")).LinkTarget)),
+        // The test's own pipe, in a folder of its own: a fault could only ever replace that.
+        ["settings.json linked to a pipe"] = (d =>
+        {
+            Directory.CreateDirectory(Path.Combine(d, "elsewhere"));
+            SpecialFiles.MakePipe(Path.Combine(d, "elsewhere", "pipe"));
+            File.CreateSymbolicLink(Path.Combine(d, "settings.json"), Path.Combine(d, "elsewhere", "pipe"));
+        }, "(it is not a regular file", d =>
+        {
+            Assert.Equal(Path.Combine(d, "elsewhere", "pipe"), new FileInfo(Path.Combine(d, "settings.json.bad")).LinkTarget);
+            Assert.Equal('p', SpecialFiles.TypeOf(Path.Combine(d, "elsewhere", "pipe")));
+        }),
         ["a folder named settings.json.bad"] = (d =>
         {
             Directory.CreateDirectory(Path.Combine(d, "settings.json.bad"));
@@ -66,6 +67,18 @@ public sealed class HostileStoreTests : IDisposable
             Assert.Empty(Directory.GetFiles(d, "Fatchdata.json.*.tmp"));
             Assert.True(File.Exists(Path.Combine(d, "notes.tmp")));
             Assert.Single(Directory.GetFiles(d, "player-id.txt.*.tmp"));
+        }),
+        ["the highest number a kept damaged file can have"] = (d =>
+        {
+            File.WriteAllText(Path.Combine(d, "settings.json.bad.2147483647"), "kept");
+            File.WriteAllText(Path.Combine(d, "settings.json.bad.1"), "kept too");
+            File.WriteAllText(Path.Combine(d, "settings.json"), "{damaged");
+        }, "moved to settings.json.bad.3", d =>
+        {
+            // The kept ones are numbered again in their order, so the newest still has the highest number.
+            Assert.Equal("kept too", File.ReadAllText(Path.Combine(d, "settings.json.bad.1")));
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(d, "settings.json.bad.2")));
+            Assert.Equal("{damaged", File.ReadAllText(Path.Combine(d, "settings.json.bad.3")));
         }),
         ["a key given twice"] = (d => File.WriteAllText(Path.Combine(d, "settings.json"), """{"keep": 1, "a": 2, "a": 3}"""),
             "gives \"a\" more than once; the last value is kept", null),
@@ -111,5 +124,40 @@ public sealed class HostileStoreTests : IDisposable
 
         Assert.Equal(target, new FileInfo(Settings).LinkTarget);
         Assert.Contains("\"wins\": 5", File.ReadAllText(target), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Damaged_files_moved_aside_past_the_highest_number_never_overwrite_a_kept_one()
+    {
+        File.WriteAllText(Settings + ".bad.2147483647", "kept");
+        for (int run = 0; run < 8; run++)
+        {
+            File.WriteAllText(Settings, "{damaged " + run);
+            SettingsStore.Open(DataFolder.Open(tmp.Path, log), log);
+            string line = Assert.Single(log.Drain());
+            string name = line[(line.IndexOf("moved to ", StringComparison.Ordinal) + 9)..line.IndexOf(" and starting", StringComparison.Ordinal)];
+            Assert.DoesNotContain('-', name);
+            Assert.Equal("{damaged " + run, File.ReadAllText(tmp.File(name)));
+            // The newest five are kept, whatever their names became.
+            var kept = Directory.GetFiles(tmp.Path, "settings.json.bad*").Select(File.ReadAllText).ToHashSet();
+            for (int back = 0; back < 5 && back <= run; back++) Assert.Contains("{damaged " + (run - back), kept);
+        }
+    }
+
+    [Fact]
+    public void A_dangling_settings_link_counts_as_missing_and_the_save_puts_a_file_in_its_place()
+    {
+        File.CreateSymbolicLink(Settings, tmp.File("gone.json"));
+
+        var store = SettingsStore.Open(DataFolder.Open(tmp.Path, log), log);
+        Assert.Empty(log.Drain());
+        Assert.Equal(0, store.Count);
+        store.SetInt("wins", 4);
+        Assert.True(store.Commit());
+
+        Assert.Contains("(it is a link to nothing); moved to settings.json.bad", Assert.Single(log.Drain()), StringComparison.Ordinal);
+        Assert.Null(new FileInfo(Settings).LinkTarget);
+        Assert.False(File.Exists(tmp.File("gone.json")));
+        Assert.Equal(4, SettingsStore.Open(DataFolder.Open(tmp.Path, log), log).GetInt("wins"));
     }
 }

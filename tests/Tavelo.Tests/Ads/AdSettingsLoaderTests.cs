@@ -194,18 +194,22 @@ public sealed class AdSettingsLoaderTests : IDisposable
         Assert.True(g.IsShown("GameSelectionPanel"));
     }
 
-    [Fact]
-    public void A_failed_sign_in_ends_the_loader_the_same_way()
+    [Theory]
+    [InlineData(true, "New settings loaded this session; update values accordingly.")]
+    [InlineData(false, "No settings loaded this session; using default values.")]
+    public void A_player_id_that_cannot_be_kept_signs_in_for_the_run_and_the_loader_goes_on(bool served, string answer)
     {
         string blocker = Path.Combine(dataDir + "-file");
         File.WriteAllText(blocker, "a file where the id folder should be");
         try
         {
-            var serve = kit.Serving(AdsKit.Settings());
-            using var g = AdsKit.Start(dir => serve(dir) with { DataFolder = Path.Combine(blocker, "sub") });
-            Assert.IsType<RemoteConfigException>(AdsManager.Instance!.Starting!.Exception!.InnerException);
-            Assert.Empty(AdsId.Instance!.AllIntersitialSequence);
-            Assert.Null(NuvoAds.Instance);
+            var source = served ? kit.Serving(AdsKit.Settings()) : AdsKit.Unreachable;
+            using var g = AdsKit.Start(dir => source(dir) with { DataFolder = Path.Combine(blocker, "sub"), ConnectionCheck = () => true });
+            Assert.True(AdsManager.Instance!.Starting!.IsCompletedSuccessfully);
+            var log = AdsKit.Log(g);
+            Assert.Contains("for this run only", Assert.Single(log, l => l.Contains("player id", StringComparison.Ordinal)), StringComparison.Ordinal);
+            Assert.Contains(answer, log);
+            Assert.Equal(served, NuvoAds.Instance is not null);
         }
         finally { File.Delete(blocker); }
     }

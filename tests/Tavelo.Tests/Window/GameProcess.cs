@@ -14,7 +14,8 @@ sealed class GameProcess : IDisposable
     readonly StringBuilder output = new();
 
     /// <param name="settings">The text of a settings.json the game finds in its data folder, if any.</param>
-    public GameProcess(string args, bool ads = false, string? settings = null)
+    /// <param name="display">The X display to open the window on, instead of the test run's own.</param>
+    public GameProcess(string args, bool ads = false, string? settings = null, string? display = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "tavelo-window-" + Guid.NewGuid().ToString("N"));
         if (settings is not null)
@@ -29,6 +30,7 @@ sealed class GameProcess : IDisposable
             UseShellExecute = false,
         };
         psi.Environment["TAVELO_REMOTE_CONFIG_URL"] = ads ? "" : "off";
+        if (display is not null) psi.Environment["DISPLAY"] = display;
         process = Process.Start(psi)!;
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };

@@ -19,7 +19,7 @@ internal static class ScreenCapture
         {
             full = Path.GetFullPath(path);
             if (!string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase)) return "a .png name is needed";
-            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir && FolderProblem(dir, Environment.CurrentDirectory) is { } refused) return refused;
             // Prove the file can be written before the image is taken, so a bad folder is told apart from a bad name.
             bool existed = File.Exists(full);
             using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
@@ -44,5 +44,28 @@ internal static class ScreenCapture
             return ExportImage(image, full) ? null : "the image could not be written";
         }
         finally { UnloadImage(image); }
+    }
+
+    /// <summary>
+    /// Null when the folder is there or was made, else why not. Missing folders are made only inside the
+    /// folder relative names start from, and only below real folders (not through a link), so a picture's name
+    /// can never make a folder anywhere else on the machine.
+    /// </summary>
+    internal static string? FolderProblem(string folder, string baseFolder)
+    {
+        if (Directory.Exists(folder)) return null;
+        string root = Path.GetFullPath(baseFolder);
+        string relative = Path.GetRelativePath(root, Path.GetFullPath(folder));
+        bool inside = !Path.IsPathRooted(relative) && relative != ".." && !relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        string missing = $"the folder {LogText.Clean(folder)} does not exist";
+        if (!inside) return missing + " (folders are only made inside the current folder)";
+        string step = root;
+        foreach (var part in relative.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            step = Path.Combine(step, part);
+            if (FileKind.IsLink(step)) return missing + " (folders are not made through a link)";
+            if (!Directory.Exists(step)) Directory.CreateDirectory(step);
+        }
+        return null;
     }
 }
