@@ -219,8 +219,7 @@ public sealed class BS_GlobalGameManager : Behaviour
         int mine = AllPlayerObj.Count, theirs = AllOpponentObj.Count;
         // The card's first count is the second side's discs left, its second the first player's.
         string counts = Digits(theirs) + " : " + Digits(mine);
-        if (Match is not null && !Match.Decide(winner, mine, theirs, counts)) return;
-        if (Match is null && Result.Length > 0) return;
+        if (Match is null || !Match.Decide(winner, mine, theirs, counts)) return;
         Result = text;
         a = 1;
         if (TurnText is not null)
@@ -231,8 +230,7 @@ public sealed class BS_GlobalGameManager : Behaviour
         if (WinScreenWhoWin is not null) WinScreenWhoWin.Text = text;
         if (FirstPlayerScore is not null) FirstPlayerScore.Text = Digits(theirs);
         if (SecondPlayerScore is not null) SecondPlayerScore.Text = Digits(mine);
-        if (Card is not null) Card.Show(text, text == CpuWin ? ResultCard.Robot : null);
-        else if (GameFinishPlane is not null) Shell.UI.PanelFx.Show(GameFinishPlane);
+        Card?.Show(text, text == CpuWin ? ResultCard.Robot : null);
     }
 
     /// <summary>Ends the match: the side left with no disc has lost; with discs on both sides, the side with fewer.</summary>

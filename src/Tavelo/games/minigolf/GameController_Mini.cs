@@ -156,8 +156,7 @@ public sealed class GameController_Mini : Behaviour
             _ => MatchWinner.Draw,
         };
         string text = ScoreManager_Mini.ScoreText(p1) + " : " + ScoreManager_Mini.ScoreText(p2);
-        if (Match is null) Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Win);
-        else if (!Match.Decide(side, p1, p2, text)) return;
+        if (Match is null || !Match.Decide(side, p1, p2, text)) return;
         counter++;
         WinPanelObject?.WinPlayer(winner);
     }
