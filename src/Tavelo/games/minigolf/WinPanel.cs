@@ -1,5 +1,6 @@
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
+using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Match;
 
@@ -14,6 +15,8 @@ public sealed class WinPanel : Behaviour
     public Color[] PlayerColors = [Color.SideBlue, Color.SideOrange, Color.Grey];
     /// <summary>The card this panel is; its headline is the result line ("WinText").</summary>
     public ResultCard? Card;
+    /// <summary>The result line.</summary>
+    public Label? WinText => Card?.Headline;
 
     /// <summary>Shows the result; the match end has already played its sound and asked for the ad.</summary>
     public void WinPlayer(SelectPlayer player)
