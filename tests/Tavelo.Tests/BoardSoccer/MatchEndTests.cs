@@ -82,6 +82,37 @@ public class MatchEndTests
     }
 
     [Fact]
+    public void A_press_held_through_a_pause_aims_nothing_after_it()
+    {
+        using var lab = new BoardLab();
+        var disc = lab.Flicker("PlayerBall-4");
+        var camera = lab.App.MainCamera!;
+        Vector2 Pixel(Vector3 w) { var p = camera.WorldToScreenPoint(w); return new Vector2(p.X, p.Y); }
+        var at = disc.Transform.Position;
+        lab.G.Host.Press(Pixel(at));
+        lab.G.Host.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            lab.G.Host.MoveTo(Pixel(at + new Vector3(0, 0, -0.5f * i)));
+            lab.G.Host.Step();
+        }
+        Assert.True(disc.Aiming);
+        lab.G.Host.Key(Key.Escape);
+        lab.G.Host.Step();
+        lab.G.Host.Key(Key.Escape);
+        lab.G.Host.Step();
+        Assert.False(BS_PauseManager.isPaused);
+        // Still held after the resume, dragged on and let go: the aim went with the pause.
+        lab.G.Host.MoveTo(Pixel(at + new Vector3(0, 0, -2.8f)));
+        lab.G.Host.Step();
+        Assert.False(Arrow(lab).Enabled);
+        lab.G.Host.Release(Pixel(at + new Vector3(0, 0, -2.8f)));
+        lab.G.Host.Step(3);
+        Assert.Equal(1, lab.Manager.TurnChanges);
+        Assert.True(BS_GlobalGameManager.playersTurn);
+    }
+
+    [Fact]
     public void Each_sides_key_aim_points_at_the_other_sides_end()
     {
         using var lab = new BoardLab(GameMode.Player_VS_Player);

@@ -81,8 +81,10 @@ public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, 
     protected override void Update()
     {
         if (ring is not null) ring.Enabled = ShowsRing && !Over;
-        // A pause drops the aim: neither its arrow nor its release outlasts the pause.
-        if (BS_PauseManager.isPaused || Over) Cancel();
+        // A pause drops the aim: neither its arrow nor its press outlasts the pause (a new aim takes a new press).
+        if (!BS_PauseManager.isPaused && !Over) return;
+        pressed = false;
+        Cancel();
     }
 
     protected override void FixedUpdate()
@@ -118,7 +120,7 @@ public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, 
 
     public void OnDrag(PointerEvent e)
     {
-        if (!MayFlick || target is null) return;
+        if (!pressed || !MayFlick || target is null) return;
         target.GetComponent<InputFollow>()?.Follow();
         Aim(target.Transform.Position);
     }
