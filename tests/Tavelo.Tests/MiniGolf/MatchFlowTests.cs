@@ -86,7 +86,7 @@ public class MatchFlowTests
         Assert.Equal((blueHoles ? 1 : 0, orangeHoles ? 1 : 0), (t.Score.P1Score, t.Score.P2Score));
         Assert.Equal(text, t.Label("WinText"));
         var win = t.Controller.WinPanelObject!;
-        Assert.Equal(win.PlayerColors[colour], win.GetComponent<Image>()!.Color);
+        Assert.Equal(win.PlayerColors[colour], t.Game.Find("WinText").GetComponent<Label>()!.Color);
         Assert.Equal(1, t.Controller.counter);
         Assert.Null(t.Ball);
         t.RunFor(3);

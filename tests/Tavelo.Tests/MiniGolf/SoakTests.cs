@@ -26,8 +26,9 @@ public class SoakTests(ITestOutputHelper output)
         var c = MatchSoak.Run(22, matches: 1, atEnd: app => endOther = Harness.PoseHash.Of(app).Value);
         Assert.Equal((a.PoseHash, end), (b.PoseHash, endAgain));
         Assert.Equal((a.HoledBlue, a.HoledOrange, a.Frames), (b.HoledBlue, b.HoledOrange, b.Frames));
-        // The same in every process (kept as constants; a change to the boards or the physics changes them on purpose).
-        Assert.Equal((980759286738467203UL, 2861041470289510816UL), (a.PoseHash, end));
+        // The same in every process (kept as constants; a change to the boards or the physics changes them on purpose). The
+        // end poses are the last board's as the result froze it: its mills and gates stand still behind the card.
+        Assert.Equal((980759286738467203UL, 16738534069434051267UL), (a.PoseHash, end));
         // A hash that ignored the play would pass the lines above too.
         Assert.NotEqual(a.PoseHash, c.PoseHash);
         output.WriteLine($"seed 21: balls {a.PoseHash}, end {end}; seed 22: balls {c.PoseHash}, end {endOther}");

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Tavelo.Ads;
 using Tavelo.Games.Pool;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
@@ -10,6 +9,7 @@ using Tavelo.Platform.Physics3D;
 using Tavelo.Platform.Routines;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
+using Tavelo.Shell.Match;
 
 namespace Tavelo.Games.BoardSoccer;
 
@@ -59,13 +59,15 @@ public sealed class BS_GlobalGameManager : Behaviour
     public GameObject? uiScore;
     public Label? PlayerBallText, OpponentBallText;
     public GameObject? GameFinishPlane;
+    /// <summary>The finish panel's card; <see cref="GameFinishPlane"/> is its object.</summary>
+    public ResultCard? Card;
+    /// <summary>Where the match is decided, once: the freeze, the Win sound, the ad and the record.</summary>
+    public MatchEnd? Match;
     public Label? WinScreenWhoWin;
     public Label? FirstPlayerScore, SecondPlayerScore;
     public Image? ModeChange;
     public Picture? ComputerImage;
     public int a;
-    /// <summary>The picture over the winner line: the gold trophy for the first player, the winner's own otherwise.</summary>
-    public Image? ResultEmblem;
 
     /// <summary>The discs' bodies in play, for the aim guide; and the disc being aimed now, if any.</summary>
     public readonly List<Rigidbody> DiscBodies = new(16);
@@ -86,6 +88,8 @@ public sealed class BS_GlobalGameManager : Behaviour
         round = 1;
         gameIsFinished = false;
         score = 0;
+        // The points' run belongs to this match; without the computer nothing else starts it afresh.
+        BS_OpponentAI.scoreQueue = 0;
         scoreLabel = uiScore?.GetComponentInChildren<Label>(true);
         GameFinishPlane?.SetActive(false);
         initLevel();
@@ -182,15 +186,15 @@ public sealed class BS_GlobalGameManager : Behaviour
         }
         Count(PlayerBallText, AllPlayerObj.Count, ref shownPlayers);
         Count(OpponentBallText, AllOpponentObj.Count, ref shownOpponents);
-        if (AllPlayerObj.Count == 0) Finish(Mode == GameMode.Player_VS_Computer ? CpuWin : PlayerTwoWin);
+        // Both sides emptied in the same frame read as the first player's win.
         if (AllOpponentObj.Count == 0) Finish(YouWin);
-        if (BoardSoccerKeyTable.Restart.Down(Input)) App.Scenes.Load(App.Scenes.ActiveName);
-        if (BoardSoccerKeyTable.StartOver.Down(Input))
-        {
-            ProgressKeys.Clear(App.Settings);
-            App.Scenes.Load(App.Scenes.ActiveName);
-        }
+        else if (AllPlayerObj.Count == 0) Finish(SecondWins);
     }
+
+    static string SecondWins => Mode == GameMode.Player_VS_Computer ? CpuWin : PlayerTwoWin;
+
+    /// <summary>Reloads the scene as it stands (the R key); the progress keys are kept.</summary>
+    public void Reload() => App.Scenes.Load(App.Scenes.ActiveName);
 
     static void Count(Label? label, int count, ref int shown)
     {
@@ -206,47 +210,32 @@ public sealed class BS_GlobalGameManager : Behaviour
     };
 
     /// <summary>
-    /// The end of the match. The first result stands: a side emptied later (a disc still sliding off) does not turn the
-    /// result round, except that both sides emptied in the same frame read as the first player's win.
+    /// The end of the match, once: the turn line and the card show the winner, and the match end freezes the board,
+    /// plays the Win sound and asks for the ad. A side emptied later (a disc still sliding off) changes nothing.
     /// </summary>
     void Finish(string text)
     {
-        if (Result.Length == 0 || (text == YouWin && resultFrame == App.Time.FrameCount))
+        var winner = text == YouWin ? MatchWinner.First : MatchWinner.Second;
+        int mine = AllPlayerObj.Count, theirs = AllOpponentObj.Count;
+        // The card's first count is the second side's discs left, its second the first player's.
+        string counts = Digits(theirs) + " : " + Digits(mine);
+        if (Match is null || !Match.Decide(winner, mine, theirs, counts)) return;
+        Result = text;
+        a = 1;
+        if (TurnText is not null)
         {
-            Result = text;
-            resultFrame = App.Time.FrameCount;
-            if (TurnText is not null)
-            {
-                TurnText.Text = text;
-                TurnText.Color = text == YouWin ? PlayerTurnColour : OpponentTurnColour;
-            }
-            if (WinScreenWhoWin is not null) WinScreenWhoWin.Text = text;
-            if (ResultEmblem is not null)
-            {
-                ResultEmblem.Picture = text == CpuWin ? Shell.Art.Icons.Robot : Shell.Art.Icons.Trophy;
-                ResultEmblem.Color = text == YouWin ? Shell.UI.Theme.Yellow : Shell.UI.Theme.Orange;
-            }
-            if (FirstPlayerScore is not null) FirstPlayerScore.Text = Digits(AllOpponentObj.Count);
-            if (SecondPlayerScore is not null) SecondPlayerScore.Text = Digits(AllPlayerObj.Count);
+            TurnText.Text = text;
+            TurnText.Color = text == YouWin ? PlayerTurnColour : OpponentTurnColour;
         }
-        endGame();
+        if (WinScreenWhoWin is not null) WinScreenWhoWin.Text = text;
+        if (FirstPlayerScore is not null) FirstPlayerScore.Text = Digits(theirs);
+        if (SecondPlayerScore is not null) SecondPlayerScore.Text = Digits(mine);
+        Card?.Show(text, text == CpuWin ? ResultCard.Robot : null);
     }
 
-    int resultFrame = -1;
-
-    public void endGame()
-    {
-        if (GameFinishPlane is not null && !GameFinishPlane.ActiveSelf)
-        {
-            Shell.UI.PanelFx.Show(GameFinishPlane);
-            Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Win);
-        }
-        if (a == 0)
-        {
-            a = 1;
-            AdsId.Instance?.ShowInterstitialAds();
-        }
-    }
+    /// <summary>Ends the match: the side left with no disc has lost; with discs on both sides, the side with fewer.</summary>
+    public void endGame() =>
+        Finish(AllOpponentObj.Count == 0 || (AllPlayerObj.Count > 0 && AllOpponentObj.Count <= AllPlayerObj.Count) ? YouWin : SecondWins);
 
     public void EndGameCheck()
     {
@@ -295,13 +284,13 @@ public sealed class BS_GlobalGameManager : Behaviour
         App.Log.Write("Game is finished");
         if (state == 1)
         {
-            endGame();
+            Finish(YouWin);
             App.Log.Write("You won the set!");
             App.Settings.SetInt(ProgressKeys.Progress, App.Settings.GetInt(ProgressKeys.Progress) + 1);
         }
         else if (state == 0)
         {
-            endGame();
+            Finish(SecondWins);
             if (opponentLine != 4) App.Log.Write("You lost the set!!");
             else
             {

@@ -16,7 +16,20 @@ public sealed class BS_KeyboardFlick : Behaviour
     /// <summary>The marker round the picked disc.</summary>
     public GameObject? Pick;
 
-    KeyAim aim = KeyAim.Start;
+    // Each side's own aim, kept between its turns. The second side's is mirrored along the board, so each starts
+    // pointing at the other side's end and a turn key swings either side's shot the same way on the screen.
+    readonly KeyAim[] aims = [KeyAim.Start, KeyAim.Start];
+    int sideIndex;
+    ref KeyAim SideAim => ref aims[sideIndex];
+
+    Vector3 DragVector
+    {
+        get
+        {
+            var v = SideAim.DragVector;
+            return sideIndex == 0 ? v : new Vector3(v.X, v.Y, -v.Z);
+        }
+    }
     DiscFlick? picked;
     int index;
 
@@ -32,6 +45,12 @@ public sealed class BS_KeyboardFlick : Behaviour
             Drop();
             return;
         }
+        int now = side == Manager.AllPlayerObj ? 0 : 1;
+        if (now != sideIndex)
+        {
+            Drop();
+            sideIndex = now;
+        }
         bool next = BoardSoccerKeyTable.Pick.Down(Input), last = BoardSoccerKeyTable.PickBack.Down(Input);
         if (picked is null || picked.IsDestroyed || !side.Contains(picked.GameObject) || next || last)
         {
@@ -44,19 +63,19 @@ public sealed class BS_KeyboardFlick : Behaviour
             index = (index + (next ? 1 : last ? -1 : 0) + side.Count) % side.Count;
             picked = side[index].GetComponent<DiscFlick>();
             // Picking shows the aim at once; a disc lost from under the keys waits for them again.
-            aim.Aiming = next || last;
+            SideAim.Aiming = next || last;
             if (picked is null) return;
         }
-        if (!aim.Step(Input, Time.UnscaledDeltaTime, DiscFlick.DeadZone, picked.distMax, out bool fire) || !picked.MayFlick)
+        if (!SideAim.Step(Input, Time.UnscaledDeltaTime, DiscFlick.DeadZone, picked.distMax, out bool fire) || !picked.MayFlick)
         {
             ShowPick(false);
             return;
         }
         ShowPick(true);
-        picked.Aim(picked.Transform.Position + aim.DragVector);
+        picked.Aim(picked.Transform.Position + DragVector);
         if (fire)
         {
-            aim.Aiming = false;
+            SideAim.Aiming = false;
             picked.Release();
             ShowPick(false);
         }
@@ -65,7 +84,7 @@ public sealed class BS_KeyboardFlick : Behaviour
     /// <summary>The discs the keys may flick now: the first player's on their turn, the second person's on theirs.</summary>
     List<GameObject>? Side()
     {
-        if (Manager is null || BS_PauseManager.isPaused || BS_GlobalGameManager.gameIsFinished) return null;
+        if (Manager is null || BS_PauseManager.isPaused || BS_GlobalGameManager.gameIsFinished || Manager.Match?.IsOver == true) return null;
         if (BS_GlobalGameManager.playersTurn && BS_PlayerController.canShoot) return Manager.AllPlayerObj;
         if (BS_GlobalGameManager.opponentsTurn && BS_OpponentColliderManager.canShootOpposite) return Manager.AllOpponentObj;
         return null;
@@ -73,7 +92,9 @@ public sealed class BS_KeyboardFlick : Behaviour
 
     void Drop()
     {
-        aim.Aiming = false;
+        SideAim.Aiming = false;
+        // The picked disc's arrow goes with the keys' aim (a pause, the end of the turn or of the match).
+        if (picked is { IsDestroyed: false, Aiming: true } && Manager?.Aimed == picked) picked.Cancel();
         picked = null;
         ShowPick(false);
     }

@@ -65,7 +65,8 @@ public sealed class BS_OpponentAI : Behaviour
         {
             scoreQueue = 0;
             canShoot = false;
-            StartRoutine(Shoot());
+            // The wait before a flick ends with the match.
+            manager?.Match?.Track(StartRoutine(Shoot()));
         }
     }
 
@@ -78,6 +79,7 @@ public sealed class BS_OpponentAI : Behaviour
     /// <summary>The flick itself, without the wait: false when it had no disc to flick or none to aim at.</summary>
     public bool Strike()
     {
+        if (manager?.Match?.IsOver == true) return false;
         App.FindAllWithTag(OwnSide, availableBalls);
         App.FindAllWithTag(TargetSide, availableTargets);
         if (availableBalls.Count == 0 || availableTargets.Count == 0) return false;

@@ -8,8 +8,12 @@ using Tavelo.Platform.Scenes;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Art;
+using Tavelo.Shell.Match;
 using Tavelo.Shell.UI;
 using A = Tavelo.Platform.UI.UiFactory.Anchor;
+using BallShadow = Tavelo.Shell.Match.BallShadow;
+using PausePanel = Tavelo.Shell.Match.PausePanel;
+using ReplayKey = Tavelo.Shell.Match.ReplayKey;
 
 namespace Tavelo.Games.BoardSoccer;
 
@@ -35,7 +39,7 @@ public sealed class BoardSoccerScene : Scene
             c.PitchDegrees = 72f;
         }).Fit();
 
-        _ = Picture.Warm([BoardSoccerArt.Pitch, BoardSoccerArt.PlayerTop, BoardSoccerArt.OpponentTop, PoolArt.Ring, PoolArt.Arrow, BallShadow.Soft]);
+        _ = Picture.Warm([BoardSoccerArt.Pitch, BoardSoccerArt.PlayerTop, BoardSoccerArt.OpponentTop, PoolArt.Ring, PoolArt.Arrow, ShadowPicture]);
 
         var marker = new GameObject(app, "InputFollower") { Tag = "InputFollower" };
         marker.AddComponent<BS_InputFollow>();
@@ -46,8 +50,11 @@ public sealed class BoardSoccerScene : Scene
         var ui = BuildScreen(app, canvas, vsComputer);
 
         var managerObject = new GameObject(app, "GameManager") { Tag = "GameManager" };
+        var match = MatchEnd.Add(managerObject, GameName.BoardSoccer);
         var manager = managerObject.Add<BS_GlobalGameManager>(g =>
         {
+            g.Match = match;
+            g.Card = ui.Card;
             g.playerBall = PlayerBall;
             g.opponentBall = OpponentBall;
             g.Effect = Effect;
@@ -55,15 +62,17 @@ public sealed class BoardSoccerScene : Scene
             g.uiScore = ui.Score;
             g.PlayerBallText = ui.Mine;
             g.OpponentBallText = ui.Theirs;
-            g.GameFinishPlane = ui.Finish;
-            g.WinScreenWhoWin = ui.Winner;
-            g.ResultEmblem = ui.Emblem;
+            g.GameFinishPlane = ui.Card.GameObject;
+            g.WinScreenWhoWin = ui.Card.Headline;
             g.FirstPlayerScore = ui.FirstCount;
             g.SecondPlayerScore = ui.SecondCount;
             g.ModeChange = ui.Avatar;
             g.ComputerImage = Icons.Robot;
         });
-        ui.Pause.Home = manager.BackBtn;
+        ui.Buttons.Manager = manager;
+        // R reloads the board as it stands, T starts again from the first layout, at any time.
+        ReplayKey.Add(managerObject, manager.Reload, BoardSoccerKeyTable.Restart);
+        ReplayKey.Add(managerObject, manager.RestartBtn, BoardSoccerKeyTable.StartOver);
         new GameObject(app, "AimGuide").Add<AimGuide>(a =>
         {
             a.Piece = () => manager.Aimed;
@@ -77,15 +86,14 @@ public sealed class BoardSoccerScene : Scene
             a.DotRadius = 0.13f;
             a.GhostWidth = 0.1f;
         });
-        ui.Buttons.Manager = manager;
         // In a two-person match the computer must not act at all: it is left out of the scene.
-        if (vsComputer) new GameObject(app, "OpponentAI").AddComponent<BS_OpponentAI>();
-        new GameObject(app, "KeyboardFlick").Add<BS_KeyboardFlick>(k =>
+        if (vsComputer) match.Freeze(new GameObject(app, "OpponentAI").AddComponent<BS_OpponentAI>());
+        match.Freeze(new GameObject(app, "KeyboardFlick").Add<BS_KeyboardFlick>(k =>
         {
             k.Manager = manager;
             k.Pick = Ring(app, "KeyPick", null, Theme.Yellow, 2.6f, pulse: false);
             k.Pick.SetActive(false);
-        });
+        }));
 
         BoardSoccerBoard.Build(app);
         var floor = new GameObject(app, "Floor");
@@ -131,6 +139,10 @@ public sealed class BoardSoccerScene : Scene
     static readonly Mesh DiscBody = Primitives.Cylinder(BoardSoccerBoard.DiscRadius, BoardSoccerBoard.DiscHeight, 40);
     static readonly Mesh DiscTop = Primitives.Disc(BoardSoccerBoard.DiscRadius * 0.97f, 40);
     static readonly Mesh RingMesh = Primitives.Plane(1, 1);
+    static readonly Picture ShadowPicture = new("DiscShadow", 64, 64, c =>
+        c.FillCircle(32, 32, 31, Paint.Radial(32, 32, 31, Color.Black.WithAlpha(0.7f), Color.Black.WithAlpha(0))));
+    static readonly Mesh ShadowQuad = Primitives.Plane(BoardSoccerBoard.DiscRadius * 2.6f, BoardSoccerBoard.DiscRadius * 2.6f);
+    static readonly Material ShadowLook = new(Color.White, ShadowPicture) { Lit = false, Transparent = true };
     // The discs never fade, so each side's discs share their looks.
     static readonly Material PlayerBody = new(Color.Lerp(BoardSoccerArt.PlayerColour, Color.Black, 0.15f)) { Specular = 0.5f, Shininess = 48 };
     static readonly Material OpponentBody = new(Color.Lerp(BoardSoccerArt.OpponentColour, Color.Black, 0.12f)) { Specular = 0.5f, Shininess = 48 };
@@ -183,7 +195,15 @@ public sealed class BoardSoccerScene : Scene
             m.Mesh = DiscTop;
             m.Material = top;
         });
-        BallShadow.For(go, BoardSoccerBoard.SurfaceY, BoardSoccerBoard.DiscRadius / Pool.PoolTable.BallRadius);
+        // Lit from above and a little behind: the shadow falls a touch forward and to the side.
+        BallShadow.Make(go.App, go.Name + "Shadow", ShadowQuad, ShadowLook, s =>
+        {
+            s.Ball = go.Transform;
+            s.InPlay = t => t.GameObject.Tag != "Untagged";
+            s.SurfaceY = BoardSoccerBoard.SurfaceY;
+            s.Offset = new Vector2(0.05f, 0.12f);
+            s.HideAbove = 1.5f;
+        }, sortingOrder: 1);
         return Ring(go.App, "SelectionCircle", go.Transform, ring, 2.3f, pulse: true);
     }
 
@@ -219,8 +239,8 @@ public sealed class BoardSoccerScene : Scene
         }
     }
 
-    sealed record Screen(Label Turn, GameObject Score, Label Mine, Label Theirs, Image Avatar, GameObject Finish, Label Winner, Image Emblem, Label FirstCount,
-        Label SecondCount, PausePanel Pause, FinishButtons Buttons);
+    sealed record Screen(Label Turn, GameObject Score, Label Mine, Label Theirs, Image Avatar, ResultCard Card, Label FirstCount,
+        Label SecondCount, FinishButtons Buttons);
 
     /// <summary>The finish panel's buttons reach the manager, made after them.</summary>
     sealed class FinishButtons
@@ -236,7 +256,7 @@ public sealed class BoardSoccerScene : Scene
         bar.Pivot = new Vector2(0.5f, 1);
 
         var pauseController = new GameObject(app, "PauseManager").AddComponent<BS_PauseManager>();
-        var panel = new PausePanel(pauseController);
+        var buttons = new FinishButtons();
         Widgets.Round(bar.Transform, "Btn-Pause", PoolScene.PauseIcon, Color.White.WithAlpha(0.2f), A.Left, 112, new Vector2(86, -6), () => pauseController.Press("Btn-Pause"));
         var (myChip, mine) = PoolScene.Chip(bar, "PlayerBallText", vsComputer ? "You" : "1st Player", Theme.Blue, new Vector2(-130, 8), Icons.Person);
         var (theirChip, theirs) = PoolScene.Chip(bar, "OpponentBallText", vsComputer ? "Computer" : "Player 2", Theme.Orange, new Vector2(180, 8), Icons.Person);
@@ -264,18 +284,28 @@ public sealed class BoardSoccerScene : Scene
             new Vector2(0, 60 + canvas.SafeArea.Min.Y));
         hint.Wrap = false;
 
-        var buttons = new FinishButtons();
-        var (finish, winner, emblem, first, second) = BuildFinish(root, buttons);
+        var (card, first, second) = BuildFinish(root, buttons);
         // Over the finish panel, so Escape there shows the pause panel rather than freezing the board unseen.
-        panel.Build(root, canvas);
-        return new Screen(turn, score.GameObject, mine, theirs, avatar, finish, winner, emblem, first, second, panel, buttons);
+        var pause = PausePanel.Build(root.Transform, () => pauseController.Press("Btn-Resume"), () => pauseController.Press("Btn-Reset"),
+            () => buttons.Manager?.BackBtn());
+        pauseController.pausePlane = pause.GameObject;
+        return new Screen(turn, score.GameObject, mine, theirs, avatar, card, first, second, buttons);
     }
 
-    static (GameObject Panel, Label Winner, Image Emblem, Label First, Label Second) BuildFinish(UiRect root, FinishButtons buttons)
+    /// <summary>The finish card: the winner line, the discs each side has left, Replay (from the first layout) and Home.</summary>
+    static (ResultCard Card, Label First, Label Second) BuildFinish(UiRect root, FinishButtons buttons)
     {
+        var result = ResultCard.Build(root.Transform, new ResultCardNames("GameFinishPlane", "WinScreenWhoWin"), new Vector2(820, 800));
+        var card = result.Card;
+        var caption = Widgets.Text(card, "DiscsLeft", "discs left", Theme.CaptionSize, Theme.Muted, A.Centre, new Vector2(600, 50), new Vector2(0, 40));
+        caption.Wrap = false;
         // The first count is the second side's discs left, the second the first player's: blue on the left, orange on the right.
-        var card = PoolScene.ResultCard(root, new PoolScene.ResultNames("GameFinishPlane", "WinScreenWhoWin", "DiscsLeft", "discs left", "SecondPlayerScore",
-            "FirstPlayerScore"), () => buttons.Manager?.RestartBtn(), () => buttons.Manager?.BackBtn());
-        return (card.Panel, card.Title, card.Emblem, card.Orange, card.Blue);
+        var first = Widgets.Text(card, "FirstPlayerScore", "0", 120, Theme.Blue, A.Centre, new Vector2(200, 150), new Vector2(-150, -60));
+        var dash = Widgets.Text(card, "Dash", ":", 100, Theme.Muted, A.Centre, new Vector2(80, 150), new Vector2(0, -54));
+        var second = Widgets.Text(card, "SecondPlayerScore", "0", 120, Theme.Orange, A.Centre, new Vector2(200, 150), new Vector2(150, -60));
+        first.Wrap = dash.Wrap = second.Wrap = false;
+        Widgets.Pill(card, "Replay", "Replay", Theme.Blue, A.Bottom, new Vector2(330, 130), new Vector2(-180, 110), () => buttons.Manager?.RestartBtn(), Icons.Replay);
+        Widgets.Pill(card, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(330, 130), new Vector2(180, 110), () => buttons.Manager?.BackBtn(), Icons.Home);
+        return (result, first, second);
     }
 }

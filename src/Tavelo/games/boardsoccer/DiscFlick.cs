@@ -75,16 +75,23 @@ public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, 
         shootDirectionVector = Vector3.Zero;
     }
 
+    /// <summary>Whether the match has been decided: nothing on the board moves or scores behind its result.</summary>
+    protected bool Over => manager?.Match?.IsOver == true;
+
     protected override void Update()
     {
-        if (ring is not null) ring.Enabled = ShowsRing;
+        if (ring is not null) ring.Enabled = ShowsRing && !Over;
+        // A pause drops the aim: neither its arrow nor its press outlasts the pause (a new aim takes a new press).
+        if (!BS_PauseManager.isPaused && !Over) return;
+        pressed = false;
+        Cancel();
     }
 
     protected override void FixedUpdate()
     {
         // A disc whose centre is past the edge has nothing under it and tips off; the ball it slides on would otherwise
         // rest on the board's corner, held by friction.
-        if (body is null || GameObject.Tag == "Untagged") return;
+        if (body is null || GameObject.Tag == "Untagged" || Over) return;
         var p = body.Position;
         float over = MathF.Max(MathF.Abs(p.X) - BoardSoccerBoard.HalfWidth, MathF.Abs(p.Z) - BoardSoccerBoard.HalfLength);
         if (over <= 0) return;
@@ -113,7 +120,7 @@ public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, 
 
     public void OnDrag(PointerEvent e)
     {
-        if (!MayFlick || target is null) return;
+        if (!pressed || !MayFlick || target is null) return;
         target.GetComponent<InputFollow>()?.Follow();
         Aim(target.Transform.Position);
     }
@@ -142,12 +149,12 @@ public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, 
     {
         bool aimed = Aiming;
         Aiming = false;
-        if (!aimed || currentDistance < DeadZone)
+        if (!aimed || currentDistance < DeadZone || !MayFlick)
         {
             HideArrow();
+            currentDistance = 0;
             return false;
         }
-        if (!MayFlick) return false;
         TakeTurn();
         HideArrow();
         body?.AddForce(Slingshot.Impulse(shootDirectionVector, pwr), ForceMode.Impulse);
@@ -182,7 +189,7 @@ public abstract class DiscFlick : Behaviour, IPointerDownHandler, IDragHandler, 
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag != "Border" || GameObject.Tag == "Untagged") return;
+        if (other.GameObject.Tag != "Border" || GameObject.Tag == "Untagged" || Over) return;
         if (manager?.Effect is { } effect) Destroy(effect.Spawn(null, Transform.Position, Vector3.Zero), 2f);
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Goal);
         LeftTheBoard();
@@ -230,7 +237,7 @@ public sealed class BS_PlayerController : DiscFlick
         HideArrow();
     }
 
-    public override bool MayFlick => canShoot && BS_GlobalGameManager.playersTurn && !BS_GlobalGameManager.gameIsFinished && !BS_PauseManager.isPaused;
+    public override bool MayFlick => canShoot && BS_GlobalGameManager.playersTurn && !BS_GlobalGameManager.gameIsFinished && !BS_PauseManager.isPaused && !Over;
 
     protected override bool ShowsRing => BS_GlobalGameManager.playersTurn && canShoot;
 
@@ -254,7 +261,7 @@ public sealed class BS_OpponentColliderManager : DiscFlick
 
     public Template? scoreDisplay;
 
-    public override bool MayFlick => canShootOpposite && BS_GlobalGameManager.opponentsTurn && !BS_GlobalGameManager.gameIsFinished && !BS_PauseManager.isPaused;
+    public override bool MayFlick => canShootOpposite && BS_GlobalGameManager.opponentsTurn && !BS_GlobalGameManager.gameIsFinished && !BS_PauseManager.isPaused && !Over;
 
     protected override bool ShowsRing => MayFlick;
 

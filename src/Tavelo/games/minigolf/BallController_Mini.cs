@@ -210,7 +210,7 @@ public sealed class BallController_Mini : Behaviour, ITriggerEnter2DHandler, ITr
     {
         var game = GameController_Mini.THIS;
         var score = ScoreManager_Mini.THIS;
-        if (game is null || score is null) return;
+        if (game is null || score is null || game.Match?.IsOver == true) return;
         if (game.CurrentPlayer == SelectPlayer.Player2) score.SetScoreP2(99);
         else if (game.CurrentPlayer == SelectPlayer.Player1) score.SetScoreP1(99);
     }

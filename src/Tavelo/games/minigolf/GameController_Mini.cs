@@ -3,6 +3,7 @@ using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Tweens;
 using Tavelo.Shell;
+using Tavelo.Shell.Match;
 
 namespace Tavelo.Games.MiniGolf;
 
@@ -30,6 +31,8 @@ public sealed class GameController_Mini : Behaviour
     public int BoardNumber = -1;
     public WinPanel? WinPanelObject;
     public Counter? CounterPanel;
+    /// <summary>Where the match is decided, once: the freeze, the Win sound, the ad and the record.</summary>
+    public MatchEnd? Match;
     public bool Gamstart;
     public int counter;
 
@@ -144,12 +147,17 @@ public sealed class GameController_Mini : Behaviour
 
     public void WaitForWinningPanel()
     {
-        counter++;
-        if (WinPanelObject is not null)
+        var winner = CheckWinner();
+        int p1 = ScoreManager_Mini.THIS?.P1Score ?? 0, p2 = ScoreManager_Mini.THIS?.P2Score ?? 0;
+        var side = winner switch
         {
-            Shell.UI.PanelFx.Show(WinPanelObject.GameObject);
-            WinPanelObject.WinPlayer(CheckWinner());
-        }
-        Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Win);
+            SelectPlayer.Player1 => MatchWinner.First,
+            SelectPlayer.Player2 => MatchWinner.Second,
+            _ => MatchWinner.Draw,
+        };
+        string text = ScoreManager_Mini.ScoreText(p1) + " : " + ScoreManager_Mini.ScoreText(p2);
+        if (Match is null || !Match.Decide(side, p1, p2, text)) return;
+        counter++;
+        WinPanelObject?.WinPlayer(winner);
     }
 }

@@ -8,7 +8,7 @@ public static class MiniGolfKeyTable
 {
     public static readonly InputAction Home = BackKey.Home;
     /// <summary>A new match on the result panel, as its restart button does.</summary>
-    public static readonly InputAction Restart = new("restart", Key.R, Key.Enter);
+    public static readonly InputAction Restart = ReplayKey.Replay;
 
     public static IReadOnlyList<InputAction> All { get; } = [Home, Restart];
 

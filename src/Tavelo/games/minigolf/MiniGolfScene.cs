@@ -6,6 +6,7 @@ using Tavelo.Platform.Scenes;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Art;
+using Tavelo.Shell.Match;
 using Tavelo.Shell.UI;
 using A = Tavelo.Platform.UI.UiFactory.Anchor;
 
@@ -61,8 +62,11 @@ public sealed class MiniGolfScene : Scene
         });
         _ = score;
 
-        var controller = new GameObject(app, "GameController").Add<GameController_Mini>(g =>
+        var controllerObject = new GameObject(app, "GameController");
+        var match = MatchEnd.Add(controllerObject, GameName.MiniGolf);
+        var controller = controllerObject.Add<GameController_Mini>(g =>
         {
+            g.Match = match;
             g.BallTemplate = BallTemplate;
             g.BoardParent = boardParent;
             g.LevelBoards = BoardCreater.Course();
@@ -181,6 +185,7 @@ public sealed class MiniGolfScene : Scene
     {
         var root = UiFactory.Rect(canvas.Transform, "Screen");
         var exit = root.GameObject.AddComponent<PanelManager_Mini>();
+        BackKey.Add(root.GameObject, exit.Exit, MiniGolfKeyTable.Home);
         float topInset = canvas.Size.Y - canvas.SafeArea.Max.Y;
 
         var bar = UiFactory.Rect(root.Transform, "ScoreBar", A.Top, new Vector2(1080, 230), new Vector2(0, -topInset));
@@ -302,43 +307,20 @@ public sealed class MiniGolfScene : Scene
 
     static (WinPanel Panel, Label Blue, Label Orange) BuildWinPanel(UiRect root, PanelManager_Mini exit)
     {
-        var panel = UiFactory.Rect(root.Transform, "WinPanel");
-        panel.GameObject.AddComponent<CanvasGroup>();
-        UiFactory.Image(panel, Theme.Blue.WithAlpha(0.9f));
-        var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(820, 840), Vector2.Zero);
-        var trophy = UiFactory.Rect(card.Transform, "Trophy", A.Top, new Vector2(160), new Vector2(0, -40));
-        trophy.Pivot = new Vector2(0.5f, 1);
-        var emblem = UiFactory.Image(trophy, Theme.Yellow, 0, Icons.Trophy);
-        emblem.RaycastTarget = false;
-        var text = Widgets.Text(card.Transform, "WinText", "", Theme.HeadingSize + 24, Theme.Ink, A.Top, new Vector2(780, 130), new Vector2(0, -280));
-        text.Wrap = false;
-        var blue = Widgets.Text(card.Transform, "FirstPlayerScore", "0", 130, Theme.Blue, A.Centre, new Vector2(200, 160), new Vector2(-150, -20));
-        var dash = Widgets.Text(card.Transform, "Dash", ":", 110, Theme.Muted, A.Centre, new Vector2(80, 160), new Vector2(0, -14));
-        var orange = Widgets.Text(card.Transform, "SecondPlayerScore", "0", 130, Theme.Orange, A.Centre, new Vector2(200, 160), new Vector2(150, -20));
+        var result = ResultCard.Build(root.Transform, new ResultCardNames("WinPanel", "WinText"), new Vector2(820, 840));
+        var card = result.Card;
+        var blue = Widgets.Text(card, "FirstPlayerScore", "0", 130, Theme.Blue, A.Centre, new Vector2(200, 160), new Vector2(-150, -20));
+        var dash = Widgets.Text(card, "Dash", ":", 110, Theme.Muted, A.Centre, new Vector2(80, 160), new Vector2(0, -14));
+        var orange = Widgets.Text(card, "SecondPlayerScore", "0", 130, Theme.Orange, A.Centre, new Vector2(200, 160), new Vector2(150, -20));
         blue.Wrap = dash.Wrap = orange.Wrap = false;
-        var win = panel.GameObject.Add<WinPanel>(w =>
+        var win = result.GameObject.Add<WinPanel>(w =>
         {
-            w.WinText = text;
-            w.Emblem = emblem;
-            w.WinEmblem = Icons.Trophy;
-            w.DrawEmblem = Icons.Star;
-            w.PlayerColors = [Theme.Blue.WithAlpha(0.9f), Theme.Orange.WithAlpha(0.9f), MiniGolfArt.Draw.WithAlpha(0.9f)];
+            w.Card = result;
+            w.PlayerColors = [Theme.Blue, Theme.Orange, MiniGolfArt.Draw];
         });
-        Widgets.Pill(card.Transform, "Restart", "Restart", Theme.Blue, A.Bottom, new Vector2(330, 140), new Vector2(-180, 120), win.RestartClick, Icons.Replay);
-        Widgets.Pill(card.Transform, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(330, 140), new Vector2(180, 120), exit.Exit, Icons.Home);
-        panel.GameObject.Add<RestartKey>(k => k.Panel = win);
-        panel.GameObject.SetActive(false);
+        Widgets.Pill(card, "Restart", "Restart", Theme.Blue, A.Bottom, new Vector2(330, 140), new Vector2(-180, 120), win.RestartClick, Icons.Replay);
+        Widgets.Pill(card, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(330, 140), new Vector2(180, 120), exit.Exit, Icons.Home);
+        ReplayKey.Add(result.GameObject, win.RestartClick, MiniGolfKeyTable.Restart);
         return (win, blue, orange);
-    }
-}
-
-/// <summary>R or Enter on the result panel starts a new match, as its restart button does.</summary>
-public sealed class RestartKey : Behaviour
-{
-    public WinPanel? Panel;
-
-    protected override void Update()
-    {
-        if (MiniGolfKeyTable.Restart.Down(Input)) Panel?.RestartClick();
     }
 }

@@ -1,10 +1,9 @@
 using Tavelo.Platform.Core;
-using Tavelo.Platform.Input;
 using Tavelo.Shell;
 
 namespace Tavelo.Games.MiniGolf;
 
-/// <summary>The way home: the exit button, and the back key.</summary>
+/// <summary>The way home, for the exit button and the back key.</summary>
 public sealed class PanelManager_Mini : Behaviour
 {
     static readonly ClassWide<PanelManager_Mini?> current = new();
@@ -18,11 +17,6 @@ public sealed class PanelManager_Mini : Behaviour
     protected override void OnDestroy()
     {
         if (THIS == this) THIS = null;
-    }
-
-    protected override void Update()
-    {
-        if (MiniGolfKeyTable.Home.Down(Input)) Exit();
     }
 
     public void Exit()

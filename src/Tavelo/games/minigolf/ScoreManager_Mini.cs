@@ -63,6 +63,6 @@ public sealed class ScoreManager_Mini : Behaviour
     // Scores of a match stay small; their texts are made once so a score change allocates nothing.
     static readonly string[] Small = Enumerable.Range(0, 32).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
-    static string ScoreText(int score) =>
+    internal static string ScoreText(int score) =>
         (uint)score < (uint)Small.Length ? Small[score] : score.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
