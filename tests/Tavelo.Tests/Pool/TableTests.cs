@@ -45,7 +45,8 @@ public class TableTests
             Assert.True(PoolTable.OnBed(p), $"{go.Name} at {p}");
             if (Vector3.Distance(p, PoolTable.RackSpot(i)) > 1.5f) moved++;
         }
-        Assert.True(moved >= 10, $"only {moved} balls left the rack");
+        // The break alone: the computer's reply waits until every ball rests (9 on this seed).
+        Assert.True(moved >= 8, $"only {moved} balls left the rack");
     }
 
     [Fact]
@@ -93,8 +94,8 @@ public class TableTests
 
     /// <summary>The stored hash is the poses after that run in any process: the physics is deterministic across processes.</summary>
     [Theory]
-    [InlineData(GameMode.Player_VS_Computer, 4, 0x37BE5B6EC90A54A6UL)]
-    [InlineData(GameMode.Player_VS_Player, 9, 0x59BD1069B27C1A42UL)]
+    [InlineData(GameMode.Player_VS_Computer, 4, 0x9F2A65DF88074F18UL)]
+    [InlineData(GameMode.Player_VS_Player, 9, 0xE12269E03CC75C21UL)]
     public void The_same_seed_and_input_give_the_same_poses(GameMode mode, int seed, ulong stored)
     {
         var first = PoseHash.AfterRun(PoolEntry.SceneNumber, mode, seed, seconds: 12);

@@ -13,8 +13,7 @@ public sealed class BallShadow : Behaviour
     public float SurfaceY = PoolTable.BedY;
     MeshRenderer? look;
 
-    public static readonly Picture Soft = new("PoolBallShadow", 64, 64, c =>
-        c.FillCircle(32, 32, 31, Paint.Radial(32, 32, 31, Color.Black.WithAlpha(0.7f), Color.Black.WithAlpha(0))));
+    public static Picture Soft => PoolArt.Shadow;
 
     static readonly Mesh Quad = Primitives.Plane(PoolTable.BallRadius * 2.6f, PoolTable.BallRadius * 2.6f);
     static readonly Material Shade = new(Color.White, Soft) { Lit = false, Transparent = true };

@@ -8,8 +8,12 @@ using Tavelo.Platform.Scenes;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Art;
+using Tavelo.Shell.Match;
 using Tavelo.Shell.UI;
 using A = Tavelo.Platform.UI.UiFactory.Anchor;
+using KitCard = Tavelo.Shell.Match.ResultCard;
+using KitPausePanel = Tavelo.Shell.Match.PausePanel;
+using KitShadow = Tavelo.Shell.Match.BallShadow;
 
 namespace Tavelo.Games.Pool;
 
@@ -48,6 +52,12 @@ public sealed class PoolScene : Scene
         var ui = BuildScreen(app, canvas, vsComputer);
 
         var managerObject = new GameObject(app, "GameManager") { Tag = "GameManager" };
+        // The Win sound comes with the card, 0.3 s after the decision; the card's routine asks for the ad then too.
+        var match = MatchEnd.Add(managerObject, GameName.Pool, m =>
+        {
+            m.SoundDelay = 0.3f;
+            m.AskForAd = false;
+        });
         var cueTemplate = CueBall(Clip("PuckCollision"), Clip("Move"));
         var ai = new GameObject(app, "OpponentAI").AddComponent<OpponentAI>();
         var manager = managerObject.Add<GlobalGameManager>(g =>
@@ -64,12 +74,13 @@ public sealed class PoolScene : Scene
             g.Ai_image = ui.Avatar;
             g.computer = Icons.Robot;
             g.orange_player = Icons.Person;
-            g.Win_screen = ui.Win;
-            g.ResultTitle = ui.ResultTitle;
-            g.ResultEmblem = ui.ResultEmblem;
+            g.Win_screen = ui.Card.GameObject;
+            g.Card = ui.Card;
+            g.ResultWhy = ui.Why;
+            g.Match = match;
             g.loseSfx = Clip("Lose");
         });
-        ui.Pause.Add(manager);
+        ui.Manager.Value = manager;
         new GameObject(app, "AimGuide").Add<AimGuide>(a => a.Manager = manager);
         new GameObject(app, "KeyboardCue").Add<KeyboardCue>(k => k.Manager = manager);
 
@@ -161,8 +172,19 @@ public sealed class PoolScene : Scene
             m.Material = new Material(Color.White, PoolArt.Ball(number)) { Specular = 0.75f, Shininess = 72 };
         });
         go.AddComponent<BallVoice>();
-        BallShadow.For(go);
+        KitShadow.Make(go.App, go.Name + "Shadow", ShadowQuad, ShadowLook, s =>
+        {
+            s.Ball = go.Transform;
+            s.InPlay = t => t.GameObject.Tag != "Untagged";
+            s.SurfaceY = PoolTable.BedY;
+            // Lit from above and a little behind: the shadow falls a touch forward and to the side.
+            s.Offset = new Vector2(0.05f, 0.12f);
+            s.HideAbove = 1.5f;
+        }, sortingOrder: 1);
     }
+
+    static readonly Mesh ShadowQuad = Primitives.Plane(PoolTable.BallRadius * 2.6f, PoolTable.BallRadius * 2.6f);
+    static readonly Material ShadowLook = new(Color.White, PoolArt.Shadow) { Lit = false, Transparent = true };
 
     static Template CueBall(AudioClip? hit, AudioClip? drop) => new("WhiteBall", go =>
     {
@@ -218,8 +240,14 @@ public sealed class PoolScene : Scene
 
     // ---- the screen ----
 
-    sealed record Screen(Label Mine, Label Theirs, Label MineResult, Label TheirsResult, GameObject Avatar, GameObject Banner, GameObject Win,
-        Label ResultTitle, Image ResultEmblem, PausePanel Pause);
+    sealed record Screen(Label Mine, Label Theirs, Label MineResult, Label TheirsResult, GameObject Avatar, GameObject Banner, KitCard Card, Label Why,
+        Box<GlobalGameManager> Manager);
+
+    /// <summary>The manager, made after the screen whose buttons reach it.</summary>
+    sealed class Box<T> where T : class
+    {
+        public T? Value;
+    }
 
     static Screen BuildScreen(App app, Canvas canvas, bool vsComputer)
     {
@@ -229,7 +257,7 @@ public sealed class PoolScene : Scene
         bar.Pivot = new Vector2(0.5f, 1);
 
         var pauseController = new GameObject(app, "PauseManager").AddComponent<PauseManager>();
-        var panel = new PausePanel(pauseController);
+        var manager = new Box<GlobalGameManager>();
         Widgets.Round(bar.Transform, "Btn-Pause", PauseIcon, Color.White.WithAlpha(0.2f), A.Left, 112, new Vector2(86, -6), () => pauseController.Press("Btn-Pause"));
         var (_, mine) = Chip(bar, "MyBalls", vsComputer ? "You" : "1st Player", Theme.Blue, new Vector2(-60, 8), Icons.Person);
         var (theirChip, theirs) = Chip(bar, "AiBalls", vsComputer ? "Computer" : "Player 2", Theme.Orange, new Vector2(250, 8), Icons.Robot);
@@ -248,10 +276,12 @@ public sealed class PoolScene : Scene
         bannerText.Wrap = false;
         // The label is the banner's first child: the manager writes the turn's text and colour into it.
 
-        var (win, title, emblem, mineResult, theirsResult) = BuildWin(root, panel);
+        var (card, why, mineResult, theirsResult) = BuildWin(root, manager);
         // Over the result screen, so Escape there shows the pause panel rather than freezing the table unseen.
-        panel.Build(root, canvas);
-        return new Screen(mine, theirs, mineResult, theirsResult, avatar, bannerRect.GameObject, win, title, emblem, panel);
+        var panel = KitPausePanel.Build(root.Transform, () => pauseController.Press("Btn-Resume"), () => pauseController.Press("Btn-Reset"),
+            () => manager.Value?.Go_home());
+        pauseController.pausePlane = panel.GameObject;
+        return new Screen(mine, theirs, mineResult, theirsResult, avatar, bannerRect.GameObject, card, why, manager);
     }
 
     static void Tray(UiRect bar, string name, Vector2 at, bool firstPlayer, Color colour)
@@ -290,12 +320,26 @@ public sealed class PoolScene : Scene
         return (chip, count);
     }
 
-    static (GameObject Panel, Label Title, Image Emblem, Label Mine, Label Theirs) BuildWin(UiRect root, PausePanel pause)
+    /// <summary>
+    /// The result card: the result line, why the black ended the match, a caption over the two sides' counts (blue left,
+    /// orange right), and Replay and Home; R or Enter replays while it shows.
+    /// </summary>
+    static (KitCard Card, Label Why, Label Mine, Label Theirs) BuildWin(UiRect root, Box<GlobalGameManager> manager)
     {
-        var card = ResultCard(root, new ResultNames("Win_screen", "ResultText", "Pocketed", "balls pocketed", "My_textA", "Ai_textA"),
-            () => pause.Manager?.Reload(), () => pause.Manager?.Go_home());
-        card.Panel.Add<ReplayKey>(k => k.Pause = pause);
-        return card;
+        var card = KitCard.Build(root.Transform, new ResultCardNames("Win_screen", "ResultText"), new Vector2(820, 860));
+        var t = card.Card;
+        var why = Widgets.Text(t, "ResultWhy", "", Theme.CaptionSize, Theme.Ink, A.Top, new Vector2(760, 56), new Vector2(0, -400));
+        why.Wrap = false;
+        var caption = Widgets.Text(t, "Pocketed", "balls pocketed", Theme.CaptionSize, Theme.Muted, A.Centre, new Vector2(600, 50), new Vector2(0, -10));
+        caption.Wrap = false;
+        var blue = Widgets.Text(t, "My_textA", "0", 120, Theme.Blue, A.Centre, new Vector2(200, 150), new Vector2(-150, -110));
+        var dash = Widgets.Text(t, "Dash", ":", 100, Theme.Muted, A.Centre, new Vector2(80, 150), new Vector2(0, -104));
+        var orange = Widgets.Text(t, "Ai_textA", "0", 120, Theme.Orange, A.Centre, new Vector2(200, 150), new Vector2(150, -110));
+        blue.Wrap = dash.Wrap = orange.Wrap = false;
+        Widgets.Pill(t, "Replay", "Replay", Theme.Blue, A.Bottom, new Vector2(330, 130), new Vector2(-180, 100), () => manager.Value?.Reload(), Icons.Replay);
+        Widgets.Pill(t, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(330, 130), new Vector2(180, 100), () => manager.Value?.Go_home(), Icons.Home);
+        ReplayKey.Add(card.GameObject, () => manager.Value?.Reload(), PoolKeyTable.Replay);
+        return (card, why, blue, orange);
     }
 
     /// <summary>The names of a result card's parts, for scripts and tests.</summary>
@@ -361,35 +405,4 @@ public sealed class PausePanel(PauseManager pause)
         panel.GameObject.SetActive(false);
         _ = canvas;
     }
-}
-
-/// <summary>R or Enter on the result screen plays again, as its Replay button does.</summary>
-public sealed class ReplayKey : Behaviour
-{
-    public PausePanel? Pause;
-
-    protected override void Update()
-    {
-        if (PoolKeyTable.Replay.Down(Input)) Pause?.Manager?.Reload();
-    }
-}
-
-/// <summary>A press pad round the cue ball, wider than the ball, so a finger need not hit the ball exactly.</summary>
-public sealed class CuePad : Behaviour, Platform.Input.IPointerDownHandler, Platform.Input.IDragHandler, Platform.Input.IPointerUpHandler
-{
-    public PlayerController? Cue;
-
-    protected override void LateUpdate()
-    {
-        if (Cue is null || Cue.IsDestroyed || Cue.GameObject.Tag != "WhiteBall")
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Transform.Position = Cue.Transform.Position;
-    }
-
-    public void OnPointerDown(Platform.Input.PointerEvent e) => Cue?.OnPointerDown(e);
-    public void OnDrag(Platform.Input.PointerEvent e) => Cue?.OnDrag(e);
-    public void OnPointerUp(Platform.Input.PointerEvent e) => Cue?.OnPointerUp(e);
 }
