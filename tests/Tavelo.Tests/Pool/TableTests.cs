@@ -90,6 +90,10 @@ public class TableTests
         Assert.True(report.Faults == 0, report.FirstFault);
         Assert.Equal(0, report.Unsettled);
         Assert.True(report.Stalls == 0, report.FirstStall);
+        // Every strike on a still table, and every own-group pot judged in its shooter's decision.
+        Assert.Equal(0, report.StrikesWhileMoving);
+        Assert.True(report.OwnPots > 0);
+        Assert.Equal(report.OwnPots, report.OwnPotsCredited);
     }
 
     /// <summary>The stored hash is the poses after that run in any process: the physics is deterministic across processes.</summary>
@@ -106,5 +110,20 @@ public class TableTests
         Assert.True(first.Value == stored, $"pose hash 0x{first.Value:X16}UL, stored 0x{stored:X16}UL");
         // A hash that ignored the play would pass the lines above too.
         Assert.NotEqual(first.Value, PoseHash.AfterRun(PoolEntry.SceneNumber, mode, seed + 1, seconds: 12).Value);
+    }
+
+    [Fact]
+    public void An_aiming_player_beats_one_who_only_aims_at_the_black()
+    {
+        using var g = new GameFixture(PoolEntry.SceneNumber, GameMode.Player_VS_Computer, seed: 8);
+        var matches = new PoolMatches(() => g.App, s => g.Host.RunFor(s));
+        // Potting the black before the group loses now, whoever is on turn when it drops; only the computer's own
+        // early black can hand it a match.
+        var black = matches.Play(4, new AimingPlayer(new Platform.Core.GameRandom(8)) { BlackOnly = true }, null);
+        Assert.True(black.FirstWins <= 1, $"won {black.FirstWins} of 4");
+        var aiming = matches.Play(2, new AimingPlayer(new Platform.Core.GameRandom(9)), null);
+        Assert.Equal(0, aiming.Unfinished);
+        Assert.True(aiming.FirstWins >= 1, $"won {aiming.FirstWins} of 2");
+        Assert.Equal(0, black.StrikesWhileMoving + aiming.StrikesWhileMoving);
     }
 }

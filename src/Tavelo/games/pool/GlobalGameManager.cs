@@ -91,7 +91,7 @@ public sealed class GlobalGameManager : Behaviour
     /// A ball slower than this counts as at rest (2.5 cm/s: on this cloth it stops within 3 mm). Soaks never reach
     /// <see cref="RestCap"/>, the longest any shot may take before its decision.
     /// </summary>
-    public const float RestSpeed = 0.25f, RestCap = 20f;
+    public const float RestSpeed = 0.25f, RestCap = 12f;
 
     /// <summary>A shot has been struck and its balls are not yet all at rest: nobody strikes, the ring and aim stay hidden.</summary>
     public bool ShotInPlay { get; private set; }
@@ -110,6 +110,9 @@ public sealed class GlobalGameManager : Behaviour
     public int StrikesWhileMoving { get; private set; }
     public int OwnPots { get; private set; }
     public int OwnPotsCredited { get; private set; }
+    /// <summary>For soaks: the longest wait from a strike to its decision, and the shots cut short by the cap.</summary>
+    public float LongestShot { get; private set; }
+    public int CappedShots { get; private set; }
     int ownPending;
 
     AudioSource? source;
@@ -273,6 +276,8 @@ public sealed class GlobalGameManager : Behaviour
             yield return Wait.NextFrame;
             t += Time.DeltaTime;
         }
+        LongestShot = MathF.Max(LongestShot, t);
+        if (t >= RestCap) CappedShots++;
         Decide(shooter);
     }
 

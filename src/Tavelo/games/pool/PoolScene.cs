@@ -269,11 +269,13 @@ public sealed class PoolScene : Scene
             Color.White.WithAlpha(0.75f), A.Bottom, new Vector2(1040, 60), new Vector2(0, 34 + canvas.SafeArea.Min.Y));
         hint.Wrap = false;
 
-        var bannerRect = UiFactory.Rect(root.Transform, "ChangeModeText", A.Centre, new Vector2(700, 150), new Vector2(0, 120));
+        // Wide enough for the longest line, "Scratch — Computer Turn".
+        var bannerRect = UiFactory.Rect(root.Transform, "ChangeModeText", A.Centre, new Vector2(880, 150), new Vector2(0, 120));
         var bannerBack = UiFactory.Image(bannerRect, Theme.Night.WithAlpha(0.72f), 75);
         bannerBack.RaycastTarget = false;
-        var bannerText = Widgets.Text(bannerRect.Transform, "Text", "", Theme.HeadingSize, Color.White, A.Centre, new Vector2(680, 130), Vector2.Zero);
+        var bannerText = Widgets.Text(bannerRect.Transform, "Text", "", Theme.HeadingSize, Color.White, A.Centre, new Vector2(860, 130), Vector2.Zero);
         bannerText.Wrap = false;
+        bannerText.Block.ShrinkToFit = true;
         // The label is the banner's first child: the manager writes the turn's text and colour into it.
 
         var (card, why, mineResult, theirsResult) = BuildWin(root, manager);
@@ -330,11 +332,11 @@ public sealed class PoolScene : Scene
         var t = card.Card;
         var why = Widgets.Text(t, "ResultWhy", "", Theme.CaptionSize, Theme.Ink, A.Top, new Vector2(760, 56), new Vector2(0, -400));
         why.Wrap = false;
-        var caption = Widgets.Text(t, "Pocketed", "balls pocketed", Theme.CaptionSize, Theme.Muted, A.Centre, new Vector2(600, 50), new Vector2(0, -10));
+        var caption = Widgets.Text(t, "Pocketed", "balls pocketed", Theme.CaptionSize, Theme.Muted, A.Centre, new Vector2(600, 50), new Vector2(0, -45));
         caption.Wrap = false;
-        var blue = Widgets.Text(t, "My_textA", "0", 120, Theme.Blue, A.Centre, new Vector2(200, 150), new Vector2(-150, -110));
-        var dash = Widgets.Text(t, "Dash", ":", 100, Theme.Muted, A.Centre, new Vector2(80, 150), new Vector2(0, -104));
-        var orange = Widgets.Text(t, "Ai_textA", "0", 120, Theme.Orange, A.Centre, new Vector2(200, 150), new Vector2(150, -110));
+        var blue = Widgets.Text(t, "My_textA", "0", 120, Theme.Blue, A.Centre, new Vector2(200, 150), new Vector2(-150, -140));
+        var dash = Widgets.Text(t, "Dash", ":", 100, Theme.Muted, A.Centre, new Vector2(80, 150), new Vector2(0, -134));
+        var orange = Widgets.Text(t, "Ai_textA", "0", 120, Theme.Orange, A.Centre, new Vector2(200, 150), new Vector2(150, -140));
         blue.Wrap = dash.Wrap = orange.Wrap = false;
         Widgets.Pill(t, "Replay", "Replay", Theme.Blue, A.Bottom, new Vector2(330, 130), new Vector2(-180, 100), () => manager.Value?.Reload(), Icons.Replay);
         Widgets.Pill(t, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(330, 130), new Vector2(180, 100), () => manager.Value?.Go_home(), Icons.Home);
