@@ -218,15 +218,15 @@ public sealed class GlobalGameManager : Behaviour
         Background(1);
     }
 
-    static string Banner(string turn, bool scratch) => scratch ? ScratchBanner(turn) : turn;
-
     // The banners a scratch shows, made once.
-    static readonly Dictionary<string, string> scratchBanners = new();
+    static readonly string[] scratchBanners = [.. new[] { YourTurn, FirstPlayerTurn, SecondPlayerTurn, ComputerTurn }.Select(b => ScratchPrefix + b.Text)];
 
-    static string ScratchBanner(string turn)
+    static string Banner(string turn, bool scratch)
     {
-        if (!scratchBanners.TryGetValue(turn, out var text)) scratchBanners[turn] = text = ScratchPrefix + turn;
-        return text;
+        if (!scratch) return turn;
+        foreach (var text in scratchBanners)
+            if (text.EndsWith(turn, StringComparison.Ordinal) && text.Length == ScratchPrefix.Length + turn.Length) return text;
+        return ScratchPrefix + turn;
     }
 
     void Background(int side)
