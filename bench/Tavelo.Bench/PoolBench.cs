@@ -15,7 +15,7 @@ namespace Tavelo.Bench;
 /// </summary>
 static class PoolBench
 {
-    public static void Run(int shots)
+    public static void Run(int shots, int matches)
     {
         // A whole break (the strike until every ball rests, and 2.5 s more for the fades) after the run's first
         // break and a reload: frame cost (update and draw list, until rest), the share of frames allocating nothing,
@@ -25,6 +25,7 @@ static class PoolBench
         foreach (var mode in new[] { GameMode.Player_VS_Player, GameMode.Player_VS_Computer })
             Break(mode);
         Soak(shots, seed: 2026);
+        if (matches > 0) Matches(matches, seed: 2026);
     }
 
     static HeadlessHost Host(string dir, GameMode mode, int seed = 1) => new(new HostOptions { DataDir = dir, LogToConsole = false, Seed = seed }, app =>
@@ -117,6 +118,46 @@ static class PoolBench
         return true;
     }
 
+    static float Quantile(IReadOnlyList<float> v, double q) => v.Count == 0 ? float.NaN : v.Order().ElementAt(Math.Min(v.Count - 1, (int)(v.Count * q)));
+
+    /// <summary>
+    /// Whole matches: an aiming player (easiest pot, ±2°) against the computer and against itself, and a player who
+    /// only aims at the black against both. The first side breaks; its win share and how the matches ended are printed.
+    /// </summary>
+    public static void Matches(int matches, int seed)
+    {
+        var cases = new (string Name, GameMode Mode, bool BlackOnly, bool Second)[]
+        {
+            ("aiming vs computer", GameMode.Player_VS_Computer, false, false),
+            ("aiming vs aiming", GameMode.Player_VS_Player, false, true),
+            ("black only vs computer", GameMode.Player_VS_Computer, true, false),
+            ("black only vs aiming", GameMode.Player_VS_Player, true, true),
+        };
+        foreach (var c in cases)
+        {
+            string dir = Path.Combine(Path.GetTempPath(), "tavelo-bench-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var clock = Stopwatch.StartNew();
+                using var host = Host(dir, c.Mode, seed);
+                host.Step(10);
+                var first = new AimingPlayer(new Tavelo.Platform.Core.GameRandom(seed)) { BlackOnly = c.BlackOnly };
+                var second = c.Second ? new AimingPlayer(new Tavelo.Platform.Core.GameRandom(seed + 1)) : null;
+                var r = new PoolMatches(() => host.App, s => host.RunFor(s)).Play(matches, first, second);
+                var shots = r.ShotsPerMatch.Order().ToList();
+                Console.WriteLine($"matches, {c.Name,-23}: first side won {r.FirstWins} of {r.Matches} ({100 * r.FirstWinShare:F0} %), {r.Unfinished} unfinished, " +
+                    $"strikes per match median {shots[shots.Count / 2]}, {r.StrikesWhileMoving} of {r.Shots} strikes while a ball moved, " +
+                    $"longest shot {r.LongestShot:F1} s, {r.CappedShots} cut short by the {GlobalGameManager.RestCap:F0} s cap, " +
+                    $"{host.App.Log.ErrorCount} error lines, {clock.Elapsed.TotalSeconds:F0} s");
+                foreach (var (ending, count) in r.Endings) Console.WriteLine($"  {count,4}  {ending}");
+            }
+            finally
+            {
+                try { Directory.Delete(dir, true); } catch (IOException) { }
+            }
+        }
+    }
+
     static float Median(IReadOnlyList<float> v) => v.Count == 0 ? float.NaN : v.Order().ElementAt(v.Count / 2);
 
     public static void Soak(int shots, int seed)
@@ -130,6 +171,9 @@ static class PoolBench
             Console.WriteLine($"soak: {r.Shots} shots, {r.Matches} matches finished, {r.Faults} checks with a ball inside a rail or below the bed, " +
                 $"{r.Unsettled} shots not at rest within 20 s (median {Median(r.Rests):F2} s, longest {r.LongestRest:F1} s, {r.Rests.Count(t => t > 12)} over 12 s), {r.Stalls} stalled matches {r.FirstStall}, {host.App.Log.ErrorCount} error lines, " +
                 $"{clock.Elapsed.TotalSeconds:F1} s {r.FirstFault}");
+            Console.WriteLine($"soak: own-group pots credited to their shooter {r.OwnPotsCredited} of {r.OwnPots} ({100.0 * r.OwnPotsCredited / Math.Max(1, r.OwnPots):F1} %), " +
+                $"strikes taken while a ball moved {r.StrikesWhileMoving}; shots over 12 s {r.Rests.Count(t => t > 12)}, over 15 s {r.Rests.Count(t => t > 15)}, " +
+                $"p99 {Quantile(r.Rests, 0.99):F2} s");
         }
         finally
         {

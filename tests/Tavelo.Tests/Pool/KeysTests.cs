@@ -103,6 +103,7 @@ public class KeysTests
     {
         using var lab = new PoolLab();
         lab.Pocket(8);
+        lab.Manager.Decide(GlobalGameManager.PlayerSide);
         lab.G.Host.RunFor(0.35f);
         Assert.True(lab.G.IsShown("Win_screen"));
         lab.G.Host.Key(Key.Escape);

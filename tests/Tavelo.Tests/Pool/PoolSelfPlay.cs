@@ -15,6 +15,11 @@ public sealed class PoolSelfPlay
 {
     public readonly record struct Report(int Shots, int Matches, int Faults, string? FirstFault, float LongestRest, int Unsettled, int Stalls, string? FirstStall)
     {
+        /// <summary>Strikes taken while a ball still moved; group balls pocketed on their own side's shot, and those credited to it.</summary>
+        public int StrikesWhileMoving { get; init; }
+        public int OwnPots { get; init; }
+        public int OwnPotsCredited { get; init; }
+
         /// <summary>Seconds from each strike until every ball rested (in quarter seconds).</summary>
         public IReadOnlyList<float> Rests { get; init; } = [];
     }
@@ -32,7 +37,7 @@ public sealed class PoolSelfPlay
 
     public Report Play(int shots)
     {
-        int done = 0, matches = 0, faults = 0, unsettled = 0, stalls = 0;
+        int done = 0, matches = 0, faults = 0, unsettled = 0, stalls = 0, moving = 0, own = 0, credited = 0;
         string? first = null, firstStall = null;
         float idle = 0;
         float longest = 0;
@@ -56,11 +61,9 @@ public sealed class PoolSelfPlay
             }
             var player = Stand(a, manager);
             bool struck = false;
-            if (GlobalGameManager.playersTurn && manager.playerController is { canShoot: true } cue && !GlobalGameManager.opponentsTurn)
-            {
-                cue.canShoot = false;
+            int strikes0 = manager.StrikesWhileMoving, own0 = manager.OwnPots, credited0 = manager.OwnPotsCredited;
+            if (GlobalGameManager.playersTurn && manager.playerController is { canShoot: true } && !GlobalGameManager.opponentsTurn && manager.MayStrike)
                 struck = player.Strike();
-            }
             else if (GlobalGameManager.opponentsTurn && manager.OpponentAi is { } ai)
             {
                 // The computer takes its own shot after its wait.
@@ -93,14 +96,24 @@ public sealed class PoolSelfPlay
                 run(0.25f);
                 t += 0.25f;
                 if (Check(a, manager, ref first)) faults++;
-                if (Resting(manager) && manager.Decisions > 0) break;
+                // The shot ends at its decision, once every ball rests.
+                if (!manager.ShotInPlay && Resting(manager)) break;
             }
+            moving += manager.StrikesWhileMoving - strikes0;
+            own += manager.OwnPots - own0;
+            credited += manager.OwnPotsCredited - credited0;
             if (t >= 20) unsettled++;
             longest = MathF.Max(longest, t);
             rests.Add(t);
             run(0.25f);
         }
-        return new Report(done, matches, faults, first, longest, unsettled, stalls, firstStall) { Rests = rests };
+        return new Report(done, matches, faults, first, longest, unsettled, stalls, firstStall)
+        {
+            Rests = rests,
+            StrikesWhileMoving = moving,
+            OwnPots = own,
+            OwnPotsCredited = credited,
+        };
     }
 
     static OpponentAI Stand(App a, GlobalGameManager manager)

@@ -45,7 +45,8 @@ public class TableTests
             Assert.True(PoolTable.OnBed(p), $"{go.Name} at {p}");
             if (Vector3.Distance(p, PoolTable.RackSpot(i)) > 1.5f) moved++;
         }
-        Assert.True(moved >= 10, $"only {moved} balls left the rack");
+        // The break alone: the computer's reply waits until every ball rests (9 on this seed).
+        Assert.True(moved >= 8, $"only {moved} balls left the rack");
     }
 
     [Fact]
@@ -89,12 +90,16 @@ public class TableTests
         Assert.True(report.Faults == 0, report.FirstFault);
         Assert.Equal(0, report.Unsettled);
         Assert.True(report.Stalls == 0, report.FirstStall);
+        // Every strike on a still table, and every own-group pot judged in its shooter's decision.
+        Assert.Equal(0, report.StrikesWhileMoving);
+        Assert.True(report.OwnPots > 0);
+        Assert.Equal(report.OwnPots, report.OwnPotsCredited);
     }
 
     /// <summary>The stored hash is the poses after that run in any process: the physics is deterministic across processes.</summary>
     [Theory]
-    [InlineData(GameMode.Player_VS_Computer, 4, 0x37BE5B6EC90A54A6UL)]
-    [InlineData(GameMode.Player_VS_Player, 9, 0x59BD1069B27C1A42UL)]
+    [InlineData(GameMode.Player_VS_Computer, 4, 0x9F2A65DF88074F18UL)]
+    [InlineData(GameMode.Player_VS_Player, 9, 0xE12269E03CC75C21UL)]
     public void The_same_seed_and_input_give_the_same_poses(GameMode mode, int seed, ulong stored)
     {
         var first = PoseHash.AfterRun(PoolEntry.SceneNumber, mode, seed, seconds: 12);
@@ -105,5 +110,20 @@ public class TableTests
         Assert.True(first.Value == stored, $"pose hash 0x{first.Value:X16}UL, stored 0x{stored:X16}UL");
         // A hash that ignored the play would pass the lines above too.
         Assert.NotEqual(first.Value, PoseHash.AfterRun(PoolEntry.SceneNumber, mode, seed + 1, seconds: 12).Value);
+    }
+
+    [Fact]
+    public void An_aiming_player_beats_one_who_only_aims_at_the_black()
+    {
+        using var g = new GameFixture(PoolEntry.SceneNumber, GameMode.Player_VS_Computer, seed: 8);
+        var matches = new PoolMatches(() => g.App, s => g.Host.RunFor(s));
+        // Potting the black before the group loses now, whoever is on turn when it drops; only the computer's own
+        // early black can hand it a match.
+        var black = matches.Play(4, new AimingPlayer(new Platform.Core.GameRandom(8)) { BlackOnly = true }, null);
+        Assert.True(black.FirstWins <= 1, $"won {black.FirstWins} of 4");
+        var aiming = matches.Play(2, new AimingPlayer(new Platform.Core.GameRandom(9)), null);
+        Assert.Equal(0, aiming.Unfinished);
+        Assert.True(aiming.FirstWins >= 1, $"won {aiming.FirstWins} of 2");
+        Assert.Equal(0, black.StrikesWhileMoving + aiming.StrikesWhileMoving);
     }
 }

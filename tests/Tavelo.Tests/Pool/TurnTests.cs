@@ -5,7 +5,7 @@ using Tavelo.Shell;
 
 namespace Tavelo.Tests.Pool;
 
-/// <summary>Who shoots next after staged pocketing orders, the black-ball rules and the decision's timing.</summary>
+/// <summary>Who shoots next after staged pocketing orders (each decision standing for the end of a shot at rest) and the computer's turn.</summary>
 public class TurnTests
 {
     const string P = GlobalGameManager.PlayerSide, O = GlobalGameManager.OpponentSide;
@@ -52,7 +52,8 @@ public class TurnTests
             (false, GameMode.Player_VS_Player) => "Player 2 Turn",
             _ => "Computer Turn",
         };
-        Assert.Equal(banner, GlobalGameManager.whosTurn);
+        // A scratch says so before whose turn it is, so the player knows what happened to the cue ball.
+        Assert.Equal(pocketed.Contains(0) ? "Scratch — " + banner : banner, GlobalGameManager.whosTurn);
         Assert.Equal(m.backgroundColor[firstPlayer ? 0 : 1], lab.App.MainCamera!.BackgroundColor);
         if (pocketed.Contains(0))
         {
@@ -61,83 +62,6 @@ public class TurnTests
             Assert.Equal("WhiteBall", lab.Cue.GameObject.Tag);
             Assert.Single(lab.App.FindAllWithTag("WhiteBall"));
         }
-    }
-
-    [Fact]
-    public void An_early_black_loses_at_once_and_the_result_follows_after_its_wait()
-    {
-        using var lab = new PoolLab();
-        var m = lab.Manager;
-        lab.Pocket(8);
-        Assert.Equal(0, m.Result);
-        Assert.True(m._8BallCollectedBeforeTime);
-        Assert.False(lab.G.IsShown("Win_screen"));
-        lab.G.Host.RunFor(0.35f);
-        Assert.True(lab.G.IsShown("Win_screen"));
-        Assert.Equal("You Lost", lab.G.Find("ResultText").GetComponent<Platform.UI.Label>()!.Text);
-        // No later decision changes the turn, and the black still sinks and fades away.
-        m.Decide(P);
-        Assert.Equal(P, m.CurrentTurnPlayerName);
-        Assert.Equal("Untagged", lab.Ball(8).Tag);
-        lab.G.Host.RunFor(2.2f);
-        Assert.Null(lab.App.Find("Ball8"));
-    }
-
-    [Fact]
-    public void The_computer_fouling_on_the_black_hands_the_first_player_the_win()
-    {
-        using var lab = new PoolLab();
-        lab.Manager.Decide(P);
-        lab.Pocket(8);
-        Assert.Equal(1, lab.Manager.Result);
-    }
-
-    [Fact]
-    public void A_legal_black_ends_the_match_at_the_next_decision()
-    {
-        using var lab = new PoolLab();
-        var m = lab.Manager;
-        for (int n = 1; n <= 7; n++) lab.Pocket(n);
-        m.Decide(P);
-        Assert.Equal(P, m.CurrentTurnPlayerName);
-        Assert.Equal("7", lab.G.Find("MyBalls").GetComponent<Platform.UI.Label>()!.Text);
-        lab.Pocket(8);
-        Assert.True(m._8BallCollected);
-        Assert.Equal(-1, m.Result);
-        m.Decide(P);
-        Assert.Equal(1, m.Result);
-    }
-
-    [Fact]
-    public void With_both_groups_empty_and_the_black_down_the_first_player_loses()
-    {
-        using var lab = new PoolLab();
-        for (int n = 1; n <= 15; n++)
-            if (n != 8) lab.Pocket(n);
-        lab.Pocket(8);
-        lab.Manager.Decide(P);
-        Assert.Equal(0, lab.Manager.Result);
-    }
-
-    [Fact]
-    public void The_decision_comes_two_tenths_after_the_release_and_a_late_drop_counts_at_the_next()
-    {
-        using var lab = new PoolLab();
-        var m = lab.Manager;
-        lab.Shoot(new Vector3(0, 0, -1), 0.5f);
-        Assert.True(lab.Cue.canShoot);
-        lab.Shoot(new Vector3(0.02f, 0, -1), 2f);
-        Assert.False(lab.Cue.canShoot);
-        lab.G.Host.RunFor(0.15f);
-        Assert.Equal(0, m.Decisions);
-        lab.G.Host.RunFor(0.1f);
-        Assert.Equal(1, m.Decisions);
-        Assert.Equal(O, m.CurrentTurnPlayerName);
-        // The first player's ball drops after the decision: it is judged for the computer's shot, so no extra turn.
-        lab.Pocket(1);
-        Assert.Equal([P], m.DestroyedBall);
-        m.Decide(O);
-        Assert.Equal(P, m.CurrentTurnPlayerName);
     }
 
     [Fact]
@@ -170,23 +94,10 @@ public class TurnTests
         Assert.True(lab.Ai.Strike());
         Assert.Equal("8Ball", lab.Ai.target!.Tag);
         int decisions = lab.Manager.Decisions;
-        lab.G.Host.RunFor(0.3f);
-        Assert.Equal(decisions + 1, lab.Manager.Decisions);
-        lab.Pocket(8);
+        Assert.True(lab.G.Host.RunUntil(() => lab.Manager.Decisions == decisions + 1, GlobalGameManager.RestCap + 1));
+        lab.App.Destroy(lab.Ball(8));
+        lab.G.Host.Step();
         Assert.False(lab.Ai.Strike());
-    }
-
-    [Fact]
-    public void A_legal_black_on_the_computers_turn_with_nothing_left_to_aim_at_still_ends_the_match()
-    {
-        using var lab = new PoolLab();
-        lab.Manager.Decide(P);
-        for (int n = 9; n <= 15; n++) lab.Pocket(n);
-        lab.Pocket(8);
-        Assert.True(lab.Manager._8BallCollected);
-        lab.G.Host.RunFor(2.5f);
-        Assert.Equal(0, lab.Ai.Shots);
-        Assert.Equal(0, lab.Manager.Result);
     }
 
     [Fact]
@@ -197,7 +108,7 @@ public class TurnTests
         lab.G.Host.Step();
         Assert.True(lab.Cue.canShoot);
         lab.Shoot(new Vector3(0, 0, -1), 2f);
-        lab.G.Host.RunFor(0.25f);
+        Assert.True(lab.G.Host.RunUntil(() => lab.Manager.Decisions == 2, GlobalGameManager.RestCap + 1));
         // The second person shot and pocketed nothing: the turn goes back to the first player.
         Assert.Equal(P, lab.Manager.CurrentTurnPlayerName);
         Assert.Equal("1st Player Turn", GlobalGameManager.whosTurn);

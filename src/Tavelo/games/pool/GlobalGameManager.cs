@@ -9,13 +9,14 @@ using Tavelo.Platform.Physics3D;
 using Tavelo.Platform.Routines;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
+using Tavelo.Shell.Match;
 
 namespace Tavelo.Games.Pool;
 
 /// <summary>
-/// The match and its turns: makes the cue ball, decides 0.2 s after every shot who plays next, shows the turn banner,
-/// counts the pocketed balls, ends the match on the black and shows the result. The values marked class-wide live for
-/// the run, across scene reloads.
+/// The match and its turns: makes the cue ball, decides once every ball of a shot is at rest who plays next, shows the
+/// turn banner, counts the pocketed balls, judges the black for the side whose shot pocketed it and shows the result.
+/// The values marked class-wide live for the run, across scene reloads.
 /// </summary>
 public sealed class GlobalGameManager : Behaviour
 {
@@ -65,10 +66,12 @@ public sealed class GlobalGameManager : Behaviour
     public GameObject? Ai_image;
     public Picture? computer, orange_player;
     public GameObject? Win_screen;
-    /// <summary>The result screen's heading; the same screen serves both outcomes, so it says which one it was.</summary>
-    public Label? ResultTitle;
-    /// <summary>The picture over the heading: the gold trophy for the first player, the winner's own otherwise.</summary>
-    public Image? ResultEmblem;
+    /// <summary>The result card (<see cref="Win_screen"/> is its object); it says who won.</summary>
+    public ResultCard? Card;
+    /// <summary>The card's line under the result: why the black ended the match.</summary>
+    public Label? ResultWhy;
+    /// <summary>Where the rules end the match: once, freezing the table, with the result sound.</summary>
+    public MatchEnd? Match;
     public AudioClip? loseSfx;
     public int playerBalls, opponentBalls, playerLine, opponentLine;
 
@@ -78,6 +81,39 @@ public sealed class GlobalGameManager : Behaviour
     public int Decisions { get; private set; }
     /// <summary>1 when the first player won, 0 when they lost, -1 while the match runs.</summary>
     public int Result { get; private set; } = -1;
+    /// <summary>Why the match ended, as the card's second line says it; empty while it runs.</summary>
+    public string Why { get; private set; } = "";
+
+    public const string BlackEarly = "Black potted early", BlackLegal = "Cleared the group and potted the black", BlackScratched = "Scratched on the black";
+    /// <summary>What the banner says before the turn when the cue ball went down on the shot.</summary>
+    public const string ScratchPrefix = "Scratch — ";
+    /// <summary>
+    /// A ball slower than this counts as at rest (2.5 cm/s: on this cloth it stops within 3 mm). Soaks never reach
+    /// <see cref="RestCap"/>, the longest any shot may take before its decision.
+    /// </summary>
+    public const float RestSpeed = 0.25f, RestCap = 12f;
+
+    /// <summary>A shot has been struck and its balls are not yet all at rest: nobody strikes, the ring and aim stay hidden.</summary>
+    public bool ShotInPlay { get; private set; }
+    /// <summary>The side whose strike came last.</summary>
+    public string LastShooter { get; private set; } = "";
+    /// <summary>The cue ball went down since the last decision.</summary>
+    public bool Scratched { get; private set; }
+    public bool IsOver => Match?.IsOver ?? Result >= 0;
+    /// <summary>A strike may be taken now: the match runs and no shot is rolling.</summary>
+    public bool MayStrike => !IsOver && !ShotInPlay && !gameIsFinished;
+    /// <summary>The counts have been taken on this table (the class-wide ones may be a finished match's until then).</summary>
+    public bool Counted { get; private set; }
+
+    /// <summary>For soaks: strikes taken, those taken while a ball moved, own-group pots and those credited to their shooter.</summary>
+    public int Strikes { get; private set; }
+    public int StrikesWhileMoving { get; private set; }
+    public int OwnPots { get; private set; }
+    public int OwnPotsCredited { get; private set; }
+    /// <summary>For soaks: the longest wait from a strike to its decision, and the shots cut short by the cap.</summary>
+    public float LongestShot { get; private set; }
+    public int CappedShots { get; private set; }
+    int ownPending;
 
     AudioSource? source;
     Camera? camera;
@@ -99,6 +135,7 @@ public sealed class GlobalGameManager : Behaviour
     protected override void Start()
     {
         camera = Camera.Main;
+        UpdateCounts();
         roundTurnManager();
         if (Ai_image?.GetComponent<Image>() is { } image)
             image.Picture = gameMode == GameMode.Player_VS_Computer ? computer : orange_player;
@@ -137,9 +174,12 @@ public sealed class GlobalGameManager : Behaviour
         return spot;
     }
 
-    public void roundTurnManager()
+    public void roundTurnManager() => roundTurnManager(false);
+
+    /// <summary>The turn change; after a scratch the banner says so before whose turn it is.</summary>
+    void roundTurnManager(bool scratch)
     {
-        if (gameIsFinished || _8BallCollectedBeforeTime) return;
+        if (gameIsFinished || _8BallCollectedBeforeTime || IsOver) return;
         if (CheckOneMoreTurn()) isOnceMoreTurn = false;
         else carry = round % 2;
         ChangeModeText?.SetActive(true);
@@ -150,8 +190,8 @@ public sealed class GlobalGameManager : Behaviour
             if (playerController is not null) playerController.canShoot = true;
             if (OpponentAi is not null) OpponentAi.canShoot = false;
             var banner = gameMode == GameMode.Player_VS_Computer ? YourTurn : FirstPlayerTurn;
-            whosTurn = banner.Text;
-            StartRoutine(HideFont(banner.Text, banner.R, banner.G, banner.B));
+            whosTurn = Banner(banner.Text, scratch);
+            StartRoutine(HideFont(whosTurn, banner.R, banner.G, banner.B));
             CurrentTurnPlayerName = PlayerSide;
             Background(0);
             return;
@@ -160,8 +200,8 @@ public sealed class GlobalGameManager : Behaviour
         {
             playersTurn = true;
             opponentsTurn = true;
-            whosTurn = SecondPlayerTurn.Text;
-            StartRoutine(HideFont(SecondPlayerTurn.Text, SecondPlayerTurn.R, SecondPlayerTurn.G, SecondPlayerTurn.B));
+            whosTurn = Banner(SecondPlayerTurn.Text, scratch);
+            StartRoutine(HideFont(whosTurn, SecondPlayerTurn.R, SecondPlayerTurn.G, SecondPlayerTurn.B));
             if (playerController is not null) playerController.canShoot = true;
             if (OpponentAi is not null) OpponentAi.canShoot = true;
         }
@@ -169,13 +209,24 @@ public sealed class GlobalGameManager : Behaviour
         {
             playersTurn = false;
             opponentsTurn = true;
-            whosTurn = ComputerTurn.Text;
-            StartRoutine(HideFont(ComputerTurn.Text, ComputerTurn.R, ComputerTurn.G, ComputerTurn.B));
+            whosTurn = Banner(ComputerTurn.Text, scratch);
+            StartRoutine(HideFont(whosTurn, ComputerTurn.R, ComputerTurn.G, ComputerTurn.B));
             if (playerController is not null) playerController.canShoot = false;
             if (OpponentAi is not null) OpponentAi.canShoot = true;
         }
         CurrentTurnPlayerName = OpponentSide;
         Background(1);
+    }
+
+    // The banners a scratch shows, made once.
+    static readonly string[] scratchBanners = [.. new[] { YourTurn, FirstPlayerTurn, SecondPlayerTurn, ComputerTurn }.Select(b => ScratchPrefix + b.Text)];
+
+    static string Banner(string turn, bool scratch)
+    {
+        if (!scratch) return turn;
+        foreach (var text in scratchBanners)
+            if (text.EndsWith(turn, StringComparison.Ordinal) && text.Length == ScratchPrefix.Length + turn.Length) return text;
+        return ScratchPrefix + turn;
     }
 
     void Background(int side)
@@ -192,17 +243,75 @@ public sealed class GlobalGameManager : Behaviour
         return isOnceMoreTurn;
     }
 
-    /// <summary>The turn decision, 0.2 s of game time after a release.</summary>
+    /// <summary>
+    /// A strike by a side: the impulse on the cue ball, then the shot's decision once every ball is at rest. Refused
+    /// (false) while an earlier shot still rolls or once the match is decided: one strike per turn.
+    /// </summary>
+    public bool TakeShot(string shooter, Rigidbody? cue, Vector3 impulse)
+    {
+        if (!MayStrike || cue is null) return false;
+        Strikes++;
+        if (AnyBallMoving()) StrikesWhileMoving++;
+        ShotInPlay = true;
+        LastShooter = shooter;
+        cue.AddForce(impulse, ForceMode.Impulse);
+        StartRoutine(managePostShoot(shooter));
+        return true;
+    }
+
+    bool AnyBallMoving()
+    {
+        foreach (var b in BallsInPlay)
+            if (!b.IsDestroyed && !b.IsSleeping && b.Velocity.LengthSquared() > RestSpeed * RestSpeed) return true;
+        return false;
+    }
+
+    /// <summary>The turn decision: at least 0.2 s of game time after the strike, once every ball is at rest (or the cap).</summary>
     public IEnumerator managePostShoot(string shooter)
     {
         yield return Wait.Seconds(0.2f);
+        float t = 0.2f;
+        while (t < RestCap && AnyBallMoving())
+        {
+            yield return Wait.NextFrame;
+            t += Time.DeltaTime;
+        }
+        LongestShot = MathF.Max(LongestShot, t);
+        if (t >= RestCap) CappedShots++;
         Decide(shooter);
     }
 
-    /// <summary>The decision itself, without the wait.</summary>
+    /// <summary>
+    /// The decision itself, without the wait, on what the shot pocketed in the order pocketed: the black judged for the
+    /// shooter, else the extra-turn test and the turn change.
+    /// </summary>
     public void Decide(string shooter)
     {
+        if (IsOver) return;
+        ShotInPlay = false;
         Decisions++;
+        UpdateCounts();
+        OwnPotsCredited += ownPending;
+        ownPending = 0;
+        bool scratch = Scratched;
+        Scratched = false;
+        if (_8BallCollected)
+        {
+            int left = shooter == PlayerSide ? playerRemainingBall : opponentRemainingBall;
+            bool shooterWins = left == 0 && !scratch;
+            string why = left > 0 ? BlackEarly : scratch ? BlackScratched : BlackLegal;
+            if (left > 0) _8BallCollectedBeforeTime = true;
+            finishGame((shooter == PlayerSide) == shooterWins ? 1 : 0, why);
+            return;
+        }
+        round = shooter == PlayerSide ? 2 : 1;
+        roundTurnManager(scratch);
+    }
+
+    /// <summary>Both sides' pocketed counts, on the chips and the card, as each ball goes.</summary>
+    public void UpdateCounts()
+    {
+        Counted = true;
         opponentRemainingBall = App.CountWithTag(OpponentSide);
         playerRemainingBall = App.CountWithTag(PlayerSide);
         string opp = Text(Totalball - opponentRemainingBall), mine = Text(Totalball - playerRemainingBall);
@@ -210,38 +319,54 @@ public sealed class GlobalGameManager : Behaviour
         if (My_textA is not null) My_textA.Text = mine;
         if (Ai_text is not null) Ai_text.Text = opp;
         if (My_text is not null) My_text.Text = mine;
-        if (opponentRemainingBall == 0 && _8BallCollected) finishGame(0);
-        else if (playerRemainingBall == 0 && _8BallCollected) finishGame(1);
-        else
-        {
-            round = shooter == PlayerSide ? 2 : 1;
-            roundTurnManager();
-        }
     }
 
     static string Text(int n) => n switch { 0 => "0", 1 => "1", 2 => "2", 3 => "3", 4 => "4", 5 => "5", 6 => "6", 7 => "7", _ => n.ToString(CultureInfo.InvariantCulture) };
 
-    /// <summary>The black dropped: a foul when the side on turn still has balls of its group. True when it ended the match.</summary>
-    public bool CheckAllAvailableBalls()
+    /// <summary>A ball of a group went down: it counts for the decision of the shot under way.</summary>
+    public void GroupBallDown(string group)
     {
-        if (App.FindAllWithTag(CurrentTurnPlayerName, availableBalls) == 0) return false;
-        _8BallCollected = true;
-        _8BallCollectedBeforeTime = true;
-        finishGame(carry != 1 ? 1 : 0);
-        return true;
+        DestroyedBall.Add(group);
+        if (group == LastShooter)
+        {
+            OwnPots++;
+            if (ShotInPlay) ownPending++;
+        }
+        UpdateCounts();
     }
 
-    public void finishGame(int state)
+    /// <summary>The cue ball went down: a new one on the head string at once, and the next banner says so.</summary>
+    public void CueBallDown()
     {
-        StartRoutine(win());
-        if (state == 1)
+        Scratched = true;
+        GenerateWhiteBall();
+    }
+
+    /// <summary>The black dropped: it is judged for the side whose shot pocketed it once that shot is at rest.</summary>
+    public void CheckAllAvailableBalls() => _8BallCollected = true;
+
+    public void finishGame(int state) => finishGame(state, "");
+
+    /// <summary>Ends the match (1: the first player won, 0: they lost), once; the card follows 0.3 s later.</summary>
+    public void finishGame(int state, string why)
+    {
+        if (state is not (0 or 1))
         {
-            Result = 1;
-            App.Log.Write("<color=green>You WIN!</color>");
+            StartRoutine(win());
+            return;
         }
-        else if (state == 0)
+        int mine = Totalball - playerRemainingBall, theirs = Totalball - opponentRemainingBall;
+        if (Match is not null)
         {
-            Result = 0;
+            if (!Match.Decide(state == 1 ? MatchWinner.First : MatchWinner.Second, mine, theirs, Score(mine, theirs))) return;
+        }
+        else if (Result >= 0) return;
+        ShotInPlay = false;
+        Result = state;
+        Why = why;
+        if (state == 1) App.Log.Write("<color=green>You WIN!</color>");
+        else
+        {
             playSfx(loseSfx);
             if (opponentLine != 4) App.Log.Write("<color=red> You Lost </color>");
             else
@@ -250,24 +375,27 @@ public sealed class GlobalGameManager : Behaviour
                 gameIsFinished = true;
             }
         }
-        if (Result < 0) return;
-        if (ResultTitle is not null) ResultTitle.Text = ResultText(Result == 1, gameMode);
-        if (ResultEmblem is not null && Result == 0)
-        {
-            ResultEmblem.Picture = gameMode == GameMode.Player_VS_Computer ? Shell.Art.Icons.Robot : Shell.Art.Icons.Trophy;
-            ResultEmblem.Color = Shell.UI.Theme.Orange;
-        }
+        StartRoutine(win());
     }
+
+    static string Score(int mine, int theirs) => Text(mine) + " : " + Text(theirs);
 
     public static string ResultText(bool firstPlayerWon, GameMode mode) => mode == GameMode.Player_VS_Computer
         ? firstPlayerWon ? "You Win!" : "You Lost"
         : firstPlayerWon ? "1st Player Wins!" : "Player 2 Wins!";
 
+    /// <summary>The result, 0.3 s of game time after the decision (whose match end plays the Win sound then): the card and the ad.</summary>
     public IEnumerator win()
     {
         yield return Wait.Seconds(0.3f);
-        Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Win);
-        Shell.UI.PanelFx.Show(Win_screen);
+        if (ResultWhy is not null) ResultWhy.Text = Why;
+        if (Card is not null)
+        {
+            bool robot = Result == 0 && gameMode == GameMode.Player_VS_Computer;
+            Card.Show(ResultText(Result == 1, gameMode), robot ? ResultCard.Robot : null);
+        }
+        else Shell.UI.PanelFx.Show(Win_screen);
+        if (Match is null) Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Win);
         AdsId.Instance?.ShowInterstitialAds();
     }
 

@@ -17,8 +17,8 @@ public sealed class GroupTray : Behaviour
 
     protected override void LateUpdate()
     {
-        // The counts the manager takes at each turn decision; they are class-wide, so a replayed table starts from none.
-        if (manager is null || manager.Decisions == 0)
+        // The counts the manager keeps as balls go; they are class-wide, so a replayed table starts from none until counted.
+        if (manager is null || !manager.Counted)
         {
             Show(0);
             return;

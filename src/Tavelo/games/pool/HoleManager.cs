@@ -52,22 +52,22 @@ public sealed class HoleManager : Behaviour, ITriggerEnterHandler, ITriggerStayH
         if (HoleEffect is not null) Destroy(HoleEffect.Spawn(null, pocket, new Vector3(90, 0, 0)), 2f);
         GetComponent<BallVoice>()?.Play(DropSfx);
         var manager = gamenManager;
-        switch (Tag)
-        {
-            case "WhiteBall":
-                // Out of the way first, so the new cue ball's spot is judged without this one.
-                Tag = "Untagged";
-                manager?.GenerateWhiteBall();
-                break;
-            case "8Ball":
-                if (manager is not null && !manager.CheckAllAvailableBalls()) manager._8BallCollected = true;
-                break;
-            default:
-                manager?.DestroyedBall.Add(Tag);
-                break;
-        }
+        string tag = Tag;
+        // Out of play first, so the new cue ball's spot and the live counts are judged without this one.
         TakeOut(this, body, pocket);
         if (body is not null) manager?.BallsInPlay.Remove(body);
+        switch (tag)
+        {
+            case "WhiteBall":
+                manager?.CueBallDown();
+                break;
+            case "8Ball":
+                manager?.CheckAllAvailableBalls();
+                break;
+            default:
+                manager?.GroupBallDown(tag);
+                break;
+        }
         StartRoutine(Fade());
     }
 
@@ -131,7 +131,9 @@ public sealed class OpponentColliderManager : Behaviour, ITriggerEnterHandler
         GetComponent<BallVoice>()?.Play(dieSfx);
         var body = GetComponent<Rigidbody>();
         HoleManager.TakeOut(this, body, Transform.Position);
-        if (body is not null) App.FindWithTag("GameManager")?.GetComponent<GlobalGameManager>()?.BallsInPlay.Remove(body);
+        var manager = App.FindWithTag("GameManager")?.GetComponent<GlobalGameManager>();
+        if (body is not null) manager?.BallsInPlay.Remove(body);
+        manager?.UpdateCounts();
         StartRoutine(Fade());
     }
 

@@ -20,7 +20,8 @@ public sealed class KeyboardCue : Behaviour
     protected override void Update()
     {
         var cue = Manager?.playerController;
-        if (cue is null || cue.IsDestroyed || !cue.canShoot || !GlobalGameManager.playersTurn || GlobalGameManager.gameIsFinished || PauseManager.isPaused)
+        if (cue is null || cue.IsDestroyed || !cue.canShoot || !GlobalGameManager.playersTurn || GlobalGameManager.gameIsFinished || PauseManager.isPaused ||
+            Manager is { MayStrike: false })
         {
             aim.Aiming = false;
             return;

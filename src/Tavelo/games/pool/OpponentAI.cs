@@ -59,11 +59,14 @@ public sealed class OpponentAI : Behaviour
     {
         if (Manual) return;
         var mode = manager?.gameMode ?? GameMode.NONE;
+        // Its wait starts only once the last shot is at rest and its decision is made.
+        if (manager is { MayStrike: false }) return;
         if (mode == GameMode.Player_VS_Computer && GlobalGameManager.opponentsTurn && canShoot && !GlobalGameManager.gameIsFinished)
         {
             scoreQueue = 0;
             canShoot = false;
-            StartRoutine(Shoot());
+            var wait = StartRoutine(Shoot());
+            manager?.Match?.Track(wait);
         }
         else if (mode == GameMode.Player_VS_Player && GlobalGameManager.opponentsTurn && canShoot)
         {
@@ -96,25 +99,25 @@ public sealed class OpponentAI : Behaviour
         return power * (distance + extra) * u;
     }
 
-    /// <summary>The strike itself, without the wait: false when there was no cue ball or no target.</summary>
+    /// <summary>The strike itself, without the wait: false when there was no cue ball or no target, or a strike may not be taken now.</summary>
     public bool Strike()
     {
+        if (manager is { MayStrike: false }) return false;
         App.FindAllWithTag("WhiteBall", availableBalls);
         if (App.FindAllWithTag(TargetGroup, availableTargets) == 0) App.FindAllWithTag("8Ball", availableTargets);
-        if (availableBalls.Count == 0 || availableTargets.Count == 0)
-        {
-            // Nothing left to aim at after a late black: the decision still has to come, or the match would wait for ever.
-            if (manager is { _8BallCollected: true, Result: < 0 }) StartRoutine(manager.managePostShoot(SideName));
-            return false;
-        }
+        if (availableBalls.Count == 0 || availableTargets.Count == 0) return false;
         var random = App.Random;
         target = availableTargets[random.Range(0, availableTargets.Count)];
         actor = availableBalls[random.Range(0, availableBalls.Count)];
         var impulse = StrikeAt(random, actor.Transform.Position, target.Transform.Position, shootPower, shootInaccuracy, out distanceToTarget,
             out directionToTarget, out distanceCoef);
-        actor.GetComponent<Rigidbody>()?.AddForce(impulse, ForceMode.Impulse);
+        var body = actor.GetComponent<Rigidbody>();
+        if (manager is not null)
+        {
+            if (!manager.TakeShot(SideName, body, impulse)) return false;
+        }
+        else body?.AddForce(impulse, ForceMode.Impulse);
         Shots++;
-        if (manager is not null) StartRoutine(manager.managePostShoot(SideName));
         return true;
     }
 }

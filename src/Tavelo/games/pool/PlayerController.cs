@@ -67,7 +67,10 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
     {
         var p = Transform.Position;
         if (p.Y >= 0.9f) Transform.Position = new Vector3(p.X, 0.85f, p.Z);
-        if (ring is not null) ring.Enabled = GlobalGameManager.playersTurn;
+        // A pause cancels the aim: a drag let go while paused never strikes on resume.
+        if (PauseManager.isPaused && (Aiming || pressed)) CancelAim();
+        // One ring, on the ball in play, once the last shot is at rest.
+        if (ring is not null) ring.Enabled = GlobalGameManager.playersTurn && canShoot && GameObject.Tag == "WhiteBall" && (manager?.MayStrike ?? true);
     }
 
     protected override void LateUpdate()
@@ -89,7 +92,8 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
 
     public void OnDrag(PointerEvent e)
     {
-        if (!canShoot || !GlobalGameManager.playersTurn || GlobalGameManager.gameIsFinished || target is null) return;
+        if (!pressed || !canShoot || !GlobalGameManager.playersTurn || GlobalGameManager.gameIsFinished || target is null || PauseManager.isPaused ||
+            manager is { MayStrike: false }) return;
         target.GetComponent<InputFollow>()?.Follow();
         Aim(target.Transform.Position);
     }
@@ -116,19 +120,33 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
     public void Release()
     {
         Aiming = false;
+        if (PauseManager.isPaused)
+        {
+            CancelAim();
+            return;
+        }
         if (currentDistance < DeadZone)
         {
             if (arrow is not null) arrow.Enabled = false;
             return;
         }
-        if (!canShoot) return;
-        canShoot = false;
-        if (arrow is not null) arrow.Enabled = false;
-        body?.AddForce(Slingshot.Impulse(shootDirectionVector, pwr), ForceMode.Impulse);
+        if (!canShoot || manager is { MayStrike: false }) return;
+        var impulse = Slingshot.Impulse(shootDirectionVector, pwr);
         string shooter = manager is not null && manager.gameMode == GameMode.Player_VS_Player && manager.CurrentTurnPlayerName != GlobalGameManager.PlayerSide
             ? GlobalGameManager.OpponentSide
             : GlobalGameManager.PlayerSide;
-        if (manager is not null) StartRoutine(manager.managePostShoot(shooter));
+        if (manager is not null) manager.TakeShot(shooter, body, impulse);
+        else body?.AddForce(impulse, ForceMode.Impulse);
+        canShoot = false;
+        CancelAim();
+    }
+
+    /// <summary>Drops the drag under way: no arrow, no strength, and the press is let go.</summary>
+    public void CancelAim()
+    {
+        Aiming = false;
+        pressed = false;
+        if (arrow is not null) arrow.Enabled = false;
         currentDistance = 0;
         pwr = 0.1f;
         shootDirectionVector = Vector3.Zero;

@@ -19,6 +19,10 @@ public static class PoolArt
     /// <summary>The room behind the table during each side's turns.</summary>
     public static readonly Color[] Backgrounds = [Color.FromBytes(20, 30, 58), Color.FromBytes(52, 28, 30)];
 
+    /// <summary>A soft round shadow, darkest in the middle.</summary>
+    public static readonly Picture Shadow = new("PoolBallShadow", 64, 64, c =>
+        c.FillCircle(32, 32, 31, Paint.Radial(32, 32, 31, Color.Black.WithAlpha(0.7f), Color.Black.WithAlpha(0))));
+
     public static readonly Picture Cloth = new("PoolCloth", 128, 256, c =>
     {
         c.Fill(Shape.Rect(0, 0, 128, 256), Paint.Radial(64, 128, 150, Color.FromBytes(40, 150, 100), Color.FromBytes(22, 108, 70)));

@@ -8,8 +8,12 @@ using Tavelo.Platform.Scenes;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Art;
+using Tavelo.Shell.Match;
 using Tavelo.Shell.UI;
 using A = Tavelo.Platform.UI.UiFactory.Anchor;
+using KitCard = Tavelo.Shell.Match.ResultCard;
+using KitPausePanel = Tavelo.Shell.Match.PausePanel;
+using KitShadow = Tavelo.Shell.Match.BallShadow;
 
 namespace Tavelo.Games.Pool;
 
@@ -48,6 +52,12 @@ public sealed class PoolScene : Scene
         var ui = BuildScreen(app, canvas, vsComputer);
 
         var managerObject = new GameObject(app, "GameManager") { Tag = "GameManager" };
+        // The Win sound comes with the card, 0.3 s after the decision; the card's routine asks for the ad then too.
+        var match = MatchEnd.Add(managerObject, GameName.Pool, m =>
+        {
+            m.SoundDelay = 0.3f;
+            m.AskForAd = false;
+        });
         var cueTemplate = CueBall(Clip("PuckCollision"), Clip("Move"));
         var ai = new GameObject(app, "OpponentAI").AddComponent<OpponentAI>();
         var manager = managerObject.Add<GlobalGameManager>(g =>
@@ -64,12 +74,13 @@ public sealed class PoolScene : Scene
             g.Ai_image = ui.Avatar;
             g.computer = Icons.Robot;
             g.orange_player = Icons.Person;
-            g.Win_screen = ui.Win;
-            g.ResultTitle = ui.ResultTitle;
-            g.ResultEmblem = ui.ResultEmblem;
+            g.Win_screen = ui.Card.GameObject;
+            g.Card = ui.Card;
+            g.ResultWhy = ui.Why;
+            g.Match = match;
             g.loseSfx = Clip("Lose");
         });
-        ui.Pause.Add(manager);
+        ui.Manager.Value = manager;
         new GameObject(app, "AimGuide").Add<AimGuide>(a => a.Manager = manager);
         new GameObject(app, "KeyboardCue").Add<KeyboardCue>(k => k.Manager = manager);
 
@@ -161,8 +172,19 @@ public sealed class PoolScene : Scene
             m.Material = new Material(Color.White, PoolArt.Ball(number)) { Specular = 0.75f, Shininess = 72 };
         });
         go.AddComponent<BallVoice>();
-        BallShadow.For(go);
+        KitShadow.Make(go.App, go.Name + "Shadow", ShadowQuad, ShadowLook, s =>
+        {
+            s.Ball = go.Transform;
+            s.InPlay = t => t.GameObject.Tag != "Untagged";
+            s.SurfaceY = PoolTable.BedY;
+            // Lit from above and a little behind: the shadow falls a touch forward and to the side.
+            s.Offset = new Vector2(0.05f, 0.12f);
+            s.HideAbove = 1.5f;
+        }, sortingOrder: 1);
     }
+
+    static readonly Mesh ShadowQuad = Primitives.Plane(PoolTable.BallRadius * 2.6f, PoolTable.BallRadius * 2.6f);
+    static readonly Material ShadowLook = new(Color.White, PoolArt.Shadow) { Lit = false, Transparent = true };
 
     static Template CueBall(AudioClip? hit, AudioClip? drop) => new("WhiteBall", go =>
     {
@@ -218,8 +240,14 @@ public sealed class PoolScene : Scene
 
     // ---- the screen ----
 
-    sealed record Screen(Label Mine, Label Theirs, Label MineResult, Label TheirsResult, GameObject Avatar, GameObject Banner, GameObject Win,
-        Label ResultTitle, Image ResultEmblem, PausePanel Pause);
+    sealed record Screen(Label Mine, Label Theirs, Label MineResult, Label TheirsResult, GameObject Avatar, GameObject Banner, KitCard Card, Label Why,
+        Box<GlobalGameManager> Manager);
+
+    /// <summary>The manager, made after the screen whose buttons reach it.</summary>
+    sealed class Box<T> where T : class
+    {
+        public T? Value;
+    }
 
     static Screen BuildScreen(App app, Canvas canvas, bool vsComputer)
     {
@@ -229,7 +257,7 @@ public sealed class PoolScene : Scene
         bar.Pivot = new Vector2(0.5f, 1);
 
         var pauseController = new GameObject(app, "PauseManager").AddComponent<PauseManager>();
-        var panel = new PausePanel(pauseController);
+        var manager = new Box<GlobalGameManager>();
         Widgets.Round(bar.Transform, "Btn-Pause", PauseIcon, Color.White.WithAlpha(0.2f), A.Left, 112, new Vector2(86, -6), () => pauseController.Press("Btn-Pause"));
         var (_, mine) = Chip(bar, "MyBalls", vsComputer ? "You" : "1st Player", Theme.Blue, new Vector2(-60, 8), Icons.Person);
         var (theirChip, theirs) = Chip(bar, "AiBalls", vsComputer ? "Computer" : "Player 2", Theme.Orange, new Vector2(250, 8), Icons.Robot);
@@ -241,17 +269,21 @@ public sealed class PoolScene : Scene
             Color.White.WithAlpha(0.75f), A.Bottom, new Vector2(1040, 60), new Vector2(0, 34 + canvas.SafeArea.Min.Y));
         hint.Wrap = false;
 
-        var bannerRect = UiFactory.Rect(root.Transform, "ChangeModeText", A.Centre, new Vector2(700, 150), new Vector2(0, 120));
+        // Wide enough for the longest line, "Scratch — Computer Turn".
+        var bannerRect = UiFactory.Rect(root.Transform, "ChangeModeText", A.Centre, new Vector2(880, 150), new Vector2(0, 120));
         var bannerBack = UiFactory.Image(bannerRect, Theme.Night.WithAlpha(0.72f), 75);
         bannerBack.RaycastTarget = false;
-        var bannerText = Widgets.Text(bannerRect.Transform, "Text", "", Theme.HeadingSize, Color.White, A.Centre, new Vector2(680, 130), Vector2.Zero);
+        var bannerText = Widgets.Text(bannerRect.Transform, "Text", "", Theme.HeadingSize, Color.White, A.Centre, new Vector2(860, 130), Vector2.Zero);
         bannerText.Wrap = false;
+        bannerText.Block.ShrinkToFit = true;
         // The label is the banner's first child: the manager writes the turn's text and colour into it.
 
-        var (win, title, emblem, mineResult, theirsResult) = BuildWin(root, panel);
+        var (card, why, mineResult, theirsResult) = BuildWin(root, manager);
         // Over the result screen, so Escape there shows the pause panel rather than freezing the table unseen.
-        panel.Build(root, canvas);
-        return new Screen(mine, theirs, mineResult, theirsResult, avatar, bannerRect.GameObject, win, title, emblem, panel);
+        var panel = KitPausePanel.Build(root.Transform, () => pauseController.Press("Btn-Resume"), () => pauseController.Press("Btn-Reset"),
+            () => manager.Value?.Go_home());
+        pauseController.pausePlane = panel.GameObject;
+        return new Screen(mine, theirs, mineResult, theirsResult, avatar, bannerRect.GameObject, card, why, manager);
     }
 
     static void Tray(UiRect bar, string name, Vector2 at, bool firstPlayer, Color colour)
@@ -290,43 +322,26 @@ public sealed class PoolScene : Scene
         return (chip, count);
     }
 
-    static (GameObject Panel, Label Title, Image Emblem, Label Mine, Label Theirs) BuildWin(UiRect root, PausePanel pause)
-    {
-        var card = ResultCard(root, new ResultNames("Win_screen", "ResultText", "Pocketed", "balls pocketed", "My_textA", "Ai_textA"),
-            () => pause.Manager?.Reload(), () => pause.Manager?.Go_home());
-        card.Panel.Add<ReplayKey>(k => k.Pause = pause);
-        return card;
-    }
-
-    /// <summary>The names of a result card's parts, for scripts and tests.</summary>
-    internal readonly record struct ResultNames(string Panel, string Title, string CaptionName, string Caption, string Blue, string Orange);
-
     /// <summary>
-    /// The result screen over a dimmed board, hidden: a trophy, the heading, a caption over the two sides' counts (blue
-    /// left, orange right), and Replay and Home.
+    /// The result card: the result line, why the black ended the match, a caption over the two sides' counts (blue left,
+    /// orange right), and Replay and Home; R or Enter replays while it shows.
     /// </summary>
-    internal static (GameObject Panel, Label Title, Image Emblem, Label Blue, Label Orange) ResultCard(UiRect root, ResultNames names, Action replay, Action home)
+    static (KitCard Card, Label Why, Label Mine, Label Theirs) BuildWin(UiRect root, Box<GlobalGameManager> manager)
     {
-        var panel = UiFactory.Rect(root.Transform, names.Panel);
-        panel.GameObject.AddComponent<CanvasGroup>();
-        UiFactory.Image(panel, Theme.Night.WithAlpha(0.82f));
-        var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(820, 800), Vector2.Zero);
-        var trophy = UiFactory.Rect(card.Transform, "Trophy", A.Top, new Vector2(150), new Vector2(0, -40));
-        trophy.Pivot = new Vector2(0.5f, 1);
-        var emblem = UiFactory.Image(trophy, Theme.Yellow, 0, Icons.Trophy);
-        emblem.RaycastTarget = false;
-        var title = Widgets.Text(card.Transform, names.Title, "", Theme.HeadingSize + 16, Theme.Ink, A.Top, new Vector2(780, 120), new Vector2(0, -260));
-        title.Wrap = false;
-        var caption = Widgets.Text(card.Transform, names.CaptionName, names.Caption, Theme.CaptionSize, Theme.Muted, A.Centre, new Vector2(600, 50), new Vector2(0, 40));
+        var card = KitCard.Build(root.Transform, new ResultCardNames("Win_screen", "ResultText"), new Vector2(820, 860));
+        var t = card.Card;
+        var why = Widgets.Text(t, "ResultWhy", "", Theme.CaptionSize, Theme.Ink, A.Top, new Vector2(760, 56), new Vector2(0, -400));
+        why.Wrap = false;
+        var caption = Widgets.Text(t, "Pocketed", "balls pocketed", Theme.CaptionSize, Theme.Muted, A.Centre, new Vector2(600, 50), new Vector2(0, -45));
         caption.Wrap = false;
-        var blue = Widgets.Text(card.Transform, names.Blue, "0", 120, Theme.Blue, A.Centre, new Vector2(200, 150), new Vector2(-150, -60));
-        var dash = Widgets.Text(card.Transform, "Dash", ":", 100, Theme.Muted, A.Centre, new Vector2(80, 150), new Vector2(0, -54));
-        var orange = Widgets.Text(card.Transform, names.Orange, "0", 120, Theme.Orange, A.Centre, new Vector2(200, 150), new Vector2(150, -60));
+        var blue = Widgets.Text(t, "My_textA", "0", 120, Theme.Blue, A.Centre, new Vector2(200, 150), new Vector2(-150, -140));
+        var dash = Widgets.Text(t, "Dash", ":", 100, Theme.Muted, A.Centre, new Vector2(80, 150), new Vector2(0, -134));
+        var orange = Widgets.Text(t, "Ai_textA", "0", 120, Theme.Orange, A.Centre, new Vector2(200, 150), new Vector2(150, -140));
         blue.Wrap = dash.Wrap = orange.Wrap = false;
-        Widgets.Pill(card.Transform, "Replay", "Replay", Theme.Blue, A.Bottom, new Vector2(330, 130), new Vector2(-180, 110), replay, Icons.Replay);
-        Widgets.Pill(card.Transform, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(330, 130), new Vector2(180, 110), home, Icons.Home);
-        panel.GameObject.SetActive(false);
-        return (panel.GameObject, title, emblem, blue, orange);
+        Widgets.Pill(t, "Replay", "Replay", Theme.Blue, A.Bottom, new Vector2(330, 130), new Vector2(-180, 100), () => manager.Value?.Reload(), Icons.Replay);
+        Widgets.Pill(t, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(330, 130), new Vector2(180, 100), () => manager.Value?.Go_home(), Icons.Home);
+        ReplayKey.Add(card.GameObject, () => manager.Value?.Reload(), PoolKeyTable.Replay);
+        return (card, why, blue, orange);
     }
 
     /// <summary>Two upright bars.</summary>
@@ -335,61 +350,4 @@ public sealed class PoolScene : Scene
         c.FillRoundedRect(70, 52, 40, 152, 14, Color.White);
         c.FillRoundedRect(146, 52, 40, 152, 14, Color.White);
     });
-}
-
-/// <summary>The pause panel: resume, start again (clearing the progress keys), or go home.</summary>
-public sealed class PausePanel(PauseManager pause)
-{
-    public GlobalGameManager? Manager { get; private set; }
-
-    /// <summary>The way home; the pool manager's unless a twin scene gives its own.</summary>
-    public Action? Home { get; set; }
-
-    public void Add(GlobalGameManager manager) => Manager = manager;
-
-    public void Build(UiRect root, Canvas canvas)
-    {
-        var panel = UiFactory.Rect(root.Transform, "PausePlane");
-        UiFactory.Image(panel, Theme.Night.WithAlpha(0.78f));
-        var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(760, 760), Vector2.Zero);
-        var title = Widgets.Text(card.Transform, "Paused", "Paused", Theme.HeadingSize + 10, Theme.Ink, A.Top, new Vector2(700, 120), new Vector2(0, -90));
-        title.Wrap = false;
-        Widgets.Pill(card.Transform, "Btn-Resume", "Resume", Theme.Blue, A.Centre, new Vector2(460, 130), new Vector2(0, 70), () => pause.Press("Btn-Resume"), Icons.Play);
-        Widgets.Pill(card.Transform, "Btn-Reset", "Restart", Theme.Orange, A.Centre, new Vector2(460, 130), new Vector2(0, -100), () => pause.Press("Btn-Reset"), Icons.Replay);
-        Widgets.Pill(card.Transform, "Btn-Home", "Home", Theme.Muted, A.Centre, new Vector2(460, 130), new Vector2(0, -270), () => { if (Home is not null) Home(); else Manager?.Go_home(); }, Icons.Home);
-        pause.pausePlane = panel.GameObject;
-        panel.GameObject.SetActive(false);
-        _ = canvas;
-    }
-}
-
-/// <summary>R or Enter on the result screen plays again, as its Replay button does.</summary>
-public sealed class ReplayKey : Behaviour
-{
-    public PausePanel? Pause;
-
-    protected override void Update()
-    {
-        if (PoolKeyTable.Replay.Down(Input)) Pause?.Manager?.Reload();
-    }
-}
-
-/// <summary>A press pad round the cue ball, wider than the ball, so a finger need not hit the ball exactly.</summary>
-public sealed class CuePad : Behaviour, Platform.Input.IPointerDownHandler, Platform.Input.IDragHandler, Platform.Input.IPointerUpHandler
-{
-    public PlayerController? Cue;
-
-    protected override void LateUpdate()
-    {
-        if (Cue is null || Cue.IsDestroyed || Cue.GameObject.Tag != "WhiteBall")
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Transform.Position = Cue.Transform.Position;
-    }
-
-    public void OnPointerDown(Platform.Input.PointerEvent e) => Cue?.OnPointerDown(e);
-    public void OnDrag(Platform.Input.PointerEvent e) => Cue?.OnDrag(e);
-    public void OnPointerUp(Platform.Input.PointerEvent e) => Cue?.OnPointerUp(e);
 }

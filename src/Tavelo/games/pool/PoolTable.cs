@@ -44,7 +44,7 @@ public static class PoolTable
 
     /// <summary>The rack: ball numbers row by row from the apex on the foot spot, the black in the middle of the third row
     /// and one ball of each group in the back corners.</summary>
-    static readonly int[] RackOrder = [1, 9, 2, 10, 8, 3, 11, 4, 12, 5, 13, 6, 14, 7, 15];
+    static readonly int[] RackOrder = [1, 9, 2, 10, 8, 3, 11, 4, 12, 5, 13, 6, 14, 15, 7];
 
     /// <summary>The spot of the i-th ball of the rack (0 the apex), touching its neighbours by a hair.</summary>
     public static Vector3 RackSpot(int index)
