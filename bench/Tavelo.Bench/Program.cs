@@ -33,6 +33,8 @@ static class Program
         if (what is "snake" or "all") SnakeBench.Run();
         if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Skip(2).ToList());
         if (what is "fps" or "all") FpsBench.Run(what == "fps" && args.Length > 1 ? args[1] : null);
+        // One window of the snake field, for the fps bench's child process.
+        if (what is "field") return FieldWindow.Run(int.Parse(args[1], CultureInfo.InvariantCulture));
         if (what is "ads" or "all") AdsBench.Run();
         if (what is "airhockey" or "all") AirHockeyBench.Run();
         if (what is "airhockey-tune") AirHockeyBench.Tune();

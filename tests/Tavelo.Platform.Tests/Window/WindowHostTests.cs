@@ -90,6 +90,52 @@ public sealed class WindowHostTests : IDisposable
         img.AssertColour(440, 960 - 450, Color.Green);             // a white picture tinted green
     }
 
+    /// <summary>
+    /// Chains of short lines (a snake's body, a polyline) go to the GPU as one path; each line drawn on its own (an
+    /// invisible command between them breaks the chain) must give the same picture: a curve of tiny links, a straight
+    /// run, sharp turns both ways, a link that doubles back, a turned and scaled frame and a chain of one link.
+    /// </summary>
+    [WindowFact]
+    public void Lines_that_follow_on_draw_the_same_picture_as_each_line_drawn_alone()
+    {
+        static void Chains(DrawList l, bool apart)
+        {
+            void Chain(Matrix3x2 m, float width, Color colour, params Vector2[] pts)
+            {
+                for (int i = 1; i < pts.Length; i++)
+                {
+                    l.Line(m, pts[i - 1], pts[i], width, colour);
+                    if (apart) l.Rect(Matrix3x2.Identity, Vector2.One, Color.Clear);
+                }
+            }
+            var spiral = Enumerable.Range(0, 400).Select(i => new Vector2(270 + (40 + i * 0.4f) * MathF.Cos(i * 0.03f), 700 + (40 + i * 0.4f) * MathF.Sin(i * 0.03f))).ToArray();
+            Chain(Matrix3x2.Identity, 30, Color.SideBlue, spiral);
+            Chain(Matrix3x2.Identity, 22, Color.SideOrange, spiral);
+            Chain(Matrix3x2.Identity, 6, Color.White, spiral);
+            var straight = Enumerable.Range(0, 300).Select(i => new Vector2(60 + i * 0.5f, 420)).ToArray();
+            Chain(Matrix3x2.Identity, 24, Color.Green, straight);
+            Chain(Matrix3x2.Identity, 18, Color.Yellow, new(300, 300), new(480, 300), new(480, 440), new(340, 380), new(420, 380), new(360, 380), new(380, 200));
+            Chain(Matrix3x2.CreateScale(2, 1.5f) * Matrix3x2.CreateRotation(0.4f) * Matrix3x2.CreateTranslation(150, 150),
+                8, Color.Red, new(0, 0), new(30, 5), new(60, 0), new(80, -30), new(40, -40));
+            Chain(Matrix3x2.Identity, 40, Color.White, new(460, 100), new(500, 60));
+        }
+        var joined = Shoot(540, 960, (s, l) => Chains(l, apart: false));
+        var alone = Shoot(540, 960, (s, l) => Chains(l, apart: true));
+        int ink = 0, differ = 0;
+        for (int y = 0; y < joined.Height; y++)
+            for (int x = 0; x < joined.Width; x++)
+            {
+                var a = joined.At(x, y);
+                var b = alone.At(x, y);
+                if (a.R != Background.R8 || a.G != Background.G8 || a.B != Background.B8) ink++;
+                int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                if (d > 48) differ++;
+            }
+        Assert.True(ink > 30_000, $"only {ink} pixels drawn");
+        // Round parts are polygons either way, so a few edge pixels may shade differently; no shape may move.
+        Assert.True(differ < ink / 500, $"{differ} of {ink} drawn pixels differ");
+    }
+
     [WindowFact]
     public void A_window_wider_than_nine_by_sixteen_gets_letterbox_bars_beside_the_viewport()
     {
