@@ -32,6 +32,7 @@ static class Program
         if (what is "knife" or "all") KnifeBench.Run();
         if (what is "snake" or "all") SnakeBench.Run();
         if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Skip(2).ToList());
+        if (what is "idle" or "all") IdleBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5, args.Skip(2).ToList());
         if (what is "fps" or "all") FpsBench.Run(what == "fps" && args.Length > 1 ? args[1] : null);
         // One window of the snake field, for the fps bench's child process.
         if (what is "field") return FieldWindow.Run(int.Parse(args[1], CultureInfo.InvariantCulture));

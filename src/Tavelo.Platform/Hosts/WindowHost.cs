@@ -198,12 +198,19 @@ public sealed class WindowHost : IDisposable
                 bool keepGoing = perFrame?.Invoke() ?? true;
 
                 App.Draw(drawList);
-                BeginDrawing();
-                renderer.Draw(drawList, screen);
-                SavePendingScreenshots(screen);
-                EndDrawing();
+                bool redraw = Redraw(screen, renderer);
+                if (redraw)
+                {
+                    FramesDrawn++;
+                    BeginDrawing();
+                    renderer.Draw(drawList, screen);
+                    SavePendingScreenshots(screen);
+                    EndDrawing();
+                }
+                // The picture on screen is this frame's: only the events a swap would have read are read.
+                else PollInputEvents();
                 input.Sample();
-                frames.Presented(core.Log);
+                frames.Presented(core.Log, redraw);
                 App.RunAfterPresent();
 
                 if (!keepGoing || WindowShouldClose() || App.Services.QuitRequested) break;
@@ -219,6 +226,35 @@ public sealed class WindowHost : IDisposable
         }
         return 0;
     }
+
+    /// <summary>
+    /// Whether this frame must be drawn: a frame whose draw list paints exactly what the one on screen was drawn from
+    /// is left there (no drawing, no swap, so both buffers stay as they were), which is most of an idle screen's cost.
+    /// Pictures asked for, a moved or resized viewport and a frame after new uploads are always drawn, and so is one
+    /// frame a second, should the window system have lost what was shown.
+    /// </summary>
+    bool Redraw(Screen screen, RaylibRenderer renderer)
+    {
+        var placement = (screen.WindowX, screen.WindowY, screen.Width, screen.Height, screen.WindowWidth, screen.WindowHeight);
+        if (!SkipUnchangedFrames || pendingScreenshots.Count > 0 || renderer.Uploaded || ++framesSinceDrawn >= RefreshFrames
+            || !drawn.Matches(drawList, placement))
+        {
+            drawn.Keep(drawList, placement);
+            framesSinceDrawn = 0;
+            return true;
+        }
+        return false;
+    }
+
+    const int RefreshFrames = 60;
+    readonly DrawnFrame drawn = new();
+    int framesSinceDrawn;
+
+    /// <summary>Frames drawn and presented so far (the rest were left on screen unchanged).</summary>
+    internal long FramesDrawn { get; private set; }
+
+    /// <summary>False draws every frame, changed or not (to compare the two).</summary>
+    internal bool SkipUnchangedFrames { get; init; } = true;
 
     static int Side(int requested, int min, int fallback) => requested > 0 ? Math.Clamp(requested, min, MaxWindowSide) : fallback;
 

@@ -136,6 +136,44 @@ public sealed class WindowHostTests : IDisposable
         Assert.True(differ < ink / 500, $"{differ} of {ink} drawn pixels differ");
     }
 
+    /// <summary>
+    /// A frame that would paint what is on screen is left there; the first frame that differs (here a label's text,
+    /// changed in place) is drawn at once, and what it shows is the new picture.
+    /// </summary>
+    [WindowFact]
+    public void An_unchanged_frame_is_left_on_screen_and_the_next_change_is_drawn_at_once()
+    {
+        var label = new TextBlock { Text = "1", FontSize = 80, Color = Color.White };
+        string path = folder.File("changed.png");
+        var host = new WindowHost(new HostOptions { Width = 270, Height = 480, DataDir = folder.Path, LogToConsole = false },
+            app => app.Overlays.Show(new Scene((s, l) =>
+            {
+                l.Rect(At(135, 100), new Vector2(100, 40), Color.Red);
+                l.Text(At(135, 300), new Vector2(200, 120), label, Color.White);
+            })));
+        int frames = 0;
+        long drawnBefore = 0, drawnAfter = 0;
+        int code = host.Run(() =>
+        {
+            frames++;
+            if (frames == 20)
+            {
+                drawnBefore = host.FramesDrawn;
+                label.Text = "8";
+            }
+            if (frames == 21) drawnAfter = host.FramesDrawn;
+            if (frames == 30) host.SaveScreenshot(path);
+            return frames < 30;
+        });
+        Assert.Equal(0, code);
+        // Frame 1 and the one after its uploads; the other seventeen were left alone.
+        Assert.InRange(drawnBefore, 1, 3);
+        Assert.Equal(drawnBefore + 1, drawnAfter);
+        var img = Pixels.Load(path);
+        Assert.True(img.Count(35, 100, 200, 120, c => c.R > 200 && c.G > 200) > 300, "the new text is not on screen");
+        img.AssertColour(135, 480 - 100, Color.Red);
+    }
+
     [WindowFact]
     public void A_window_wider_than_nine_by_sixteen_gets_letterbox_bars_beside_the_viewport()
     {

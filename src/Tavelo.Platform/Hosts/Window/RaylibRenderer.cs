@@ -36,9 +36,13 @@ internal sealed class RaylibRenderer : IDisposable
         meshes = new MeshPass(log, textures);
     }
 
+    /// <summary>True when the last <see cref="Draw"/> uploaded a texture: the next frame is drawn as well, whatever it holds.</summary>
+    public bool Uploaded { get; private set; }
+
     /// <summary>Draws the list; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList list, Screen screen)
     {
+        int uploads = textures.Uploads;
         int x = screen.WindowX, y = screen.WindowY, w = screen.Width, h = screen.Height;
         var background = TextPainter.ToRaylib(list.Background with { A = 1 });
         // A viewport that fills the window is cleared to its background: one full-window fill fewer.
@@ -78,6 +82,7 @@ internal sealed class RaylibRenderer : IDisposable
         text.EndFrame();
         // The first frame uploads only the atlases its text uses; the rest follow, one a frame.
         if (framesDrawn++ > 0) font.UploadNext();
+        Uploaded = textures.Uploads != uploads;
     }
 
     static void DrawRect(in DrawCommand c, in Placement p)

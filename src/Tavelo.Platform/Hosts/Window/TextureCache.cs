@@ -31,6 +31,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public TextureCache(GameLog log) => this.log = log;
 
+    /// <summary>Textures uploaded so far: a frame that uploaded one is not left on screen unchanged (see the window's idle frames).</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>The picture's texture, ready to be drawn at this many window pixels per picture pixel; false if it cannot be drawn.</summary>
     public bool TryGet(Picture picture, float drawScale, out Texture2D texture)
     {
@@ -63,6 +66,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     void Upload(Picture picture, Entry entry, bool mipmaps, int baseLevel = 0)
     {
+        Uploads++;
         if (!mipmaps) baseLevel = 0;
         int w = picture.Width, h = picture.Height;
         byte[] pixels;
