@@ -174,6 +174,33 @@ public sealed class WindowHostTests : IDisposable
         img.AssertColour(135, 480 - 100, Color.Red);
     }
 
+    /// <summary>Drawn small, a picture is uploaded with its smaller levels, from full size or from a smaller level on.</summary>
+    [WindowFact]
+    public void A_picture_drawn_small_shows_its_own_quarters_from_every_first_level()
+    {
+        var quarters = new Picture("quarters", 256, 256, c =>
+        {
+            c.Fill(Shape.Rect(0, 0, 128, 128), Color.Red);
+            c.Fill(Shape.Rect(128, 0, 128, 128), Color.Green);
+            c.Fill(Shape.Rect(0, 128, 128, 128), Color.Blue);
+            c.Fill(Shape.Rect(128, 128, 128, 128), Color.White);
+        });
+        // 0.4 of its size starts at full size with levels, 0.2 at the first smaller level, 0.1 at the second.
+        float[] sizes = [102, 51, 26];
+        var img = Shoot(540, 960, (s, l) =>
+        {
+            for (int i = 0; i < sizes.Length; i++) l.Picture(At(100 + 150 * i, 480), new Vector2(sizes[i]), quarters, Color.White);
+        });
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            int x = 100 + 150 * i, y = 480, q = (int)(sizes[i] / 4);
+            img.AssertColour(x - q, y - q, Color.Red, 40);
+            img.AssertColour(x + q, y - q, Color.Green, 40);
+            img.AssertColour(x - q, y + q, Color.Blue, 40);
+            img.AssertColour(x + q, y + q, Color.White, 40);
+        }
+    }
+
     [WindowFact]
     public void A_window_wider_than_nine_by_sixteen_gets_letterbox_bars_beside_the_viewport()
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Storage;
@@ -67,10 +68,15 @@ internal sealed unsafe class TextureCache : IDisposable
     void Upload(Picture picture, Entry entry, bool mipmaps, int baseLevel = 0)
     {
         Uploads++;
-        if (!mipmaps) baseLevel = 0;
         int w = picture.Width, h = picture.Height;
-        byte[] pixels;
-        try { pixels = mipmaps ? picture.MipChain : picture.Pixels; }
+        if (picture.MipLevels < 2) mipmaps = false;
+        if (!mipmaps) baseLevel = 0;
+        byte[] pixels, smaller = [];
+        try
+        {
+            pixels = picture.Pixels;
+            if (mipmaps) smaller = picture.SmallerLevels;
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             log.Warn($"Picture {picture.Name} could not be painted ({e.Message}); it is left out.");
@@ -83,19 +89,37 @@ internal sealed unsafe class TextureCache : IDisposable
             entry.Unusable = true;
             return;
         }
+        // Where the base level starts among the smaller ones (level 1 first).
         int offset = 0;
-        for (int i = 0; i < baseLevel; i++)
+        for (int i = 1; i <= baseLevel; i++)
         {
-            offset += w * h * 4;
+            if (i > 1) offset += w * h * 4;
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
         }
-        fixed (byte* data = &pixels[offset])
+        // The smaller levels come made (in the background, when the picture was warmed): asking the GL for them
+        // stalls software renderers. The full-size level is kept apart from them, so a chain from it is put together
+        // for the upload only.
+        int levels = mipmaps ? picture.MipLevels - baseLevel : 1;
+        byte[]? joined = null;
+        if (mipmaps && baseLevel == 0)
         {
-            // The smaller levels come made (in the background, when the picture was warmed): asking the GL
-            // for them stalls software renderers.
-            var image = new Image { Data = data, Width = w, Height = h, Mipmaps = mipmaps ? picture.MipLevels - baseLevel : 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            entry.Texture = LoadTextureFromImage(image);
+            joined = ArrayPool<byte>.Shared.Rent(pixels.Length + smaller.Length);
+            pixels.CopyTo(joined, 0);
+            smaller.CopyTo(joined, pixels.Length);
+        }
+        try
+        {
+            var source = joined ?? (mipmaps ? smaller : pixels);
+            fixed (byte* data = &source[offset])
+            {
+                var image = new Image { Data = data, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                entry.Texture = LoadTextureFromImage(image);
+            }
+        }
+        finally
+        {
+            if (joined is not null) ArrayPool<byte>.Shared.Return(joined);
         }
         if (!IsTextureValid(entry.Texture))
         {
@@ -119,6 +143,8 @@ internal sealed unsafe class TextureCache : IDisposable
             if (frame - entry.LastUsed <= ForgetAfterFrames) continue;
             if (!entry.Unusable) UnloadTexture(entry.Texture);
             entries.Remove(picture);
+            // No scene has drawn it for that long: its painted bytes go too (painted again if it comes back).
+            picture.Release();
         }
     }
 
