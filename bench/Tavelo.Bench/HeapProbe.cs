@@ -9,7 +9,7 @@ namespace Tavelo.Bench;
 
 static class HeapProbe
 {
-    public static void Run(int scene, GameMode mode)
+    public static void Run(int scene, GameMode mode, string script = "wait 3\n")
     {
         string dir = Path.Combine(Path.GetTempPath(), "tavelo-bench-" + Guid.NewGuid().ToString("N"));
         using var host = new WindowHost(new HostOptions { DataDir = dir, LogToConsole = false, Width = 540, Height = 960 }, app =>
@@ -18,8 +18,13 @@ static class HeapProbe
             TaveloGame.Register(app);
             TaveloGame.Start(app, scene, mode);
         }, () => TaveloGame.Prepare(scene, mode));
-        int frame = 0;
-        host.Run(() => ++frame < 180);
+        Tavelo.Platform.Scripting.ScriptRunner? runner = null;
+        host.MouseIsFinger0 = false;
+        host.Run(() =>
+        {
+            runner ??= new(host.App, Tavelo.Platform.Scripting.Script.Parse(script, "probe"), "probe", _ => true, _ => { });
+            return runner.Tick();
+        });
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

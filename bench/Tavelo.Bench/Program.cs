@@ -45,7 +45,8 @@ static class Program
         if (what is "fps" or "all") FpsBench.Run(what == "fps" && args.Length > 1 ? args[1] : null);
         // One window of the snake field, for the fps bench's child process.
         if (what is "field") return FieldWindow.Run(int.Parse(args[1], CultureInfo.InvariantCulture));
-        if (what is "heap") HeapProbe.Run(int.Parse(args[1], CultureInfo.InvariantCulture), args.Length > 2 ? Enum.Parse<GameMode>(args[2]) : GameMode.NONE);
+        if (what is "heap") HeapProbe.Run(int.Parse(args[1], CultureInfo.InvariantCulture), args.Length > 2 ? Enum.Parse<GameMode>(args[2]) : GameMode.NONE,
+            args.Length > 3 ? args[3].Replace(";", "\n", StringComparison.Ordinal) + "\n" : "wait 3\n");
         if (what is "ads" or "all") AdsBench.Run();
         if (what is "airhockey" or "all") AirHockeyBench.Run();
         if (what is "airhockey-tune") AirHockeyBench.Tune();
