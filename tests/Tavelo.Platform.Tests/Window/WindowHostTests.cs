@@ -174,26 +174,34 @@ public sealed class WindowHostTests : IDisposable
         img.AssertColour(135, 480 - 100, Color.Red);
     }
 
-    /// <summary>Drawn small, a picture is uploaded with its smaller levels, from full size or from a smaller level on.</summary>
+    /// <summary>
+    /// Drawn small, a picture is uploaded with its smaller levels, from the first the GPU samples on; one drawn small
+    /// and then bigger is uploaded again from full size, its levels joined for the upload.
+    /// </summary>
     [WindowFact]
     public void A_picture_drawn_small_shows_its_own_quarters_from_every_first_level()
     {
-        var quarters = new Picture("quarters", 256, 256, c =>
+        static Picture Quarters(string name) => new(name, 256, 256, c =>
         {
             c.Fill(Shape.Rect(0, 0, 128, 128), Color.Red);
             c.Fill(Shape.Rect(128, 0, 128, 128), Color.Green);
             c.Fill(Shape.Rect(0, 128, 128, 128), Color.Blue);
             c.Fill(Shape.Rect(128, 128, 128, 128), Color.White);
         });
-        // 0.4 of its size starts at full size with levels, 0.2 at the first smaller level, 0.1 at the second.
-        float[] sizes = [102, 51, 26];
+        var small = Quarters("quarters");
+        var growing = Quarters("growing");
+        // 0.4 of its size starts at level 1, 0.2 at level 2, 0.1 at level 3; the last grows from 0.3 to 0.6.
+        float[] sizes = [102, 51, 26, 154];
+        int frame = 0;
         var img = Shoot(540, 960, (s, l) =>
         {
-            for (int i = 0; i < sizes.Length; i++) l.Picture(At(100 + 150 * i, 480), new Vector2(sizes[i]), quarters, Color.White);
+            frame++;
+            for (int i = 0; i < 3; i++) l.Picture(At(80 + 120 * i, 700), new Vector2(sizes[i]), small, Color.White);
+            l.Picture(At(270, 300), new Vector2(frame < 3 ? 77 : sizes[3]), growing, Color.White);
         });
         for (int i = 0; i < sizes.Length; i++)
         {
-            int x = 100 + 150 * i, y = 480, q = (int)(sizes[i] / 4);
+            int x = i < 3 ? 80 + 120 * i : 270, y = 960 - (i < 3 ? 700 : 300), q = (int)(sizes[i] / 4);
             img.AssertColour(x - q, y - q, Color.Red, 40);
             img.AssertColour(x + q, y - q, Color.Green, 40);
             img.AssertColour(x - q, y + q, Color.Blue, 40);

@@ -57,11 +57,14 @@ internal sealed unsafe class TextureCache : IDisposable
         return !entry.Unusable;
     }
 
-    /// <summary>The level one step finer than the one the GPU will sample, so it never has to magnify.</summary>
+    /// <summary>
+    /// The finest level the GPU samples at this scale (trilinear blends it with the next), so it never has to magnify
+    /// and the finer ones, never sampled, are not held; drawn bigger later, the picture is uploaded again from finer.
+    /// </summary>
     static int BaseLevelFor(float drawScale, int levels)
     {
         int level = 0;
-        for (float s = drawScale * 4; s < 1f && level < levels - 1; s *= 2) level++;
+        for (float s = drawScale * 2; s < 1f && level < levels - 1; s *= 2) level++;
         return level;
     }
 
