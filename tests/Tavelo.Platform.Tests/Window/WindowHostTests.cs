@@ -209,6 +209,40 @@ public sealed class WindowHostTests : IDisposable
         }
     }
 
+    /// <summary>Steady frames allocate nothing in the window, whether drawn (a chain moving each frame) or left on screen.</summary>
+    [WindowFact]
+    public void Steady_window_frames_allocate_nothing_drawn_or_left()
+    {
+        foreach (bool moving in new[] { true, false })
+        {
+            var label = new TextBlock { Text = "Steady", FontSize = 50, Color = Color.White };
+            int frame = 0;
+            var host = new WindowHost(new HostOptions { Width = 270, Height = 480, DataDir = folder.Path, LogToConsole = false },
+                app => app.Overlays.Show(new Scene((s, l) =>
+                {
+                    float shift = moving ? frame % 40 : 0;
+                    for (int i = 0; i < 300; i++)
+                        l.Line(Matrix3x2.Identity, new Vector2(20 + shift + i * 0.5f, 100 + 40 * MathF.Sin(i * 0.05f)),
+                            new Vector2(20.5f + shift + i * 0.5f, 100 + 40 * MathF.Sin((i + 1) * 0.05f)), 12, Color.SideBlue);
+                    l.Text(At(135, 300), new Vector2(250, 80), label, Color.White);
+                })));
+            long fewest = long.MaxValue, before = 0;
+            int code = host.Run(() =>
+            {
+                frame++;
+                if (frame > 30 && frame % 30 == 0)
+                {
+                    long now = GC.GetAllocatedBytesForCurrentThread();
+                    if (frame > 60) fewest = Math.Min(fewest, now - before);
+                    before = now;
+                }
+                return frame < 150;
+            });
+            Assert.Equal(0, code);
+            Assert.True(fewest == 0, $"{(moving ? "drawn" : "left")} frames allocated {fewest} bytes in 30 frames");
+        }
+    }
+
     [WindowFact]
     public void A_window_wider_than_nine_by_sixteen_gets_letterbox_bars_beside_the_viewport()
     {
