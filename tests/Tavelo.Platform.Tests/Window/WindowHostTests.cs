@@ -243,6 +243,29 @@ public sealed class WindowHostTests : IDisposable
         }
     }
 
+    /// <summary>A strip's triangles alternate their winding; every one shows, with its corners' colours.</summary>
+    [WindowFact]
+    public void A_strip_shows_every_triangle_whichever_way_it_winds()
+    {
+        var img = Shoot(540, 960, (s, l) =>
+        {
+            // A ribbon up the screen, left and right corners in turn: red at the bottom, green at the top.
+            l.BeginStrip(Matrix3x2.CreateTranslation(270, 0));
+            for (int i = 0; i <= 4; i++)
+            {
+                var colour = i < 2 ? Color.Red : Color.Green;
+                l.StripCorner(new Vector2(-60, 200 + 150 * i), colour);
+                l.StripCorner(new Vector2(60, 200 + 150 * i), colour);
+            }
+        });
+        for (int y = 210; y < 790; y += 20)
+            foreach (int x in new[] { 220, 270, 320 })
+                Assert.True(img.At(x, 960 - y) is var c && c.R + c.G > 200, $"pixel ({x}, {960 - y}) of the strip is missing");
+        img.AssertColour(270, 960 - 220, Color.Red, 20);
+        img.AssertColour(270, 960 - 780, Color.Green, 20);
+        img.AssertColour(150, 960 - 500, Background);
+    }
+
     [WindowFact]
     public void A_window_wider_than_nine_by_sixteen_gets_letterbox_bars_beside_the_viewport()
     {
