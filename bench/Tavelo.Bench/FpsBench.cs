@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace Tavelo.Bench;
 
-/// <summary>Frame rate in the real window (under Xvfb in CI) of the home screen and the 3D checkers board: runs a few seconds and reads the game's frame report.</summary>
+/// <summary>Frame rate in the real window (under Xvfb in CI) of the home screen, the games and the snake field of many segments: runs a few seconds and reads the game's frame report.</summary>
 static partial class FpsBench
 {
     /// <summary>Every case, or only those whose name contains <paramref name="only"/> ("fps pool").</summary>
@@ -50,6 +50,23 @@ static partial class FpsBench
             try { Directory.Delete(data, true); } catch (IOException) { }
             File.Delete(script);
             Console.WriteLine($"fps {name}: {report ?? "no frame report (no display?)"}");
+        }
+        // The snake field with the whole chain moving, each count in a process of its own.
+        foreach (int segments in new[] { 250, 1000, 2000 })
+        {
+            string name = $"snake field, {segments} segments";
+            if (only is not null && !name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
+            var psi = new ProcessStartInfo("dotnet", $"\"{Path.Combine(AppContext.BaseDirectory, "Tavelo.Bench.dll")}\" field {segments}")
+            {
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            using var p = Process.Start(psi)!;
+            string? report = null, line;
+            while ((line = p.StandardOutput.ReadLine()) is not null)
+                if (line.StartsWith("field: ", StringComparison.Ordinal)) report = line["field: ".Length..];
+            p.WaitForExit();
+            Console.WriteLine($"fps {name}: {report ?? "no report (no display?)"}");
         }
     }
 

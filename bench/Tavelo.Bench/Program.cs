@@ -48,7 +48,21 @@ static class Program
         if (what is "knife" or "all") KnifeBench.Run();
         if (what is "snake" or "all") SnakeBench.Run();
         if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Skip(2).ToList());
+        if (what is "idle" or "all") IdleBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5, args.Skip(2).ToList());
+        // "memory 3 [other Tavelo.dll ...]", or "memory golf" for the cases whose name holds that word.
+        if (what is "memory" or "all")
+        {
+            var rest = args.Skip(1).ToList();
+            int rounds = rest.Count > 0 && int.TryParse(rest[0], CultureInfo.InvariantCulture, out int r) ? r : 3;
+            if (rest.Count > 0 && int.TryParse(rest[0], CultureInfo.InvariantCulture, out _)) rest.RemoveAt(0);
+            string? only = rest.Count > 0 && !rest[0].EndsWith(".dll", StringComparison.Ordinal) ? rest[0] : null;
+            MemoryBench.Run(rounds, rest.Where(a => a.EndsWith(".dll", StringComparison.Ordinal)).ToList(), only);
+        }
         if (what is "fps" or "all") FpsBench.Run(what == "fps" && args.Length > 1 ? args[1] : null);
+        // One window of the snake field, for the fps bench's child process.
+        if (what is "field") return FieldWindow.Run(int.Parse(args[1], CultureInfo.InvariantCulture));
+        if (what is "heap") HeapProbe.Run(int.Parse(args[1], CultureInfo.InvariantCulture), args.Length > 2 ? Enum.Parse<GameMode>(args[2]) : GameMode.NONE,
+            args.Length > 3 ? args[3].Replace(";", "\n", StringComparison.Ordinal) + "\n" : "wait 3\n");
         if (what is "ads" or "all") AdsBench.Run();
         if (what is "airhockey" or "all") AirHockeyBench.Run();
         if (what is "airhockey-tune") AirHockeyBench.Tune();

@@ -52,9 +52,9 @@ static class StartupBench
     }
 
 #if DEBUG
-    const string Configuration = "Debug";
+    internal const string Configuration = "Debug";
 #else
-    const string Configuration = "Release";
+    internal const string Configuration = "Release";
 #endif
 
     static double Time(string dll, string args, bool endsItself = false)

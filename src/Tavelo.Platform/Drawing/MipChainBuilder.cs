@@ -16,20 +16,21 @@ internal static class MipChainBuilder
         return levels;
     }
 
-    public static byte[] Build(byte[] pixels, int width, int height)
+    /// <summary>Levels 1 to the last, one after another, halved from <paramref name="pixels"/> (level 0).</summary>
+    public static byte[] BuildSmaller(byte[] pixels, int width, int height)
     {
         long total = 0;
-        for (int w = width, h = height, i = 0; i < Levels(width, height); i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            total += (long)w * h * 4;
+        for (int w = width / 2, h = height / 2, i = 1; i < Levels(width, height); i++, w /= 2, h /= 2)
+            total += (long)Math.Max(1, w) * Math.Max(1, h) * 4;
         var chain = GC.AllocateUninitializedArray<byte>((int)total);
-        pixels.AsSpan(0, width * height * 4).CopyTo(chain);
-        int srcOffset = 0, sw = width, sh = height;
-        int dstOffset = width * height * 4;
+        ReadOnlySpan<byte> src = pixels.AsSpan(0, width * height * 4);
+        int sw = width, sh = height, dstOffset = 0;
         while (sw > 1 || sh > 1)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-            Halve(chain.AsSpan(srcOffset, sw * sh * 4), sw, sh, chain.AsSpan(dstOffset, dw * dh * 4), dw, dh);
-            srcOffset = dstOffset;
+            var dst = chain.AsSpan(dstOffset, dw * dh * 4);
+            Halve(src, sw, sh, dst, dw, dh);
+            src = dst;
             dstOffset += dw * dh * 4;
             sw = dw;
             sh = dh;

@@ -3,8 +3,9 @@ namespace Tavelo.Platform.Drawing;
 /// <summary>A named RGBA8 picture painted in code the first time its pixels are needed.</summary>
 public sealed class Picture
 {
-    readonly Lazy<byte[]> pixels;
-    readonly Lazy<byte[]> mipChain;
+    readonly Action<PictureCanvas> paint;
+    Lazy<byte[]> pixels;
+    Lazy<byte[]> smallerLevels;
 
     /// <param name="paint">Called at most once, on whichever thread first asks for the pixels.</param>
     public Picture(string name, int width, int height, Action<PictureCanvas> paint)
@@ -16,13 +17,26 @@ public sealed class Picture
         Name = name;
         Width = width;
         Height = height;
-        pixels = new Lazy<byte[]>(() =>
+        this.paint = paint;
+        (pixels, smallerLevels) = Unpainted();
+    }
+
+    (Lazy<byte[]>, Lazy<byte[]>) Unpainted() => (
+        new Lazy<byte[]>(() =>
         {
-            var canvas = new PictureCanvas(width, height);
+            var canvas = new PictureCanvas(Width, Height);
             paint(canvas);
             return canvas.PixelBuffer;
-        }, LazyThreadSafetyMode.ExecutionAndPublication);
-        mipChain = new Lazy<byte[]>(() => MipChainBuilder.Build(Pixels, width, height), LazyThreadSafetyMode.ExecutionAndPublication);
+        }, LazyThreadSafetyMode.ExecutionAndPublication),
+        new Lazy<byte[]>(() => MipChainBuilder.BuildSmaller(Pixels, Width, Height), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    /// <summary>
+    /// Lets go of the painted pixels (the window does when no frame has drawn the picture for a while and its texture
+    /// is gone too); asked for again, they are painted again. Readers holding the old bytes keep them.
+    /// </summary>
+    internal void Release()
+    {
+        if (pixels.IsValueCreated || smallerLevels.IsValueCreated) (pixels, smallerLevels) = Unpainted();
     }
 
     public string Name { get; }
@@ -35,21 +49,25 @@ public sealed class Picture
     public byte[] Pixels => pixels.Value;
 
     /// <summary>
-    /// Every level from full size down to 1×1, one after another (each half the last, rounded down),
-    /// for drawing the picture much smaller than it is without shimmer. Made once, on first use.
+    /// Every level below full size, down to 1×1, one after another (each half the last, rounded down), for drawing
+    /// the picture much smaller than it is without shimmer. Made once, on first use; the full-size level is
+    /// <see cref="Pixels"/>, held once.
     /// </summary>
-    public byte[] MipChain => mipChain.Value;
+    public byte[] SmallerLevels => smallerLevels.Value;
 
     public int MipLevels => MipChainBuilder.Levels(Width, Height);
 
-    /// <summary>Paints every picture not yet painted (and its smaller levels), in the background on the spare cores.</summary>
-    public static Task Warm(IEnumerable<Picture> pictures)
+    /// <summary>
+    /// Paints every picture not yet painted, in the background on the spare cores: with its smaller levels, or
+    /// without them for pictures drawn at about their own size (which never need them).
+    /// </summary>
+    public static Task Warm(IEnumerable<Picture> pictures, bool withLevels = true)
     {
         ArgumentNullException.ThrowIfNull(pictures);
         var list = pictures.ToArray();
         // Spread over the spare cores: start-up paints the first screen's art while the window opens.
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 6) };
-        return Task.Factory.StartNew(() => Parallel.ForEach(list, parallel, static p => _ = p.MipChain),
+        return Task.Factory.StartNew(() => Parallel.ForEach(list, parallel, p => _ = withLevels ? p.SmallerLevels : p.Pixels),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 

@@ -210,19 +210,28 @@ public sealed class WindowHost : IDisposable
                 bool keepGoing = perFrame?.Invoke() ?? true;
 
                 // A scene loaded at this frame's end is first drawn after its Start and first Update; until then the
-                // window keeps the last picture (a screenshot asked for meanwhile shows the next one drawn).
+                // window keeps the last picture (a screenshot asked for meanwhile shows the next one drawn). A frame that
+                // would paint what is on screen is left there too.
+                bool redraw = false;
                 if (App.ReadyToDraw || (!keepGoing && pendingScreenshots.Count > 0))
                 {
                     App.Draw(drawList);
+                    redraw = Redraw(screen, renderer);
+                }
+                if (redraw)
+                {
+                    FramesDrawn++;
                     BeginDrawing();
                     renderer.Draw(drawList, screen);
                     SavePendingScreenshots(screen);
                     EndDrawing();
-                    renderer.AfterPresent();
-                    input.Sample();
-                    frames.Presented(core.Log);
                 }
-                else PollAndSample();
+                // The picture on screen is an earlier frame's: only the events a swap would have read are read.
+                else PollInputEvents();
+                // Textures replaced or dropped while drawing go only now, when no queued draw can still use them.
+                renderer.AfterPresent();
+                input.Sample();
+                frames.Presented(core.Log, redraw);
                 App.RunAfterPresent();
 
                 if (!keepGoing || WindowShouldClose() || App.Services.QuitRequested || core.StopRequested) break;
@@ -239,6 +248,35 @@ public sealed class WindowHost : IDisposable
         }
         return core.Signals?.ExitCode ?? 0;
     }
+
+    /// <summary>
+    /// Whether this frame must be drawn: a frame whose draw list paints exactly what the one on screen was drawn from
+    /// is left there (no drawing, no swap, so both buffers stay as they were), which is most of an idle screen's cost.
+    /// Pictures asked for, a moved or resized viewport and a frame after new uploads are always drawn, and so is one
+    /// frame a second, should the window system have lost what was shown.
+    /// </summary>
+    bool Redraw(Screen screen, RaylibRenderer renderer)
+    {
+        var placement = (screen.WindowX, screen.WindowY, screen.Width, screen.Height, screen.WindowWidth, screen.WindowHeight);
+        if (!SkipUnchangedFrames || pendingScreenshots.Count > 0 || renderer.Uploaded || ++framesSinceDrawn >= RefreshFrames
+            || !drawn.Matches(drawList, placement))
+        {
+            drawn.Keep(drawList, placement);
+            framesSinceDrawn = 0;
+            return true;
+        }
+        return false;
+    }
+
+    const int RefreshFrames = 60;
+    readonly DrawnFrame drawn = new();
+    int framesSinceDrawn;
+
+    /// <summary>Frames drawn and presented so far (the rest were left on screen unchanged).</summary>
+    internal long FramesDrawn { get; private set; }
+
+    /// <summary>False draws every frame, changed or not (to compare the two).</summary>
+    internal bool SkipUnchangedFrames { get; init; } = true;
 
     static int Side(int requested, int min, int fallback) => requested > 0 ? Math.Clamp(requested, min, MaxWindowSide) : fallback;
 

@@ -45,4 +45,34 @@ public class PictureTests
         Assert.Equal(3, painters.Count);
         Assert.DoesNotContain(caller, painters);
     }
+
+    [Fact]
+    public void Released_pixels_are_painted_again_alike_while_a_holder_keeps_the_old_ones()
+    {
+        int paints = 0;
+        var picture = new Picture("again", 4, 4, c => { paints++; c.Clear(Color.SideBlue); });
+        var first = picture.Pixels;
+        _ = picture.SmallerLevels;
+        picture.Release();
+        Assert.False(picture.IsPainted);
+        Assert.Equal(1, paints);
+        var second = picture.Pixels;
+        Assert.Equal(2, paints);
+        Assert.NotSame(first, second);
+        Assert.Equal(first, second);
+        picture.Release();
+        picture.Release(); // nothing painted: nothing to let go
+        Assert.Equal(2, paints);
+    }
+
+    [Fact]
+    public void Smaller_levels_hold_each_halving_below_full_size_once()
+    {
+        // Left column opaque red, right column clear: halving averages in premultiplied alpha, so red stays red.
+        var picture = new Picture("levels", 4, 2, c => c.Fill(Shape.Rect(0, 0, 2, 2), Color.Red));
+        var levels = picture.SmallerLevels;
+        Assert.Equal(3, picture.MipLevels); // 4×2, 2×1, 1×1
+        Assert.Equal((2 * 1 + 1 * 1) * 4, levels.Length);
+        Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 0, 0, 0, 255, 0, 0, 128 }, levels);
+    }
 }

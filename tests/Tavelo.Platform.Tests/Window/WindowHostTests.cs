@@ -90,6 +90,182 @@ public sealed class WindowHostTests : IDisposable
         img.AssertColour(440, 960 - 450, Color.Green);             // a white picture tinted green
     }
 
+    /// <summary>
+    /// Chains of short lines (a snake's body, a polyline) go to the GPU as one path; each line drawn on its own (an
+    /// invisible command between them breaks the chain) must give the same picture: a curve of tiny links, a straight
+    /// run, sharp turns both ways, a link that doubles back, a turned and scaled frame and a chain of one link.
+    /// </summary>
+    [WindowFact]
+    public void Lines_that_follow_on_draw_the_same_picture_as_each_line_drawn_alone()
+    {
+        static void Chains(DrawList l, bool apart)
+        {
+            void Chain(Matrix3x2 m, float width, Color colour, params Vector2[] pts)
+            {
+                for (int i = 1; i < pts.Length; i++)
+                {
+                    l.Line(m, pts[i - 1], pts[i], width, colour);
+                    if (apart) l.Rect(Matrix3x2.Identity, Vector2.One, Color.Clear);
+                }
+            }
+            var spiral = Enumerable.Range(0, 400).Select(i => new Vector2(270 + (40 + i * 0.4f) * MathF.Cos(i * 0.03f), 700 + (40 + i * 0.4f) * MathF.Sin(i * 0.03f))).ToArray();
+            Chain(Matrix3x2.Identity, 30, Color.SideBlue, spiral);
+            Chain(Matrix3x2.Identity, 22, Color.SideOrange, spiral);
+            Chain(Matrix3x2.Identity, 6, Color.White, spiral);
+            var straight = Enumerable.Range(0, 300).Select(i => new Vector2(60 + i * 0.5f, 420)).ToArray();
+            Chain(Matrix3x2.Identity, 24, Color.Green, straight);
+            Chain(Matrix3x2.Identity, 18, Color.Yellow, new(300, 300), new(480, 300), new(480, 440), new(340, 380), new(420, 380), new(360, 380), new(380, 200));
+            Chain(Matrix3x2.CreateScale(2, 1.5f) * Matrix3x2.CreateRotation(0.4f) * Matrix3x2.CreateTranslation(150, 150),
+                8, Color.Red, new(0, 0), new(30, 5), new(60, 0), new(80, -30), new(40, -40));
+            Chain(Matrix3x2.Identity, 40, Color.White, new(460, 100), new(500, 60));
+        }
+        var joined = Shoot(540, 960, (s, l) => Chains(l, apart: false));
+        var alone = Shoot(540, 960, (s, l) => Chains(l, apart: true));
+        int ink = 0, differ = 0;
+        for (int y = 0; y < joined.Height; y++)
+            for (int x = 0; x < joined.Width; x++)
+            {
+                var a = joined.At(x, y);
+                var b = alone.At(x, y);
+                if (a.R != Background.R8 || a.G != Background.G8 || a.B != Background.B8) ink++;
+                int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                if (d > 48) differ++;
+            }
+        Assert.True(ink > 30_000, $"only {ink} pixels drawn");
+        // Round parts are polygons either way, so a few edge pixels may shade differently; no shape may move.
+        Assert.True(differ < ink / 500, $"{differ} of {ink} drawn pixels differ");
+    }
+
+    /// <summary>
+    /// A frame that would paint what is on screen is left there; the first frame that differs (here a label's text,
+    /// changed in place) is drawn at once, and what it shows is the new picture.
+    /// </summary>
+    [WindowFact]
+    public void An_unchanged_frame_is_left_on_screen_and_the_next_change_is_drawn_at_once()
+    {
+        var label = new TextBlock { Text = "1", FontSize = 80, Color = Color.White };
+        string path = folder.File("changed.png");
+        var host = new WindowHost(new HostOptions { Width = 270, Height = 480, DataDir = folder.Path, LogToConsole = false },
+            app => app.Overlays.Show(new Scene((s, l) =>
+            {
+                l.Rect(At(135, 100), new Vector2(100, 40), Color.Red);
+                l.Text(At(135, 300), new Vector2(200, 120), label, Color.White);
+            })));
+        int frames = 0;
+        long drawnBefore = 0, drawnAfter = 0;
+        int code = host.Run(() =>
+        {
+            frames++;
+            if (frames == 20)
+            {
+                drawnBefore = host.FramesDrawn;
+                label.Text = "8";
+            }
+            if (frames == 21) drawnAfter = host.FramesDrawn;
+            if (frames == 30) host.SaveScreenshot(path);
+            return frames < 30;
+        });
+        Assert.Equal(0, code);
+        // Frame 1 and the one after its uploads; the other seventeen were left alone.
+        Assert.InRange(drawnBefore, 1, 3);
+        Assert.Equal(drawnBefore + 1, drawnAfter);
+        var img = Pixels.Load(path);
+        Assert.True(img.Count(35, 100, 200, 120, c => c.R > 200 && c.G > 200) > 300, "the new text is not on screen");
+        img.AssertColour(135, 480 - 100, Color.Red);
+    }
+
+    /// <summary>
+    /// Drawn small, a picture is uploaded with its smaller levels, from the first the GPU samples on; one drawn small
+    /// and then bigger is uploaded again from full size, its levels joined for the upload.
+    /// </summary>
+    [WindowFact]
+    public void A_picture_drawn_small_shows_its_own_quarters_from_every_first_level()
+    {
+        static Picture Quarters(string name) => new(name, 256, 256, c =>
+        {
+            c.Fill(Shape.Rect(0, 0, 128, 128), Color.Red);
+            c.Fill(Shape.Rect(128, 0, 128, 128), Color.Green);
+            c.Fill(Shape.Rect(0, 128, 128, 128), Color.Blue);
+            c.Fill(Shape.Rect(128, 128, 128, 128), Color.White);
+        });
+        var small = Quarters("quarters");
+        var growing = Quarters("growing");
+        // 0.4 of its size starts at level 1, 0.2 at level 2, 0.1 at level 3; the last grows from 0.3 to 0.6.
+        float[] sizes = [102, 51, 26, 154];
+        int frame = 0;
+        var img = Shoot(540, 960, (s, l) =>
+        {
+            frame++;
+            for (int i = 0; i < 3; i++) l.Picture(At(80 + 120 * i, 700), new Vector2(sizes[i]), small, Color.White);
+            l.Picture(At(270, 300), new Vector2(frame < 3 ? 77 : sizes[3]), growing, Color.White);
+        });
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            int x = i < 3 ? 80 + 120 * i : 270, y = 960 - (i < 3 ? 700 : 300), q = (int)(sizes[i] / 4);
+            img.AssertColour(x - q, y - q, Color.Red, 40);
+            img.AssertColour(x + q, y - q, Color.Green, 40);
+            img.AssertColour(x - q, y + q, Color.Blue, 40);
+            img.AssertColour(x + q, y + q, Color.White, 40);
+        }
+    }
+
+    /// <summary>Steady frames allocate nothing in the window, whether drawn (a chain moving each frame) or left on screen.</summary>
+    [WindowFact]
+    public void Steady_window_frames_allocate_nothing_drawn_or_left()
+    {
+        foreach (bool moving in new[] { true, false })
+        {
+            var label = new TextBlock { Text = "Steady", FontSize = 50, Color = Color.White };
+            int frame = 0;
+            var host = new WindowHost(new HostOptions { Width = 270, Height = 480, DataDir = folder.Path, LogToConsole = false },
+                app => app.Overlays.Show(new Scene((s, l) =>
+                {
+                    float shift = moving ? frame % 40 : 0;
+                    for (int i = 0; i < 300; i++)
+                        l.Line(Matrix3x2.Identity, new Vector2(20 + shift + i * 0.5f, 100 + 40 * MathF.Sin(i * 0.05f)),
+                            new Vector2(20.5f + shift + i * 0.5f, 100 + 40 * MathF.Sin((i + 1) * 0.05f)), 12, Color.SideBlue);
+                    l.Text(At(135, 300), new Vector2(250, 80), label, Color.White);
+                })));
+            long fewest = long.MaxValue, before = 0;
+            int code = host.Run(() =>
+            {
+                frame++;
+                if (frame > 30 && frame % 30 == 0)
+                {
+                    long now = GC.GetAllocatedBytesForCurrentThread();
+                    if (frame > 60) fewest = Math.Min(fewest, now - before);
+                    before = now;
+                }
+                return frame < 150;
+            });
+            Assert.Equal(0, code);
+            Assert.True(fewest == 0, $"{(moving ? "drawn" : "left")} frames allocated {fewest} bytes in 30 frames");
+        }
+    }
+
+    /// <summary>A strip's triangles alternate their winding; every one shows, with its corners' colours.</summary>
+    [WindowFact]
+    public void A_strip_shows_every_triangle_whichever_way_it_winds()
+    {
+        var img = Shoot(540, 960, (s, l) =>
+        {
+            // A ribbon up the screen, left and right corners in turn: red at the bottom, green at the top.
+            l.BeginStrip(Matrix3x2.CreateTranslation(270, 0));
+            for (int i = 0; i <= 4; i++)
+            {
+                var colour = i < 2 ? Color.Red : Color.Green;
+                l.StripCorner(new Vector2(-60, 200 + 150 * i), colour);
+                l.StripCorner(new Vector2(60, 200 + 150 * i), colour);
+            }
+        });
+        for (int y = 210; y < 790; y += 20)
+            foreach (int x in new[] { 220, 270, 320 })
+                Assert.True(img.At(x, 960 - y) is var c && c.R + c.G > 200, $"pixel ({x}, {960 - y}) of the strip is missing");
+        img.AssertColour(270, 960 - 220, Color.Red, 20);
+        img.AssertColour(270, 960 - 780, Color.Green, 20);
+        img.AssertColour(150, 960 - 500, Background);
+    }
+
     [WindowFact]
     public void A_picture_drawn_again_smaller_in_the_same_frame_still_shows_where_it_was_drawn_first()
     {

@@ -22,6 +22,7 @@ internal sealed class RaylibRenderer : IDisposable
     readonly TextureCache textures;
     readonly TextPainter text;
     readonly MeshPass meshes;
+    readonly SolidBatch solids = new();
     long framesDrawn;
 
     public RaylibRenderer(GameLog log, string? fontPath = null) : this(log, GameFont.Prepare(fontPath)) { }
@@ -35,9 +36,13 @@ internal sealed class RaylibRenderer : IDisposable
         meshes = new MeshPass(log, textures);
     }
 
+    /// <summary>True when the last <see cref="Draw"/> uploaded a texture: the next frame is drawn as well, whatever it holds.</summary>
+    public bool Uploaded { get; private set; }
+
     /// <summary>Draws the list; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList list, Screen screen)
     {
+        int uploads = textures.Uploads;
         int x = screen.WindowX, y = screen.WindowY, w = screen.Width, h = screen.Height;
         var background = TextPainter.ToRaylib(list.Background with { A = 1 });
         // A viewport that fills the window is cleared to its background: one full-window fill fewer.
@@ -51,16 +56,22 @@ internal sealed class RaylibRenderer : IDisposable
         // Anything that strays past the viewport must not paint over the bars.
         BeginScissorMode(x, y, w, h);
         var toWindow = Placement.ViewportToWindow(x, y, h);
-        foreach (ref readonly var c in list.Items)
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
         {
+            ref readonly var c = ref items[i];
             if (c.Color.A <= 0) continue;
+            if (c.Kind == DrawKind.Line)
+            {
+                i = solids.DrawLines(items, i, toWindow);
+                continue;
+            }
             var p = new Placement(c.Transform, toWindow);
             switch (c.Kind)
             {
                 case DrawKind.Rect: DrawRect(c, p); break;
                 case DrawKind.Ellipse: DrawEllipseShape(c, p); break;
                 case DrawKind.Ring: DrawRingShape(c, p); break;
-                case DrawKind.Line: DrawLineShape(c, p); break;
                 case DrawKind.Picture: DrawPicture(c, p); break;
                 case DrawKind.Text: text.Draw(c, p); break;
                 case DrawKind.Strip: DrawStrip(c, p, list.StripVertices); break;
@@ -71,6 +82,7 @@ internal sealed class RaylibRenderer : IDisposable
         text.EndFrame();
         // The first frame uploads only the atlases its text uses; the rest follow, one a frame.
         if (framesDrawn++ > 0) font.UploadNext();
+        Uploaded = textures.Uploads != uploads;
     }
 
     static void DrawRect(in DrawCommand c, in Placement p)
@@ -145,52 +157,10 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.PopMatrix();
     }
 
-    /// <summary>A ribbon with a colour at each corner, as triangles; both windings show.</summary>
     static void DrawStrip(in DrawCommand c, in Placement p, ReadOnlySpan<StripVertex> all)
     {
         if (c.VertexCount < 3 || c.First + c.VertexCount > all.Length) return;
-        var corners = all.Slice(c.First, c.VertexCount);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 2; i < corners.Length; i++)
-        {
-            Corner(corners[i - 2], p);
-            Corner(corners[i - 1], p);
-            Corner(corners[i], p);
-        }
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    static void Corner(in StripVertex v, in Placement p)
-    {
-        var at = Vector2.Transform(v.Position, p.ToWindow);
-        var colour = TextPainter.ToRaylib(v.Color);
-        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        Rlgl.Vertex2f(at.X, at.Y);
-    }
-
-    static void DrawLineShape(in DrawCommand c, in Placement p)
-    {
-        var a = Vector2.Transform(c.From, p.ToWindow);
-        var b = Vector2.Transform(c.To, p.ToWindow);
-        float thick = MathF.Max(0, c.Radius) * MathF.Sqrt(MathF.Abs(p.ToWindow.GetDeterminant()));
-        if (thick < MinPixels) return;
-        var colour = TextPainter.ToRaylib(c.Color);
-        float r = thick / 2;
-        var d = b - a;
-        if (d.LengthSquared() < 1e-6f)
-        {
-            DrawCircleV(a, r, colour);
-            return;
-        }
-        DrawLineEx(a, b, thick, colour);
-        // Half discs for round caps, so a see-through line is not darker at its ends.
-        float angle = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
-        DrawCircleSector(b, r, angle - 90, angle + 90, 0, colour);
-        DrawCircleSector(a, r, angle + 90, angle + 270, 0, colour);
+        SolidBatch.Strip(all.Slice(c.First, c.VertexCount), p.ToWindow);
     }
 
     void DrawPicture(in DrawCommand c, in Placement p)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Storage;
@@ -43,6 +44,9 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Textures waiting for the frame to be presented before they are released.</summary>
     public int RetiredCount => retired.Count;
 
+    /// <summary>Textures uploaded so far: a frame that uploaded one is not left on screen unchanged (see the window's idle frames).</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>The picture's texture, ready to be drawn at this many window pixels per picture pixel; false if it cannot be drawn.</summary>
     public bool TryGet(Picture picture, float drawScale, out Texture2D texture)
     {
@@ -65,20 +69,29 @@ internal sealed unsafe class TextureCache : IDisposable
         return !entry.Unusable;
     }
 
-    /// <summary>The level one step finer than the one the GPU will sample, so it never has to magnify.</summary>
+    /// <summary>
+    /// The finest level the GPU samples at this scale (trilinear blends it with the next), so it never has to magnify
+    /// and the finer ones, never sampled, are not held; drawn bigger later, the picture is uploaded again from finer.
+    /// </summary>
     static int BaseLevelFor(float drawScale, int levels)
     {
         int level = 0;
-        for (float s = drawScale * 4; s < 1f && level < levels - 1; s *= 2) level++;
+        for (float s = drawScale * 2; s < 1f && level < levels - 1; s *= 2) level++;
         return level;
     }
 
     void Upload(Picture picture, Entry entry, bool mipmaps, int baseLevel = 0)
     {
-        if (!mipmaps) baseLevel = 0;
+        Uploads++;
         int w = picture.Width, h = picture.Height;
-        byte[] pixels;
-        try { pixels = mipmaps ? picture.MipChain : picture.Pixels; }
+        if (picture.MipLevels < 2) mipmaps = false;
+        if (!mipmaps) baseLevel = 0;
+        byte[] pixels, smaller = [];
+        try
+        {
+            pixels = picture.Pixels;
+            if (mipmaps) smaller = picture.SmallerLevels;
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             log.Warn($"Picture {picture.Name} could not be painted ({e.Message}); it is left out.");
@@ -91,19 +104,37 @@ internal sealed unsafe class TextureCache : IDisposable
             entry.Unusable = true;
             return;
         }
+        // Where the base level starts among the smaller ones (level 1 first).
         int offset = 0;
-        for (int i = 0; i < baseLevel; i++)
+        for (int i = 1; i <= baseLevel; i++)
         {
-            offset += w * h * 4;
+            if (i > 1) offset += w * h * 4;
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
         }
-        fixed (byte* data = &pixels[offset])
+        // The smaller levels come made (in the background, when the picture was warmed): asking the GL for them
+        // stalls software renderers. The full-size level is kept apart from them, so a chain from it is put together
+        // for the upload only.
+        int levels = mipmaps ? picture.MipLevels - baseLevel : 1;
+        byte[]? joined = null;
+        if (mipmaps && baseLevel == 0)
         {
-            // The smaller levels come made (in the background, when the picture was warmed): asking the GL
-            // for them stalls software renderers.
-            var image = new Image { Data = data, Width = w, Height = h, Mipmaps = mipmaps ? picture.MipLevels - baseLevel : 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            entry.Texture = gpu.Load(image);
+            joined = ArrayPool<byte>.Shared.Rent(pixels.Length + smaller.Length);
+            pixels.CopyTo(joined, 0);
+            smaller.CopyTo(joined, pixels.Length);
+        }
+        try
+        {
+            var source = joined ?? (mipmaps ? smaller : pixels);
+            fixed (byte* data = &source[offset])
+            {
+                var image = new Image { Data = data, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                entry.Texture = gpu.Load(image);
+            }
+        }
+        finally
+        {
+            if (joined is not null) ArrayPool<byte>.Shared.Return(joined);
         }
         if (!gpu.IsValid(entry.Texture))
         {
@@ -125,6 +156,8 @@ internal sealed unsafe class TextureCache : IDisposable
             if (frame - entry.LastUsed <= ForgetAfterFrames) continue;
             if (!entry.Unusable) retired.Add(entry.Texture);
             entries.Remove(picture);
+            // No scene has drawn it for that long: its painted bytes go too (painted again if it comes back).
+            picture.Release();
         }
     }
 

@@ -90,6 +90,7 @@ public sealed class GameController_Mini : Behaviour
     {
         if (BoardParent is null || (uint)index >= (uint)LevelBoards.Count) return;
         var board = LevelBoards[index];
+        _ = Picture.Warm([.. board.Boards, .. LevelBoards[(index + 1) % LevelBoards.Count].Boards], withLevels: false);
         var go = board.BoardTemplate.Spawn(BoardParent.Transform);
         go.Name = board.name;
         go.Transform.LocalPosition = Vector3.Zero;

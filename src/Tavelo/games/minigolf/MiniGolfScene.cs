@@ -74,8 +74,10 @@ public sealed class MiniGolfScene : Scene
             g.CounterPanel = ui.Counter;
         });
         _ = controller;
-        // Paint the boards on spare cores, the first ones first, so no board's first frame waits for its picture.
-        _ = Picture.Warm(controller.LevelBoards.SelectMany(b => b.Boards));
+        // The first board is painted on spare cores now, each next one when the board before it is laid (see
+        // GenerateBoard), so no board's first frame waits for its picture and only the boards in play are held.
+        // Boards are drawn at about their own size: no smaller levels.
+        if (controller.LevelBoards.Count > 0) _ = Picture.Warm(controller.LevelBoards[0].Boards, withLevels: false);
     }
 
     public static readonly Template HoleEffect = new("HoleEffect", go =>

@@ -72,10 +72,16 @@ public sealed partial class Core
         ChangeMoveColor();
     }
 
-    /// <summary>The checkers of the side to move that can capture (only the selection, when there is one); repeats allowed.</summary>
+    readonly List<Checker> beatCheckers = new(24);
+
+    /// <summary>
+    /// The checkers of the side to move that can capture (only the selection, when there is one); repeats allowed.
+    /// One list, filled anew by each call, so a tap allocates nothing: read it before asking again.
+    /// </summary>
     public List<Checker> FindBeatCheckers()
     {
-        var result = new List<Checker>();
+        var result = beatCheckers;
+        result.Clear();
         foreach (var c in _checkersData.Values)
         {
             if ((_currentChecker is not null && c != _currentChecker) || c.Color != CurrentMoveColor) continue;
