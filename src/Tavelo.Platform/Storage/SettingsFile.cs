@@ -112,9 +112,10 @@ internal static class SettingsFile
 
     /// <summary>
     /// Moves whatever is at path aside under the next free numbered name (settings.json.bad, .bad.1, .bad.2, ...),
-    /// so no damaged file is ever overwritten, then keeps only the newest few.
+    /// so no damaged file is ever overwritten, then keeps only the newest few. <paramref name="what"/> names the
+    /// file in the log line.
     /// </summary>
-    static void MoveAside(string path, string problem, GameLog? log)
+    internal static void MoveAside(string path, string problem, GameLog? log, string what = "Settings file")
     {
         string name = Path.GetFileName(path);
         try
@@ -122,12 +123,12 @@ internal static class SettingsFile
             string bad = NextBadName(path);
             if (Directory.Exists(path)) Directory.Move(path, bad);
             else File.Move(path, bad);
-            log?.Warn($"Settings file was damaged ({problem}); moved to {Path.GetFileName(bad)} and starting fresh");
+            log?.Warn($"{what} was damaged ({problem}); moved to {Path.GetFileName(bad)} and starting fresh");
             PruneBadFiles(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Warn($"Settings file was damaged ({problem}) and could not be moved aside ({e.Message}); starting fresh");
+            log?.Warn($"{what} was damaged ({problem}) and could not be moved aside ({e.Message}); starting fresh");
         }
     }
 

@@ -62,9 +62,10 @@ public sealed class HomeScene : Scene
     /// <summary>Starts painting the home screen's pictures on the spare cores.</summary>
     public static Task WarmPictures(GameList games) => Picture.Warm([Backgrounds.Home, .. games.Tiles, .. Icons.All]);
 
-    /// <summary>The session, the sound managers: the first of each lives on, later copies remove themselves.</summary>
+    /// <summary>The session, the sound managers: the first of each lives on, later copies remove themselves; the record of matches.</summary>
     public static void BuildPersistentObjects(App app)
     {
+        Record.RecordBook.Of(app);
         new GameObject(app, "DDOL").AddComponent<DDOL>();
         new GameObject(app, "AdsId").AddComponent<Tavelo.Ads.AdsId>();
         new GameObject(app, "AdsManager").Add<Tavelo.Ads.AdsManager>(m =>
