@@ -162,9 +162,11 @@ public sealed class HomeScene : Scene
 
         Widgets.Pill(main.Transform, "Play", "Play", Theme.Orange, A.Bottom, new Vector2(640, 180), new Vector2(0, 470),
             home.Play_game, Icons.Play);
-        Widgets.Round(main.Transform, "share", Icons.Share, Theme.Blue, A.Bottom, 150, new Vector2(-110, 230),
+        Widgets.Round(main.Transform, "share", Icons.Share, Theme.Blue, A.Bottom, 150, new Vector2(-220, 230),
             () => home.Mainscreen_buttonclick("share"));
-        Widgets.Round(main.Transform, "Exit", Icons.Exit, Theme.Red, A.Bottom, 150, new Vector2(110, 230),
+        // The record of who beat whom, between share and exit.
+        Widgets.Round(main.Transform, "Scores", Icons.Trophy, Theme.Green, A.Bottom, 150, new Vector2(0, 230), home.OpenScores);
+        Widgets.Round(main.Transform, "Exit", Icons.Exit, Theme.Red, A.Bottom, 150, new Vector2(220, 230),
             () => home.Mainscreen_buttonclick("Exit"));
         return main;
     }
