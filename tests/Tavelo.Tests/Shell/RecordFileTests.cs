@@ -188,8 +188,8 @@ public class RecordFileTests
         g.Host.RunFor(1f);
         Assert.Equal("Scores", g.App.Scenes.ActiveName);
         string Text(string name) => g.Find(name).GetComponent<Tavelo.Platform.UI.Label>()!.Text;
-        Assert.Equal("Player 1 1 – 0 Player 2", Text("CupPlayers"));
-        Assert.Equal("You 0 – 1 Computer", Text("CupComputer"));
+        Assert.Equal("Player 1  <color=#4496D7>1</color> – <color=#FF9C72>0</color>  Player 2", Text("CupPlayers"));
+        Assert.Equal("You  <color=#4496D7>0</color> – <color=#FF9C72>1</color>  Computer", Text("CupComputer"));
         Assert.Equal(("Player 1 – Player 2", "1", "0", "0", "Player 1 ×1"), (Text("Pairing0"), Text("Wins0"), Text("Losses0"), Text("Draws0"), Text("Streak0")));
         Assert.Equal(("You – Computer (Hard)", "0", "1", "Computer ×1"), (Text("Pairing3"), Text("Wins3"), Text("Losses3"), Text("Streak3")));
 
@@ -198,7 +198,7 @@ public class RecordFileTests
         foreach (var k in new[] { Key.A, Key.N, Key.N, Key.Backspace, Key.A, Key.Enter }) g.Host.Key(k);
         g.Host.Step();
         Assert.Equal("Ana", RecordBook.Of(g.App).Record.FirstName);
-        Assert.Equal("Ana 1 – 0 Player 2", Text("CupPlayers"));
+        Assert.Equal("Ana  <color=#4496D7>1</color> – <color=#FF9C72>0</color>  Player 2", Text("CupPlayers"));
 
         // Clearing asks first; Escape answers no.
         g.Tap("ClearGame");
@@ -212,7 +212,7 @@ public class RecordFileTests
         g.Tap("Clear");
         g.Host.Step();
         Assert.Empty(RecordBook.Of(g.App).Record.Last);
-        Assert.Equal("Ana 0 – 0 Player 2", Text("CupPlayers"));
+        Assert.Equal("Ana  <color=#4496D7>0</color> – <color=#FF9C72>0</color>  Player 2", Text("CupPlayers"));
         g.Host.Key(Key.Escape);
         g.Host.Step(2);
         Assert.Equal(SceneTable.Home, g.App.Scenes.ActiveNumber);

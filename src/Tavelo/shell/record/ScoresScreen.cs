@@ -216,7 +216,8 @@ public sealed class ScoresScreen : Behaviour
     static string CupLine(MatchRecord record, Pairing pairing)
     {
         var cup = record.Cup(pairing.VsComputer());
-        string line = $"{RecordText.FirstSide(record, pairing)} {cup.FirstWins} – {cup.SecondWins} {RecordText.SecondSide(record, pairing)}";
+        // The counts in the sides' colours, so the names and the numbers read apart.
+        string line = $"{RecordText.FirstSide(record, pairing)}  <color=#4496D7>{cup.FirstWins}</color> – <color=#FF9C72>{cup.SecondWins}</color>  {RecordText.SecondSide(record, pairing)}";
         return cup.Draws switch
         {
             0 => line,
