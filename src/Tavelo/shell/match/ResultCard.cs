@@ -75,13 +75,13 @@ public sealed class ResultCard : Behaviour
     // Under the card rather than on it, so every game's card keeps its own layout and every card gets the line.
     static (GameObject, Label) BuildRecordStrip(Transform panel, Vector2 size, Vector2 offset)
     {
-        var strip = UiFactory.Rect(panel, "RecordStrip", A.Centre, new Vector2(Math.Max(size.X, 900), StripHeight),
+        var strip = UiFactory.Rect(panel, "RecordStrip", A.Centre, new Vector2(size.X, StripHeight),
             offset + new Vector2(0, -size.Y / 2 - StripGap - StripHeight / 2));
         strip.Pivot = new Vector2(0.5f, 0.5f);
         var back = UiFactory.Image(strip, Theme.Night.WithAlpha(0.78f), StripHeight / 2);
         back.RaycastTarget = false;
         var line = Widgets.Text(strip.Transform, "RecordLine", "", Theme.CaptionSize + 4, Theme.Yellow, A.Centre,
-            new Vector2(Math.Max(size.X, 900) - 60, StripHeight), Vector2.Zero);
+            new Vector2(size.X - 60, StripHeight), Vector2.Zero);
         line.Wrap = false;
         line.Block.ShrinkToFit = true;
         strip.GameObject.SetActive(false);

@@ -26,7 +26,6 @@ public sealed class ScoresScene : Scene
 
     public override void Build(App app)
     {
-        HomeScene.BuildPersistentObjects(app);
         var camera = new GameObject(app, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         camera.BackgroundColor = Theme.Night;
 
