@@ -77,8 +77,8 @@ public sealed class ScoresScene : Scene
         var trophy = UiFactory.Rect(card, "CupTrophy", A.TopLeft, new Vector2(110), new Vector2(95, -95));
         UiFactory.Image(trophy, Theme.Yellow, 0, Icons.Trophy).RaycastTarget = false;
         Line(card, "CupTitle", "The cup · every game", Theme.CaptionSize, Theme.Muted, 60, -60, 760);
-        screen.CupPlayers = Line(card, "CupPlayers", "", Theme.BodySize, Theme.Ink, 60, -145, 760);
-        screen.CupComputer = Line(card, "CupComputer", "", Theme.BodySize, Theme.Ink, 60, -225, 760);
+        screen.CupPlayers = Line(card, "CupPlayers", "", Theme.BodySize, Theme.Ink, 90, -145, 700);
+        screen.CupComputer = Line(card, "CupComputer", "", Theme.BodySize, Theme.Ink, 90, -225, 700);
     }
 
     static void BuildGame(Transform parent, ScoresScreen screen, float top)
@@ -102,9 +102,13 @@ public sealed class ScoresScene : Scene
             var band = UiFactory.Rect(card, "Band" + i, A.Top, new Vector2(CardWidth - 60, RowHeight - 10), new Vector2(0, rowY));
             band.Pivot = new Vector2(0.5f, 0.5f);
             UiFactory.Image(band, i % 2 == 0 ? Theme.CardLine.WithAlpha(0.55f) : Color.Clear, 20).RaycastTarget = false;
+            // Two long names break onto a second line rather than shrinking out of reach.
+            var pairingCell = Line(card, "Pairing" + i, "", Theme.CaptionSize - 4, Theme.Ink, -CardWidth / 2 + 40 + 180, rowY, 360, TextAlign.Left);
+            pairingCell.GameObject.GetComponent<UiRect>()!.SizeDelta = new Vector2(360, RowHeight - 4);
+            pairingCell.Wrap = true;
             rows[i] = new ScoresScreen.Row(
                 band.GameObject,
-                Line(card, "Pairing" + i, "", Theme.CaptionSize - 4, Theme.Ink, -CardWidth / 2 + 40 + 180, rowY, 360, TextAlign.Left),
+                pairingCell,
                 Line(card, "Wins" + i, "", Theme.BodySize - 4, Theme.Blue, ColumnX(0), rowY, 80),
                 Line(card, "Losses" + i, "", Theme.BodySize - 4, Theme.Orange, ColumnX(1), rowY, 80),
                 Line(card, "Draws" + i, "", Theme.BodySize - 4, Theme.Muted, ColumnX(2), rowY, 80),
