@@ -156,7 +156,7 @@ public static class CommandLine
         ArgumentNullException.ThrowIfNull(games);
         if (options.Scene is { } n)
         {
-            if (n != SceneTable.Home && !games.SceneNumbers.Contains(n) && !Demos.DemoScenes.Has(n))
+            if (n != SceneTable.Home && n != Shell.Record.ScoresScene.SceneNumber && !games.SceneNumbers.Contains(n) && !Demos.DemoScenes.Has(n))
                 return (SceneTable.Home, $"there is no scene {n} ({SceneList(games)}, demos: {Demos.DemoScenes.List})");
             return (n, null);
         }
@@ -175,7 +175,7 @@ public static class CommandLine
         var own = games.Entries.Select(e => e.Scene).Order().ToArray();
         bool run = own.Length > 1 && own[^1] - own[0] == own.Length - 1;
         string numbers = own.Length == 0 ? "none" : run ? $"{own[0]}-{own[^1]}" : string.Join(", ", own);
-        var parts = new List<string> { $"{SceneTable.Home} is home", $"{numbers} the games" };
+        var parts = new List<string> { $"{SceneTable.Home} is home", $"{numbers} the games", $"{Shell.Record.ScoresScene.SceneNumber} the scores" };
         foreach (var e in games.Entries)
             foreach (var side in e.SideScenes) parts.Add($"{side.Number} {side.What}");
         return string.Join(", ", parts);

@@ -16,6 +16,7 @@ public static class TaveloGame
         ArgumentNullException.ThrowIfNull(games);
         games.Use(app);
         app.Scenes.Register(new HomeScene());
+        app.Scenes.Register(new Shell.Record.ScoresScene());
         foreach (var game in games.Entries)
         {
             app.Scenes.Register(game.CreateScene());

@@ -16,6 +16,18 @@ public static class Dump
     // Texts carry rich-text tags and accents; escaping them for HTML would only make the line harder to read.
     static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    // Fields the game adds after the runtime's own, per app.
+    static readonly ClassWide<List<(string Name, Action<Utf8JsonWriter> Write)>> extra = new(() => new());
+
+    /// <summary>Adds a field to every dump of this app, after the settings; the writer writes its value. A name given again replaces the earlier one.</summary>
+    public static void AddField(App app, string name, Action<Utf8JsonWriter> writeValue)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        var fields = extra.On(app);
+        fields.RemoveAll(f => f.Name == name);
+        fields.Add((name, writeValue));
+    }
+
     /// <summary>Builds the line, taking the log lines (and clip names) written since the last dump.</summary>
     public static string Build(App app, ISoundEventSource? sounds = null)
     {
@@ -60,6 +72,11 @@ public static class Dump
                 else w.WriteString(key, value.ToString());
             }
             w.WriteEndObject();
+            foreach (var (name, write) in extra.On(app))
+            {
+                w.WritePropertyName(name);
+                write(w);
+            }
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);

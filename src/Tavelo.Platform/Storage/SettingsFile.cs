@@ -108,17 +108,21 @@ internal static class SettingsFile
         return AtomicFile.Write(path, json.WrittenSpan);
     }
 
-    /// <summary>Moves whatever is at path aside under the next free numbered name, so no damaged file is ever overwritten.</summary>
-    static void MoveAside(string path, string problem, GameLog? log)
+    /// <summary>
+    /// Moves whatever is at path aside under the next free numbered name (settings.json.bad, .bad.1, .bad.2, ...),
+    /// so no damaged file is ever overwritten, then keeps only the newest few. <paramref name="what"/> names the
+    /// file in the log line.
+    /// </summary>
+    internal static void MoveAside(string path, string problem, GameLog? log, string what = "Settings file")
     {
         try
         {
             string bad = DamagedFile.MoveAside(path);
-            log?.Warn($"Settings file was damaged ({problem}); moved to {Path.GetFileName(bad)} and starting fresh");
+            log?.Warn($"{what} was damaged ({problem}); moved to {Path.GetFileName(bad)} and starting fresh");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Warn($"Settings file was damaged ({problem}) and could not be moved aside ({e.Message}); starting fresh");
+            log?.Warn($"{what} was damaged ({problem}) and could not be moved aside ({e.Message}); starting fresh");
         }
     }
 }

@@ -62,9 +62,10 @@ public sealed class HomeScene : Scene
     /// <summary>Starts painting the home screen's pictures on the spare cores.</summary>
     public static Task WarmPictures(GameList games) => Picture.Warm([Backgrounds.Home, .. games.Tiles, .. Icons.All]);
 
-    /// <summary>The session, the sound managers: the first of each lives on, later copies remove themselves.</summary>
+    /// <summary>The session, the sound managers: the first of each lives on, later copies remove themselves; the record of matches.</summary>
     public static void BuildPersistentObjects(App app)
     {
+        Record.RecordBook.Of(app);
         new GameObject(app, "DDOL").AddComponent<DDOL>();
         new GameObject(app, "AdsId").AddComponent<Tavelo.Ads.AdsId>();
         new GameObject(app, "AdsManager").Add<Tavelo.Ads.AdsManager>(m =>
@@ -161,9 +162,11 @@ public sealed class HomeScene : Scene
 
         Widgets.Pill(main.Transform, "Play", "Play", Theme.Orange, A.Bottom, new Vector2(640, 180), new Vector2(0, 470),
             home.Play_game, Icons.Play);
-        Widgets.Round(main.Transform, "share", Icons.Share, Theme.Blue, A.Bottom, 150, new Vector2(-110, 230),
+        Widgets.Round(main.Transform, "share", Icons.Share, Theme.Blue, A.Bottom, 150, new Vector2(-220, 230),
             () => home.Mainscreen_buttonclick("share"));
-        Widgets.Round(main.Transform, "Exit", Icons.Exit, Theme.Red, A.Bottom, 150, new Vector2(110, 230),
+        // The record of who beat whom, between share and exit.
+        Widgets.Round(main.Transform, "Scores", Icons.Trophy, Theme.Green, A.Bottom, 150, new Vector2(0, 230), home.OpenScores);
+        Widgets.Round(main.Transform, "Exit", Icons.Exit, Theme.Red, A.Bottom, 150, new Vector2(220, 230),
             () => home.Mainscreen_buttonclick("Exit"));
         return main;
     }

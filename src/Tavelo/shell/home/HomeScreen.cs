@@ -218,6 +218,13 @@ public sealed class HomeScreen : Behaviour
         if (Session is { } s && HowToPlayLinks.TryGetValue(s.Gamename, out var link)) App.Services.OpenLink(link);
     }
 
+    /// <summary>The Scores screen, a scene of its own.</summary>
+    public void OpenScores()
+    {
+        Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.ClickButton);
+        App.Scenes.Load(Record.ScoresScene.SceneNumber);
+    }
+
     public void Mainscreen_buttonclick(string button)
     {
         Click();

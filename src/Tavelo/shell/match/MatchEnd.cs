@@ -27,6 +27,9 @@ public sealed class MatchEnd : Behaviour
         remove => ended.Value -= value;
     }
 
+    /// <summary>Subscribes to <see cref="Ended"/> of a given app, for set-up code that holds the app before it is current.</summary>
+    public static void OnEnded(App app, Action<MatchResult> handler) => ended.Set(app, ended.On(app) + handler);
+
     /// <summary>The live scene's match end, if it has one.</summary>
     public static MatchEnd? Current { get => current.Value; private set => current.Value = value; }
 

@@ -36,6 +36,9 @@ public sealed class ResultCard : Behaviour
     public Transform Card { get; private set; } = null!;
     public Image Emblem { get; private set; } = null!;
     public Label Headline { get; private set; } = null!;
+    /// <summary>The strip under the card with the pairing's running total after this match, from the record.</summary>
+    public GameObject RecordStrip { get; private set; } = null!;
+    public Label RecordLine { get; private set; } = null!;
 
     public bool IsShown => GameObject.ActiveSelf;
 
@@ -62,13 +65,36 @@ public sealed class ResultCard : Behaviour
         result.Card = card.Transform;
         result.Emblem = emblem;
         result.Headline = headline;
+        (result.RecordStrip, result.RecordLine) = BuildRecordStrip(panel.Transform, size, offset);
         panel.GameObject.SetActive(false);
         return result;
     }
 
+    const float StripHeight = 96, StripGap = 34;
+
+    // Under the card rather than on it, so every game's card keeps its own layout and every card gets the line.
+    static (GameObject, Label) BuildRecordStrip(Transform panel, Vector2 size, Vector2 offset)
+    {
+        var strip = UiFactory.Rect(panel, "RecordStrip", A.Centre, new Vector2(size.X, StripHeight),
+            offset + new Vector2(0, -size.Y / 2 - StripGap - StripHeight / 2));
+        strip.Pivot = new Vector2(0.5f, 0.5f);
+        var back = UiFactory.Image(strip, Theme.Night.WithAlpha(0.78f), StripHeight / 2);
+        back.RaycastTarget = false;
+        var line = Widgets.Text(strip.Transform, "RecordLine", "", Theme.CaptionSize + 4, Theme.Yellow, A.Centre,
+            new Vector2(size.X - 60, StripHeight), Vector2.Zero);
+        line.Wrap = false;
+        line.Block.ShrinkToFit = true;
+        strip.GameObject.SetActive(false);
+        return (strip.GameObject, line);
+    }
+
     /// <summary>Shows the card with a result line and, optionally, another of the card's emblems (<see cref="Star"/>, <see cref="Robot"/>).</summary>
+    /// <remarks>The record's line for the scene's decided match goes under the card; a card shown with no counted match has none.</remarks>
     public void Show(string headline, Picture? emblem = null)
     {
+        string record = Tavelo.Shell.Record.RecordBook.Current?.ResultLine(MatchEnd.Current?.Result) ?? "";
+        RecordLine.Text = record;
+        RecordStrip.SetActive(record.Length > 0);
         Headline.Text = headline;
         Emblem.Picture = emblem ?? Trophy;
         PanelFx.Show(GameObject);

@@ -1,0 +1,127 @@
+using CheckerColor = Tavelo.Games.Checkers.CheckerColor;
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Input;
+using Tavelo.Platform.UI;
+using Tavelo.Shell;
+using Tavelo.Shell.Match;
+using Tavelo.Shell.Record;
+using Tavelo.Tests.BasketBall;
+using Tavelo.Tests.Checkers;
+using Tavelo.Tests.Knife;
+using Tavelo.Tests.TicTacToe;
+
+namespace Tavelo.Tests.Shell;
+
+/// <summary>Every converted game's match end adds one entry to the record; a match left or replayed before its end adds none.</summary>
+public class RecordMatchTests
+{
+    /// <summary>A game opened in a mode, played to its end, with the button its result panel replays by.</summary>
+    sealed record Play(GameName Game, Pairing Pairing, Func<(GameFixture Game, IDisposable Owner)> Open, Action<IDisposable> ToEnd, string Replay);
+
+    // A new converted game adds one row here.
+    static readonly Dictionary<string, Play> plays = new()
+    {
+        ["TicTacToe"] = new(GameName.TicTacToe, Pairing.Players, () =>
+        {
+            var m = new TicTacToeMatch(GameMode.Player_VS_Player);
+            return (m.G, m);
+        }, o => ((TicTacToeMatch)o).Play(0, 3, 1, 4, 2), "Next"),
+        ["Knife"] = new(GameName.Knife, Pairing.Players, () =>
+        {
+            var d = new KnifeDuel(holdSpeed: 140);
+            return (d.Game, d);
+        }, o =>
+        {
+            for (int i = 0; i < 6; i++) ((KnifeDuel)o).ThrowAndStick(first: true);
+        }, "RestartBtn"),
+        ["BasketBall"] = new(GameName.BasketBall, Pairing.ComputerNormal, () =>
+        {
+            var c = new BasketCourt(GameMode.Player_VS_Computer);
+            return (c.Game, c);
+        }, o =>
+        {
+            var court = (BasketCourt)o;
+            for (int i = 0; i < 160 && court.Manager.WinShows == 0; i++)
+            {
+                if (court.Manager.currentplayer == Player.ME && Tavelo.Games.BasketBall.BasketBall_swipe.Current is { IsWaiting: true }) court.Swipe(0);
+                court.Run(0.5f);
+            }
+        }, "Replay"),
+        ["Checkers"] = new(GameName.Checkers, Pairing.Players, () =>
+        {
+            var t = new CheckersTable(GameMode.Player_VS_Player);
+            return (t.Game, t);
+        }, o =>
+        {
+            var t = (CheckersTable)o;
+            t.WaitForDeal();
+            t.Position(CheckerColor.White, [".", ".", ".", ".", "...b", "..w", ".", "w"]);
+            t.Step();
+            t.Move(2, 5, 4, 3);
+            t.RunFor(t.Ui.WinPanelDelay + 0.05f);
+        }, "Replay"),
+    };
+
+    public static TheoryData<string> Games() => [.. plays.Keys];
+
+    static int Entries(App app) => RecordBook.Of(app).Record.Last.Count;
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void A_match_end_adds_one_entry_and_a_replay_or_a_match_left_adds_none(string name)
+    {
+        var play = plays[name];
+        var (game, owner) = play.Open();
+        using var _ = owner;
+        var app = game.App;
+        Assert.Equal(0, Entries(app));
+
+        play.ToEnd(owner);
+        game.Host.RunFor(1.5f);
+        var book = RecordBook.Of(app);
+        var entry = Assert.Single(book.Record.Last);
+        Assert.Equal((play.Game, play.Pairing), (entry.Game, entry.Pairing));
+        var tally = book.Record.TotalOf(play.Game, play.Pairing);
+        Assert.Equal(1, tally.Played);
+        // What is on disk is what was counted.
+        var onDisk = MatchRecord.Read(File.ReadAllBytes(book.FilePath!), out var problem);
+        Assert.True(onDisk is not null, problem);
+        Assert.Equal(1, onDisk.TotalOf(play.Game, play.Pairing).Played);
+        // A game on the kit's card shows the pairing's total under it.
+        if (app.FindFirstOfType<ResultCard>() is { IsShown: true } card)
+            Assert.Equal(RecordText.ResultLine(book.Record, play.Pairing, tally), card.RecordLine.Text);
+
+        // Replay pressed twice, then the new match left before its end by Escape: still one entry.
+        Assert.True(game.Host.Tap(play.Replay), $"no {play.Replay} on the result panel");
+        game.Host.Step();
+        game.Host.Tap(play.Replay);
+        game.Host.RunFor(2f);
+        Assert.Equal(1, Entries(app));
+        game.Host.Key(Key.Escape);
+        game.Host.RunFor(1f);
+        if (app.Scenes.ActiveNumber != SceneTable.Home)
+        {
+            // A game whose Escape asks first (checkers) is left through its own way home.
+            game.Host.Key(Key.Escape);
+            game.Host.RunFor(1f);
+        }
+        Assert.Equal(1, Entries(app));
+        Assert.Equal(1, RecordBook.Of(app).Record.TotalOf(play.Game, play.Pairing).Played);
+    }
+
+    [Fact]
+    public void Two_matches_in_a_row_count_up_the_total_and_the_run()
+    {
+        using var m = new TicTacToeMatch(GameMode.Player_VS_Player);
+        m.Play(0, 3, 1, 4, 2);
+        m.G.Host.RunFor(2f);
+        m.G.Tap("Next");
+        Assert.True(m.G.Host.RunUntil(() => m.CanTap(4), 3f));
+        m.Play(0, 3, 1, 4, 2);
+        Assert.True(m.G.Host.RunUntil(() => m.Shown("WinPopUp"), 3f));
+        m.G.Host.RunFor(1f);
+        var tally = RecordBook.Of(m.G.App).Record.TotalOf(GameName.TicTacToe, Pairing.Players);
+        Assert.Equal((2, 0, 0, 2), (tally.FirstWins, tally.SecondWins, tally.Draws, tally.Streak));
+        Assert.Equal("Player 1 leads 2 – 0 · 2 wins in a row", m.G.Find("RecordLine").GetComponent<Label>()!.Text);
+    }
+}
