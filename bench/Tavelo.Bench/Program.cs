@@ -13,7 +13,7 @@ static class Program
     static readonly string[] Modes =
     [
         "scenes", "all", "search", "checkers", "knife", "snake", "startup", "fps", "ads", "airhockey", "airhockey-tune",
-        "minigolf", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey",
+        "minigolf", "levels", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey",
     ];
 
     static int Main(string[] args)
@@ -46,6 +46,11 @@ static class Program
             CheckersBench.RunWindow();
         }
         if (what is "knife" or "all") KnifeBench.Run();
+        if (what is "levels")
+        {
+            int matches = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40;
+            KnifeBench.Levels(matches);
+        }
         if (what is "snake" or "all") SnakeBench.Run();
         if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Skip(2).ToList());
         if (what is "fps" or "all") FpsBench.Run(what == "fps" && args.Length > 1 ? args[1] : null);

@@ -36,6 +36,18 @@ public sealed class KnifeComputer
 
     public Tuning Looking => Level == ComputerLevel.Hard ? Hard : Normal;
 
+    /// <summary>
+    /// Against Normal and Hard a round starts at a speed of the target's own draw rather than the one it was left at:
+    /// the opening seconds at a steady 100 °/s spaced blind knives evenly, so throwing as fast as a key repeats won
+    /// every race without a look at the wood.
+    /// </summary>
+    public void RoundStarts()
+    {
+        if (Level == ComputerLevel.Easy || m.SelectedMode != KnifeManager.PlayerMode.PlayerVsCPU) return;
+        watched = null;
+        m.RN_Number = m.App.Random.Range(-150, 150);
+    }
+
     /// <summary>Each frame of a running round, where the round starts the computer's pause.</summary>
     public void Plan()
     {

@@ -131,6 +131,7 @@ public sealed class KnifeManager : Behaviour
         FaceTopCorner(towardsTop: mode == PlayerMode.PlayerVsPlayer);
         firstDone = secondDone = false;
         round++;
+        Computer.RoundStarts();
         for (int i = 0; i < TotalKnife; i++)
         {
             if (Icon(First_Player_Knife, FirstPlyerAllKnife, i) is { } a) First_Player.Add(a);
