@@ -157,13 +157,14 @@ static class KnifeBench
         foreach (var level in LevelTable.Levels)
         {
             var cost = new LevelTable.FrameCost();
-            for (int seed = 1; seed <= 10; seed++)
+            // A round first, so compiling the code on its first run is not counted as a frame's cost.
+            for (int seed = 0; seed <= 10; seed++)
             {
                 string dir = Dir();
                 try
                 {
                     using var host = Open(dir, KnifeEntry.SceneNumber, GameMode.Player_VS_Computer, seed);
-                    KnifeLevels.Round(host, level, "sensible", seed, cost);
+                    KnifeLevels.Round(host, level, "sensible", seed, seed == 0 ? null : cost);
                 }
                 finally { Clean(dir); }
             }

@@ -50,6 +50,7 @@ static class Program
         {
             int matches = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40;
             KnifeBench.Levels(matches);
+            SnakeBench.Levels(matches);
         }
         if (what is "snake" or "all") SnakeBench.Run();
         if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Skip(2).ToList());

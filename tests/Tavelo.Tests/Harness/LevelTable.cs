@@ -60,10 +60,11 @@ public static class LevelTable
     /// </summary>
     public sealed class FrameCost
     {
-        public double WorstMs;
+        public double WorstMs, WorstDecisionMs;
         public long FewestBytesPerWindow = long.MaxValue;
         int inWindow;
         long windowBytes;
+        double worstBefore;
 
         public void Frame(Action step)
         {
@@ -72,6 +73,7 @@ public static class LevelTable
             step();
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             windowBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            worstBefore = WorstMs;
             WorstMs = Math.Max(WorstMs, ms);
             if (++inWindow < 30) return;
             FewestBytesPerWindow = Math.Min(FewestBytesPerWindow, windowBytes);
@@ -79,7 +81,24 @@ public static class LevelTable
             windowBytes = 0;
         }
 
+        /// <summary>Times one of the computer's decisions on its own, made on the frame's state.</summary>
+        public void Decision(Action decide)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            decide();
+            WorstDecisionMs = Math.Max(WorstDecisionMs, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+
+        /// <summary>Leaves the last frame out (a scene load, say) and starts a new window after it.</summary>
+        public void DropLast()
+        {
+            WorstMs = worstBefore;
+            inWindow = 0;
+            windowBytes = 0;
+        }
+
         public override string ToString() =>
-            $"worst frame {WorstMs:F2} ms, fewest bytes in 30 frames {(FewestBytesPerWindow == long.MaxValue ? 0 : FewestBytesPerWindow)}";
+            $"worst frame {WorstMs:F2} ms, fewest bytes in 30 frames {(FewestBytesPerWindow == long.MaxValue ? 0 : FewestBytesPerWindow)}" +
+            (WorstDecisionMs > 0 ? $", worst decision {WorstDecisionMs * 1000:F0} µs" : "");
     }
 }
