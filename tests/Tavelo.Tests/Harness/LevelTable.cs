@@ -28,6 +28,10 @@ public static class LevelTable
         return sum / matches;
     }
 
+    /// <summary>The computer's mean score at each level, over the same seeds.</summary>
+    public static (double Easy, double Normal, double Hard) Rates(Func<ComputerLevel, int, MatchWinner?> play, int matches) =>
+        (Rate(s => play(ComputerLevel.Easy, s), matches), Rate(s => play(ComputerLevel.Normal, s), matches), Rate(s => play(ComputerLevel.Hard, s), matches));
+
     /// <summary>The table: a row per level, a column per reference player, and the share of matches the idle player won.</summary>
     public static void Print(string game, string[] players, Func<ComputerLevel, string, int, MatchWinner?> play, int matches)
     {

@@ -44,12 +44,11 @@ public class LevelTests
     [Fact]
     public void Against_the_sensible_stick_each_level_scores_more_than_the_one_below()
     {
-        double Rate(ComputerLevel level) => LevelTable.Rate(seed =>
+        var (easy, normal, hard) = LevelTable.Rates((level, seed) =>
         {
             using var g = new GameFixture(scene: SnakeEntry.SceneNumber, mode: GameMode.Player_VS_Computer, seed: seed);
             return SnakeLevels.Match(g.Host, level, "sensible", seed);
         }, matches: 10);
-        double easy = Rate(ComputerLevel.Easy), normal = Rate(ComputerLevel.Normal), hard = Rate(ComputerLevel.Hard);
         Assert.True(easy < normal && normal < hard, $"easy {easy:F2}, normal {normal:F2}, hard {hard:F2}");
     }
 }
