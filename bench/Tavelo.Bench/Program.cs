@@ -48,9 +48,13 @@ static class Program
         if (what is "knife" or "all") KnifeBench.Run();
         if (what is "levels")
         {
-            int matches = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40;
-            KnifeBench.Levels(matches);
-            SnakeBench.Levels(matches);
+            // "levels [game] [matches]": every game with levels here, or the one named.
+            string game = args.Length > 1 && !char.IsDigit(args[1][0]) ? args[1] : "";
+            string? count = args.Skip(game == "" ? 1 : 2).FirstOrDefault();
+            int matches = count is null ? 40 : int.Parse(count, CultureInfo.InvariantCulture);
+            if (game is "" or "knife") KnifeBench.Levels(matches);
+            if (game is "" or "snake") SnakeBench.Levels(matches);
+            if (game is "" or "airhockey") AirHockeyBench.Levels(matches);
         }
         if (what is "snake" or "all") SnakeBench.Run();
         if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Skip(2).ToList());
