@@ -13,7 +13,7 @@ static class Program
     static readonly string[] Modes =
     [
         "scenes", "all", "search", "checkers", "knife", "snake", "startup", "fps", "ads", "airhockey", "airhockey-tune",
-        "minigolf", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey", "record",
+        "minigolf", "levels", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey", "record",
     ];
 
     static int Main(string[] args)
@@ -46,6 +46,16 @@ static class Program
             CheckersBench.RunWindow();
         }
         if (what is "knife" or "all") KnifeBench.Run();
+        if (what is "levels")
+        {
+            // "levels [game] [matches]": every game with levels here, or the one named.
+            string game = args.Length > 1 && !char.IsDigit(args[1][0]) ? args[1] : "";
+            string? count = args.Skip(game == "" ? 1 : 2).FirstOrDefault();
+            int matches = count is null ? 40 : int.Parse(count, CultureInfo.InvariantCulture);
+            if (game is "" or "knife") KnifeBench.Levels(matches);
+            if (game is "" or "snake") SnakeBench.Levels(matches);
+            if (game is "" or "airhockey") AirHockeyBench.Levels(matches);
+        }
         if (what is "snake" or "all") SnakeBench.Run();
         if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Skip(2).ToList());
         if (what is "idle" or "all") IdleBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5, args.Skip(2).ToList());

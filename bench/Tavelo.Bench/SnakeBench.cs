@@ -4,6 +4,8 @@ using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Hosts;
 using Tavelo.Platform.RemoteConfig;
 using Tavelo.Shell;
+using Tavelo.Shell.Match;
+using Tavelo.Tests.Harness;
 using Tavelo.Tests.Snake;
 
 namespace Tavelo.Bench;
@@ -84,6 +86,34 @@ static class SnakeBench
             Array.Sort(draws);
             Array.Sort(bytes);
             return (times[frames / 2], times[(int)(frames * 0.99)], draws[frames / 2], total / (double)frames, bytes[frames / 2], list.Count);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The level table: each level against each reference player over seeded matches of first to 3 rounds.</summary>
+    public static void Levels(int matches = 40)
+    {
+        LevelTable.Print("snake", SnakeLevels.Players, (level, player, seed) => Play(level, player, seed, null), matches);
+        foreach (var level in LevelTable.Levels)
+        {
+            var cost = new LevelTable.FrameCost();
+            // One match first, so compiling the code on its first run is not counted as a frame's cost.
+            Play(level, "sensible", 99, null);
+            for (int seed = 1; seed <= 10; seed++) Play(level, "sensible", seed, cost);
+            Console.WriteLine($"{level,-8} {cost}");
+        }
+    }
+
+    static MatchWinner? Play(ComputerLevel level, string player, int seed, LevelTable.FrameCost? cost)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tavelo-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = Host(dir, new SnakeScene(), GameMode.Player_VS_Computer, seed);
+            return SnakeLevels.Match(host, level, player, seed, cost);
         }
         finally
         {

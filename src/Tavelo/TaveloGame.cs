@@ -53,6 +53,7 @@ public static class TaveloGame
             var games = GameList.Of(app);
             session.Gamename = games.GameOf(scene);
             session.GameMode = mode;
+            session.Level = games.Find(session.Gamename)?.DefaultLevel ?? ComputerLevel.Normal;
             if (mode != GameMode.NONE)
                 foreach (var game in games.Entries) game.ModeChosen(mode);
         }

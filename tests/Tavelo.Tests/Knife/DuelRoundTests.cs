@@ -168,21 +168,24 @@ public class DuelRoundTests
         Assert.Equal(0, d.App.Log.ErrorCount);
     }
 
-    [Fact]
-    public void A_knife_into_the_other_sides_knife_makes_both_report_and_the_last_report_stays()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_knife_into_the_other_sides_knife_makes_both_report_and_loses_for_its_thrower(bool blueThrows)
     {
         using var d = new KnifeDuel(holdSpeed: 0);
-        d.ThrowAndStick(first: false);
-        // The orange knife stuck at the top; half a turn brings it in front of the blue thrower.
+        d.ThrowAndStick(first: !blueThrows);
+        // The stuck knife is half a turn from the side that throws next.
         d.TurnTargetTo(180);
-        d.ThrowBlind(first: true);
-        var orange = d.Knives(false).Single(k => k.Stuck);
-        Assert.True(orange.Transform.GetChild(1).GameObject.ActiveSelf, "the struck knife shows its crash effect");
-        Assert.True(d.Knives(true).Single(k => k.Thrown).Transform.GetChild(1).GameObject.ActiveSelf);
+        d.ThrowBlind(first: blueThrows);
+        var struck = d.Knives(!blueThrows).Single(k => k.Stuck);
+        Assert.True(struck.Transform.GetChild(1).GameObject.ActiveSelf, "the struck knife shows its crash effect");
+        Assert.True(d.Knives(blueThrows).Single(k => k.Thrown).Transform.GetChild(1).GameObject.ActiveSelf);
         Assert.Contains("Here A", d.Logged());
         d.RunFor(1f);
         Assert.Equal(d.Manager.LastReported, d.Header);
-        Assert.Contains(d.Header, new[] { "Player 1 Loss", "Player 2 Loss" });
+        // Whichever report of the contact came first, the thrower loses.
+        Assert.Equal(blueThrows ? "Player 1 Loss" : "Player 2 Loss", d.Header);
         Assert.Equal((0, 0), (d.Manager.TotalWinA, d.Manager.TotalWinB));
     }
 

@@ -34,7 +34,7 @@ public class RecordMatchTests
         {
             for (int i = 0; i < 6; i++) ((KnifeDuel)o).ThrowAndStick(first: true);
         }, "RestartBtn"),
-        ["BasketBall"] = new(GameName.BasketBall, Pairing.ComputerNormal, () =>
+        ["BasketBall"] = new(GameName.BasketBall, Pairing.ComputerEasy, () =>
         {
             var c = new BasketCourt(GameMode.Player_VS_Computer);
             return (c.Game, c);

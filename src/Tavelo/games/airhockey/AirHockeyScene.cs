@@ -83,7 +83,9 @@ public sealed partial class AirHockeyScene : Scene
             // Quick enough to be back on its line before a rebound arrives: slower, it is caught out of place and
             // the idle-player soak shows most of its goals against going in past it.
             a.MaxMovementSpeed = 16f;
+            a.Level = DDOL.instance?.Level ?? ComputerLevel.Normal;
             a.Puck = puck.GetComponent<Rigidbody2D>();
+            a.OpponentPaddle = bottom.GetComponent<Rigidbody2D>();
             a.PlayerBoundaryHolder = topRect;
             a.PuckBoundaryHolder = puckRect;
         });

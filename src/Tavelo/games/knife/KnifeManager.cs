@@ -72,12 +72,16 @@ public sealed class KnifeManager : Behaviour
     public bool isStart, isBoatTurn;
 
     // The two waits run as timers rather than routines, so a steady round allocates nothing.
-    double speedChangeAt = double.NaN, computerThrowAt = double.NaN;
+    double speedChangeAt = double.NaN;
     // A side that has stuck all its knives throws no more this round (its icon row is used up).
     bool firstDone, secondDone;
     // Counts rounds, so a loss reported in one round never ends the next.
     int round;
     Rigidbody2D? rotor;
+    KnifeComputer? computer;
+
+    /// <summary>The thrower at the top against the computer.</summary>
+    public KnifeComputer Computer => computer ??= new KnifeComputer(this);
 
     protected override void Start()
     {
@@ -97,8 +101,9 @@ public sealed class KnifeManager : Behaviour
             // A decided round's waits end with it: no speed change, no computer throw.
             Match.OnFreeze(() =>
             {
-                speedChangeAt = computerThrowAt = double.NaN;
-                isBoatTurn = isStart = false;
+                speedChangeAt = double.NaN;
+                isStart = false;
+                Computer.Stop();
             });
         }
     }
@@ -126,6 +131,7 @@ public sealed class KnifeManager : Behaviour
         FaceTopCorner(towardsTop: mode == PlayerMode.PlayerVsPlayer);
         firstDone = secondDone = false;
         round++;
+        Computer.RoundStarts();
         for (int i = 0; i < TotalKnife; i++)
         {
             if (Icon(First_Player_Knife, FirstPlyerAllKnife, i) is { } a) First_Player.Add(a);
@@ -286,11 +292,7 @@ public sealed class KnifeManager : Behaviour
             }
             if (FirstPlayerKeys.Down(Input)) TapAt(FirstKeyPoint);
             if (SelectedMode == PlayerMode.PlayerVsPlayer && SecondPlayerKeys.Down(Input)) TapAt(SecondKeyPoint);
-            if (SelectedMode == PlayerMode.PlayerVsCPU && !isBoatTurn)
-            {
-                isBoatTurn = true;
-                computerThrowAt = Time.TimeExact + App.Random.Range(3, 6);
-            }
+            if (SelectedMode == PlayerMode.PlayerVsCPU) Computer.Plan();
         }
         else if (rotor is not null) rotor.AngularVelocity = 0;
         // The waits end after this frame's work, as a routine resumed after Update would.
@@ -300,11 +302,7 @@ public sealed class KnifeManager : Behaviour
             RN_Number = App.Random.Range(-150, 150);
             isStart = false;
         }
-        if (!double.IsNaN(computerThrowAt) && Time.TimeExact >= computerThrowAt - 1e-6)
-        {
-            computerThrowAt = double.NaN;
-            ComputerThrow();
-        }
+        computer?.Due();
     }
 
 
@@ -353,13 +351,20 @@ public sealed class KnifeManager : Behaviour
         if (knife is { IsDestroyed: false } && knife.GetComponent<KnifeMovement>() is { } movement) movement.Launch(speed);
     }
 
-    /// <summary>
-    /// The computer throws its waiting knife, whatever the target is doing. A knife already on its way (the top zone
-    /// was tapped) or gone is not thrown again; the next pause then starts as after a throw.
-    /// </summary>
-    void ComputerThrow()
+    /// <summary>Whether the computer has a knife it may throw now, and which.</summary>
+    internal bool ComputerMayThrow(out GameObject? knife)
     {
-        if (isGameStart && Match is not { IsOver: true } && !secondDone && g1 is { IsDestroyed: false } knife && knife.GetComponent<KnifeMovement>() is { Thrown: false } && isBoatTurn)
+        knife = g1;
+        return isGameStart && Match is not { IsOver: true } && !secondDone && g1 is { IsDestroyed: false } k && k.GetComponent<KnifeMovement>() is { Thrown: false };
+    }
+
+    /// <summary>
+    /// The computer throws its waiting knife. A knife already on its way (the top zone was tapped) or gone is not
+    /// thrown again.
+    /// </summary>
+    internal void ThrowForComputer()
+    {
+        if (ComputerMayThrow(out var knife) && knife is not null)
         {
             if (Second_Player_Click is not null) Second_Player_Click.Enabled = false;
             Launch(knife, ForceVelocity[1]);
@@ -368,7 +373,6 @@ public sealed class KnifeManager : Behaviour
             // The robot nods as it throws, so the player sees who did.
             Pop(SelectedGame?.Transform);
         }
-        isBoatTurn = false;
     }
 
     // ---- reports from the knives ----

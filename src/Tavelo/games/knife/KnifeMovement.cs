@@ -51,19 +51,17 @@ public sealed class KnifeMovement : Behaviour, ICollisionEnter2DHandler
             if (!Stuck && !Crashed) Stick(collision.Transform, collision.Collider);
             return;
         }
-        string result;
         if (Name == KnifeManager.FirstKnifeName)
         {
             ShowEffect(1);
             App.Log.Write("Here A");
-            result = "Player 1 Loss";
         }
-        else if (Name == KnifeManager.SecondKnifeName)
-        {
-            ShowEffect(1);
-            result = "Player 2 Loss";
-        }
+        else if (Name == KnifeManager.SecondKnifeName) ShowEffect(1);
         else return;
+        // Struck where it stands, a stuck knife is not at fault: the knife thrown into it loses, whichever of the two
+        // reports of the contact comes first.
+        string atFault = Stuck && collision.GameObject.GetComponentInParent<KnifeMovement>() is { Stuck: false } thrower ? thrower.Name : Name;
+        string result = atFault == KnifeManager.FirstKnifeName ? "Player 1 Loss" : "Player 2 Loss";
         if (!Stuck && !Crashed) BounceAway();
         manager?.KnifeCrashed(result);
     }

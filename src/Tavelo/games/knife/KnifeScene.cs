@@ -60,6 +60,7 @@ public sealed class KnifeScene : Scene
         var manager = managerObject.Add<KnifeManager>(m =>
         {
             m.Match = match;
+            m.Computer.Level = DDOL.instance?.Level ?? ComputerLevel.Easy;
             m.TotalKnife = 6;
             m.F_Player_Knife = FirstPlayerKnife;
             m.S_Player_Knife = SecondPlayerKnife;

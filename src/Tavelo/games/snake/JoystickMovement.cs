@@ -41,7 +41,8 @@ public sealed class JoystickMovement : Behaviour, IPointerDownHandler, IDragHand
     {
         var snake = GetComponent<SnakeGame.PlayerController>()?.playerMovementObject;
         if (snake?.player != Player.Computer) return;
-        InvokeRepeating(MoveBot, BotFirst, BotSeconds);
+        // Above Easy the computer steers by looking (SnakeComputer), not by the random turns.
+        if (GetComponent<SnakeComputer>() is not { Level: not ComputerLevel.Easy }) InvokeRepeating(MoveBot, BotFirst, BotSeconds);
         if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(false);
     }
 

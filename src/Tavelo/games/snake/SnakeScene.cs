@@ -109,6 +109,13 @@ public sealed class SnakeScene : Scene
         var orangeStick = Link(ui.OrangeStick, orange);
         // A person plays orange unless the computer does (a duel opened with no mode chosen shows both sticks).
         if (mode != GameMode.Player_VS_Computer) ui.OrangeStick.Add<JoystickKeys>(k => k.Stick = orangeStick);
+        else ui.OrangeStick.Add<SnakeComputer>(c =>
+        {
+            c.Level = DDOL.instance?.Level ?? ComputerLevel.Easy;
+            c.Stick = orangeStick;
+            c.Self = orange;
+            c.Other = blue;
+        });
 
         var counter = ui.Counter;
         ui.Replay.OnClick = counter.Reload;

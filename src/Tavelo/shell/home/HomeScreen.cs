@@ -202,6 +202,7 @@ public sealed class HomeScreen : Behaviour
             if (chosen is { } m)
             {
                 s.GameMode = m;
+                s.Level = GameList.Of(App).Find(s.Gamename)?.DefaultLevel ?? ComputerLevel.Normal;
                 // A game that keeps the mode in a flag of its own (mini golf) hears of it whichever game is chosen.
                 foreach (var game in GameList.Of(App).Entries) game.ModeChosen(m);
             }
