@@ -139,6 +139,9 @@ public sealed class CheckersMatches : ILevelMatches
         StepSeconds.Clear();
     }
 
+    /// <summary>Searches whose move was not one the rules offered (the step then falls back to the random one).</summary>
+    public int SearchMisses { get; private set; }
+
     /// <summary>Every computer step's time, in seconds, since the last reset.</summary>
     public List<double> StepSeconds { get; } = [];
 
@@ -154,7 +157,9 @@ public sealed class CheckersMatches : ILevelMatches
         {
             if (core.CurrentMoveColor == CheckerColor.Black)
             {
-                var before = core.CurrentMoveColor;
+                if (core.Search is { } search && search.Choose(core) is { } planned &&
+                    !core.BotCandidates().Exists(c => c.Checker.Square.Id == planned.From && c.Targets.Exists(t => t.Id == planned.To)))
+                    SearchMisses++;
                 long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 var routine = core.BotMove();
                 while (routine.MoveNext()) { }
