@@ -120,6 +120,17 @@ public class LevelChoiceTests
         Assert.False(g.App.Settings.HasKey("LevelTicTacToe"));
     }
 
+    public static TheoryData<string> GamesWithAComputer() => [.. GameList.Shipped.Entries.Where(e => e.HasComputer).Select(e => e.Key)];
+
+    [Theory, MemberData(nameof(GamesWithAComputer))]
+    public void Every_game_with_a_computer_shows_its_level_beside_the_computers_side(string game)
+    {
+        using var g = new GameFixture(scene: GameList.Shipped.Find(game)!.Scene, mode: GameMode.Player_VS_Computer, level: ComputerLevel.Hard);
+        g.Host.RunFor(2);
+        var caption = g.App.FindAllOfType<Label>().Where(l => l.GameObject.Name == LevelCaption.Name && l.IsActiveAndEnabled).ToList();
+        Assert.Equal("Computer · Hard", Assert.Single(caption).Text);
+    }
+
     [Fact]
     public void Two_people_see_no_level_caption()
     {
