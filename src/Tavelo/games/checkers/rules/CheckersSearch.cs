@@ -103,6 +103,13 @@ public sealed class CheckersSearch
             if (!complete) break;
             chosen = bestMove;
             DepthReached = depth;
+            // The next depth tries this move first, so its bound cuts the rest short sooner.
+            int at = Array.IndexOf(root, bestMove, 0, count);
+            if (at > 0)
+            {
+                Array.Copy(root, 0, root, 1, at);
+                root[0] = bestMove;
+            }
             if (best >= Win - MaxPly) break;
         }
         return Unpack(chosen);
