@@ -119,6 +119,25 @@ public class LevelOrderTests
         Assert.Equal(0, plugged.SearchMisses);
     }
 
+    [Fact]
+    public void A_checkers_search_allocates_nothing()
+    {
+        var h = new RulesHarness().Setup(".b.b.b.b", "b.b.b.b.", ".b.b.b.b", "........", "........", "w.w.w.w.", ".w.w.w.w", "w.w.w.w.");
+        h.Core.FirstTurnPlayer(CheckerColor.Black);
+        var search = CheckersLevels.SearchFor(ComputerLevel.Hard)!;
+        search.Choose(h.Core);
+        long fewest = long.MaxValue;
+        // The fewest of several rounds: a one-off of the test process can land in any single one.
+        for (int round = 0; round < 5; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            search.Choose(h.Core);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+        Assert.True(search.Nodes > 100);
+    }
+
     sealed class CountingRandom : Random
     {
         public int Calls;

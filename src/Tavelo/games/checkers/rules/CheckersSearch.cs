@@ -56,11 +56,12 @@ public sealed class CheckersSearch
     public (int From, int To)? Choose(Core core, int onlyFrom = -1)
     {
         Array.Clear(board);
-        foreach (var c in core.Checkers)
+        // By square, not through the checkers' collection, whose walk would allocate.
+        foreach (int sq in Dark)
         {
-            if (c.IsBeat) continue;
+            if (core.GetSquare(sq) is not { HasChecker: true, Checker: { IsBeat: false } c }) continue;
             int v = c.IsSuperChecker ? King : Man;
-            board[c.Square.Id] = c.Color == CheckerColor.White ? v : -v;
+            board[sq] = c.Color == CheckerColor.White ? v : -v;
         }
         int side = core.CurrentMoveColor == CheckerColor.White ? 1 : -1;
         return Choose(side, onlyFrom);
