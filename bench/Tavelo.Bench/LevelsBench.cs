@@ -54,7 +54,8 @@ static class LevelsBench
             {
                 var steps = checkers.StepSeconds.Order().ToArray();
                 Console.WriteLine($"  computer steps: {steps.Length}, median {steps[steps.Length / 2] * 1000:F3} ms, " +
-                    $"p99 {steps[(int)(steps.Length * 0.99)] * 1000:F3} ms, worst {checkers.WorstSearchSeconds * 1000:F2} ms; most positions searched {checkers.WorstSearchNodes}");
+                    $"p99 {steps[(int)(steps.Length * 0.99)] * 1000:F3} ms, p99.9 {steps[(int)(steps.Length * 0.999)] * 1000:F3} ms, worst {checkers.WorstSearchSeconds * 1000:F2} ms");
+                Console.WriteLine($"  the search alone at its costliest (quickest of 3 timings): {checkers.WorstSearchAlone * 1000:F3} ms; most positions searched {checkers.WorstSearchNodes}");
             }
             Console.WriteLine("  * the game's own computer, the level a new player starts on");
         }

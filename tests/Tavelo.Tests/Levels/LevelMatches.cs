@@ -135,9 +135,12 @@ public sealed class CheckersMatches : ILevelMatches
     /// <summary>Forgets the longest step so far (after a warm-up match, whose first steps pay for compiling).</summary>
     public void ResetWorst()
     {
-        (WorstSearchSeconds, WorstSearchNodes) = (0, 0);
+        (WorstSearchSeconds, WorstSearchNodes, WorstSearchAlone) = (0, 0, 0);
         StepSeconds.Clear();
     }
+
+    /// <summary>The costliest search alone (the quickest of three timings of it), in seconds.</summary>
+    public double WorstSearchAlone { get; private set; }
 
     /// <summary>Searches whose move was not one the rules offered (the step then falls back to the random one).</summary>
     public int SearchMisses { get; private set; }
@@ -157,9 +160,21 @@ public sealed class CheckersMatches : ILevelMatches
         {
             if (core.CurrentMoveColor == CheckerColor.Black)
             {
-                if (core.Search is { } search && search.Choose(core) is { } planned &&
-                    !core.BotCandidates().Exists(c => c.Checker.Square.Id == planned.From && c.Targets.Exists(t => t.Id == planned.To)))
-                    SearchMisses++;
+                if (core.Search is { } search && core.CurrentMoveColor == CheckerColor.Black)
+                {
+                    // The search alone, timed three times: the quickest is its cost, whatever else the machine was doing.
+                    double quickest = double.MaxValue;
+                    (int From, int To)? planned = null;
+                    for (int i = 0; i < 3; i++)
+                    {
+                        long s0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                        planned = search.Choose(core);
+                        quickest = Math.Min(quickest, System.Diagnostics.Stopwatch.GetElapsedTime(s0).TotalSeconds);
+                    }
+                    WorstSearchAlone = Math.Max(WorstSearchAlone, quickest);
+                    if (planned is { } p && !core.BotCandidates().Exists(c => c.Checker.Square.Id == p.From && c.Targets.Exists(t => t.Id == p.To)))
+                        SearchMisses++;
+                }
                 long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 var routine = core.BotMove();
                 while (routine.MoveNext()) { }
