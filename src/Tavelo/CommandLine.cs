@@ -55,7 +55,7 @@ public static class CommandLine
           --game NAME             open a game by name ({string.Join(", ", games.Names.Take(3))}, ...) instead of the home screen
           --scene N               open scene number N (0 is home), or a demo by name (10 PhysicsDemo); not with --game
           --mode vsPlayer|vsBot   who plays the second side of the game opened
-          --level easy|normal|hard  how hard the computer plays (default: the level remembered for the game)
+          --level LEVEL           easy, normal or hard: how hard the computer plays (default: the game's remembered level)
           --seed N                seed of the shared random generator, for repeatable runs
           --size WxH              window size in pixels, from 90x160 up to 8192x8192
           --notch                 give the screen a top cut-out, as on a phone with a notch

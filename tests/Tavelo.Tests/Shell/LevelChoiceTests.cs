@@ -132,6 +132,31 @@ public class LevelChoiceTests
     }
 
     [Fact]
+    public void A_game_opened_directly_plays_at_its_kept_level_unless_the_command_line_gives_one()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tavelo-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var g = new GameFixture(dataDir: dir))
+            {
+                g.App.Settings.SetInt("LevelCheckers", (int)ComputerLevel.Hard);
+                g.App.Settings.Commit();
+            }
+            using (var g = new GameFixture(scene: CheckersEntry.SceneNumber, mode: GameMode.Player_VS_Computer, dataDir: dir))
+                Assert.Equal(ComputerLevel.Hard, DDOL.instance!.Level);
+            using (var g = new GameFixture(scene: CheckersEntry.SceneNumber, mode: GameMode.Player_VS_Computer, dataDir: dir, level: ComputerLevel.Normal))
+            {
+                Assert.Equal(ComputerLevel.Normal, DDOL.instance!.Level);
+                Assert.Equal((int)ComputerLevel.Hard, g.App.Settings.GetInt("LevelCheckers"));
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    [Fact]
     public void Two_people_see_no_level_caption()
     {
         foreach (int scene in new[] { TicTacToeEntry.SceneNumber, CheckersEntry.SceneNumber })
