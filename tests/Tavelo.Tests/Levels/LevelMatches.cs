@@ -45,23 +45,30 @@ public sealed class TicTacToeMatches : ILevelMatches
     public double Play(ComputerLevel level, ReferencePlayer reference, int seed)
     {
         var rules = new TicTacToeGameScript();
-        var computerDice = new Random(seed);
-        var person = new TicTacToeReference(reference, new Random(seed * 7919 + 1));
+        ITurnSeat<Seed[], int> computer = new TicTacToeComputer(level, new Random(seed));
+        ITurnSeat<Seed[], int> person = new TicTacToeReference(reference, new Random(seed * 7919 + 1));
         var turn = Seed.CROSS;
         while (true)
         {
-            int cell;
-            if (turn == Seed.CROSS) cell = person.Choose(rules.player);
-            else
-            {
-                var move = rules.findLevelMove(rules.ToGrid(), level, computerDice);
-                cell = 3 * move.row + move.col;
-            }
+            int cell = (turn == Seed.CROSS ? person : computer).Choose(rules.player);
             rules.player[cell] = turn;
             if (rules.Won(turn)) return turn == Seed.NOUGHT ? 1 : 0;
             if (rules.IsDraw()) return 0.5;
             turn = turn == Seed.CROSS ? Seed.NOUGHT : Seed.CROSS;
         }
+    }
+}
+
+/// <summary>The game's computer at a level in its seat: the noughts' move the match flow would play.</summary>
+public sealed class TicTacToeComputer(ComputerLevel level, Random dice) : ITurnSeat<Seed[], int>
+{
+    readonly TicTacToeGameScript rules = new();
+
+    public int Choose(Seed[] cells)
+    {
+        Array.Copy(cells, rules.player, 9);
+        var move = rules.findLevelMove(rules.ToGrid(), level, dice);
+        return 3 * move.row + move.col;
     }
 }
 
@@ -154,8 +161,7 @@ public sealed class CheckersMatches : ILevelMatches
         var core = new Core(table, table, table, table, new BotRandom(seed)) { Search = CheckersLevels.SearchFor(level) };
         core.FirstTurnPlayer(CheckerColor.White);
         core.PrepareBoard();
-        var person = new CheckersReference(reference, new Random(seed * 7919 + 3));
-        var options = new List<(int Checker, int Square)>();
+        ITurnSeat<Core, (int Checker, int Square)?> person = new CheckersReference(reference, new Random(seed * 7919 + 3));
         for (int step = 0; step < MaxSteps && !core.GameEnd; step++)
         {
             if (core.CurrentMoveColor == CheckerColor.Black)
@@ -186,9 +192,8 @@ public sealed class CheckersMatches : ILevelMatches
                 table.Moved = false;
                 continue;
             }
-            HandOptions(core, options);
-            if (options.Count == 0) break;
-            var (checker, square) = person.Choose(core, options);
+            if (person.Choose(core) is not { } pick) break;
+            var (checker, square) = pick;
             if (!(core.IsBeatProcessActive && core.CurrentChecker is not null)) core.FindAvailableSquares(checker);
             core.TryToMoveChecker(square);
             if (!table.Moved) break;
@@ -203,7 +208,7 @@ public sealed class CheckersMatches : ILevelMatches
     }
 
     /// <summary>What a person may play now: the capturing checker's landings in a sequence, else every white checker's offer.</summary>
-    static void HandOptions(Core core, List<(int Checker, int Square)> into)
+    public static void HandOptions(Core core, List<(int Checker, int Square)> into)
     {
         into.Clear();
         if (core.IsBeatProcessActive && core.CurrentChecker is { } going)
@@ -250,12 +255,16 @@ public sealed class CheckersMatches : ILevelMatches
 /// idle player takes the first move on offer (the first checker of the set-up's order that may move, its first
 /// target). The sensible one looks one reply ahead on material alone and picks at random among equal moves.
 /// </summary>
-public sealed class CheckersReference(ReferencePlayer kind, Random dice)
+public sealed class CheckersReference(ReferencePlayer kind, Random dice) : ITurnSeat<Core, (int Checker, int Square)?>
 {
     readonly CheckersSearch sensible = new(depth: 2, nodeBudget: 20_000, advance: 0, ties: dice);
+    readonly List<(int Checker, int Square)> options = [];
 
-    public (int Checker, int Square) Choose(Core core, List<(int Checker, int Square)> options)
+    /// <summary>The checker to choose and the square to tap, or null when nothing is on offer.</summary>
+    public (int Checker, int Square)? Choose(Core core)
     {
+        CheckersMatches.HandOptions(core, options);
+        if (options.Count == 0) return null;
         switch (kind)
         {
             case ReferencePlayer.Random:
