@@ -60,4 +60,18 @@ static class LevelsBench
             Console.WriteLine("  * the game's own computer, the level a new player starts on");
         }
     }
+
+    /// <summary>Checkers' Hard with other depths and budgets: the score against the sensible player and the idle one, and the costliest search.</summary>
+    public static void TuneCheckers(int matches)
+    {
+        Console.WriteLine($"checkers Hard, {matches} matches against the sensible player, {matches / 5} against the idle one:");
+        foreach (int nodes in new[] { 2_000, 3_000, 4_000 })
+        foreach (int depth in new[] { 6, 10 })
+        {
+            var tuned = new CheckersMatches { SearchFor = _ => new Games.Checkers.CheckersSearch(depth, nodes) };
+            var (sensible, _) = LevelMatches.Score(tuned, ComputerLevel.Hard, ReferencePlayer.Sensible, matches);
+            var (idle, _) = LevelMatches.Score(tuned, ComputerLevel.Hard, ReferencePlayer.Idle, Math.Max(1, matches / 5));
+            Console.WriteLine($"  depth {depth,2}, {nodes,5} positions: sensible {sensible:F2}, idle {idle:F2}, costliest search {tuned.WorstSearchAlone * 1000:F2} ms");
+        }
+    }
 }

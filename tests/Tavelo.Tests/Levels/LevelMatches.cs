@@ -131,6 +131,9 @@ public sealed class CheckersMatches : ILevelMatches
 {
     public const int MaxSteps = 300;
 
+    /// <summary>The search each level plays with; the game's own unless a tuning run hands in others.</summary>
+    public Func<ComputerLevel, CheckersSearch?> SearchFor { get; init; } = CheckersLevels.SearchFor;
+
     public GameName Game => GameName.Checkers;
     public bool HasLevels => true;
     public IReadOnlyList<ReferencePlayer> References { get; } = [ReferencePlayer.Idle, ReferencePlayer.Random, ReferencePlayer.Sensible];
@@ -158,7 +161,7 @@ public sealed class CheckersMatches : ILevelMatches
     public double Play(ComputerLevel level, ReferencePlayer reference, int seed)
     {
         var table = new QuietTable();
-        var core = new Core(table, table, table, table, new BotRandom(seed)) { Search = CheckersLevels.SearchFor(level) };
+        var core = new Core(table, table, table, table, new BotRandom(seed)) { Search = SearchFor(level) };
         core.FirstTurnPlayer(CheckerColor.White);
         core.PrepareBoard();
         ITurnSeat<Core, (int Checker, int Square)?> person = new CheckersReference(reference, new Random(seed * 7919 + 3));

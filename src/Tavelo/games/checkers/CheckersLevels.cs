@@ -8,7 +8,7 @@ namespace Tavelo.Games.Checkers;
 /// </summary>
 public static class CheckersLevels
 {
-    public const int NormalDepth = 2, HardDepth = 6;
+    public const int NormalDepth = 2, HardDepth = 10;
     public const int NormalNodes = 1_500, HardNodes = 3_000;
 
     /// <summary>The search of a level; null for Easy, the random step.</summary>
