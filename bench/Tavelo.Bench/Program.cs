@@ -13,7 +13,7 @@ static class Program
     static readonly string[] Modes =
     [
         "scenes", "all", "search", "checkers", "knife", "snake", "startup", "fps", "ads", "airhockey", "airhockey-tune",
-        "minigolf", "levels", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey", "record",
+        "minigolf", "levels", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey", "record", "levels-tune",
     ];
 
     static int Main(string[] args)
@@ -98,6 +98,11 @@ static class Program
         if (what is "network") NetworkBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500);
         // "monkey 2 3 7 -- 18000 1 2 3": scenes, then frames and seeds (defaults: the 2D games, 3 minutes, seeds 1-4).
         if (what is "monkey") Monkey(args);
+        // "levels-tune [matches]": checkers' Hard at other depths and budgets, against the sensible and the idle player.
+        if (what is "levels-tune") LevelsBench.TuneCheckers(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100);
+        // "levels [game] [matches]": the win-rate table of each game's levels against the reference players.
+        if (what is "levels") LevelsBench.Run(args.Length > 1 && !int.TryParse(args[1], out _) ? args[1] : null,
+            args.Skip(1).Select(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0).FirstOrDefault(n => n > 0, 200));
         return 0;
     }
 

@@ -17,6 +17,8 @@ public sealed record LaunchOptions
     public string? GameName { get; init; }
     public int? Scene { get; init; }
     public GameMode Mode { get; init; } = GameMode.NONE;
+    /// <summary>How hard the computer plays (<c>--level</c>); null keeps each game's remembered level.</summary>
+    public ComputerLevel? Level { get; init; }
     public int? Seed { get; init; }
     public WindowSize? Size { get; init; }
     public bool Notch { get; init; }
@@ -53,6 +55,7 @@ public static class CommandLine
           --game NAME             open a game by name ({string.Join(", ", games.Names.Take(3))}, ...) instead of the home screen
           --scene N               open scene number N (0 is home), or a demo by name (10 PhysicsDemo); not with --game
           --mode vsPlayer|vsBot   who plays the second side of the game opened
+          --level LEVEL           easy, normal or hard: how hard the computer plays (default: the game's remembered level)
           --seed N                seed of the shared random generator, for repeatable runs
           --size WxH              window size in pixels, from 90x160 up to 8192x8192
           --notch                 give the screen a top cut-out, as on a phone with a notch
@@ -121,6 +124,10 @@ public static class CommandLine
                     };
                     if (mode is null) return Error($"--mode needs vsPlayer or vsBot, got '{Shown(value)}'");
                     o = o with { Mode = mode.Value };
+                    break;
+                case "--level":
+                    if (ComputerLevels.Parse(value) is not { } level) return Error($"--level needs easy, normal or hard, got '{LogText.Clean(value, 40)}'");
+                    o = o with { Level = level };
                     break;
                 case "--seed":
                     if (!TryInt(value, out int seed)) return Error($"--seed needs a whole number, got '{Shown(value)}'");
@@ -191,7 +198,7 @@ public static class CommandLine
         return new WindowSize(w, h);
     }
 
-    static bool IsKnown(string name) => name is "--game" or "--scene" or "--mode" or "--seed" or "--size" or "--notch"
+    static bool IsKnown(string name) => name is "--game" or "--scene" or "--mode" or "--level" or "--seed" or "--size" or "--notch"
         or "--headless" or "--script" or "--screenshot" or "--data-dir";
 
     static bool TryInt(string s, out int value) =>

@@ -14,7 +14,7 @@ static class Program
         if (error is not null) return Fail(error);
         int scene = start;
 
-        void Start(Platform.Core.App app) => TaveloGame.Start(app, scene, o.Mode);
+        void Start(Platform.Core.App app) => TaveloGame.Start(app, scene, o.Mode, o.Level);
         if (o.Headless) return HeadlessRun.Run(o, TaveloGame.Register, Start, app => new AudioSoundSource(app.Audio));
         return WindowRun.Run(o, TaveloGame.Register, Start, () => TaveloGame.Prepare(scene, o.Mode));
     }

@@ -42,10 +42,11 @@ public static class TaveloGame
 
     /// <summary>
     /// Opens the first scene. A game scene opened directly gets the session the home screen would have
-    /// made, in the given mode, so it plays as if chosen from home.
+    /// made, in the given mode, so it plays as if chosen from home, at the given level or the one remembered for it.
     /// </summary>
-    public static void Start(App app, int scene = SceneTable.Home, GameMode mode = GameMode.NONE)
+    public static void Start(App app, int scene = SceneTable.Home, GameMode mode = GameMode.NONE, ComputerLevel? level = null)
     {
+        Shell.Levels.LevelChoice.Give(app, level);
         if (scene != SceneTable.Home)
         {
             HomeScene.BuildPersistentObjects(app);
@@ -53,7 +54,7 @@ public static class TaveloGame
             var games = GameList.Of(app);
             session.Gamename = games.GameOf(scene);
             session.GameMode = mode;
-            session.Level = games.Find(session.Gamename)?.DefaultLevel ?? ComputerLevel.Normal;
+            if (games.Find(session.Gamename) is { } entry) session.Level = Shell.Levels.LevelChoice.For(app, entry);
             if (mode != GameMode.NONE)
                 foreach (var game in games.Entries) game.ModeChosen(mode);
         }

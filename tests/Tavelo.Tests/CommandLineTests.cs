@@ -12,6 +12,9 @@ public class CommandLineTests
         { $"--scene {PoolEntry.SceneNumber} --mode VSPLAYER", new LaunchOptions { Scene = PoolEntry.SceneNumber, Mode = GameMode.Player_VS_Player } },
         { "--seed -17 --size 90x160 --notch", new LaunchOptions { Seed = -17, Size = new WindowSize(90, 160), Notch = true } },
         { "--size 8192X8192", new LaunchOptions { Size = new WindowSize(8192, 8192) } },
+        { "--game Checkers --level HARD", new LaunchOptions { GameName = "Checkers", Level = ComputerLevel.Hard } },
+        { "--level=easy", new LaunchOptions { Level = ComputerLevel.Easy } },
+        { "--level Normal --mode vsBot", new LaunchOptions { Level = ComputerLevel.Normal, Mode = GameMode.Player_VS_Computer } },
         { "--size=1920x1080 --seed=3", new LaunchOptions { Size = new WindowSize(1920, 1080), Seed = 3 } },
         {
             "--headless --script flows/win.txt --screenshot out.png --data-dir /tmp/tv",
@@ -37,6 +40,12 @@ public class CommandLineTests
     [InlineData("--seed 99999999999", "--seed needs a whole number")]
     [InlineData("--scene -1", "--scene needs a scene number")]
     [InlineData("--mode solo", "--mode needs vsPlayer or vsBot")]
+    [InlineData("--level medium", "--level needs easy, normal or hard, got 'medium'")]
+    [InlineData("--level 2", "--level needs easy, normal or hard, got '2'")]
+    [InlineData("--level", "--level needs a value")]
+    [InlineData("--level=easy --level hard", "--level is given more than once")]
+    // What is echoed back is cleaned: no control characters reach the terminal.
+    [InlineData("--level \u001b[31mred", "--level needs easy, normal or hard, got '?[31mred'")]
     [InlineData("--size 0x5", "--size needs WxH")]
     [InlineData("--size abc", "--size needs WxH")]
     [InlineData("--size 89x160", "--size needs WxH")]

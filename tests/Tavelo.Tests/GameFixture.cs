@@ -19,7 +19,7 @@ public sealed class GameFixture : IDisposable
     /// <param name="width">the window's width in pixels (the phone-sized 540 × 960 unless a test asks for another shape)</param>
     /// <param name="height">the window's height in pixels</param>
     public GameFixture(int scene = SceneTable.Home, GameMode mode = GameMode.NONE, string? dataDir = null, bool notch = false, int seed = 1,
-        Func<string, RemoteConfigOptions>? remoteConfig = null, GameList? games = null, int width = 540, int height = 960)
+        Func<string, RemoteConfigOptions>? remoteConfig = null, GameList? games = null, int width = 540, int height = 960, ComputerLevel? level = null)
     {
         ownsFolder = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tavelo-test-" + Guid.NewGuid().ToString("N"));
@@ -27,7 +27,7 @@ public sealed class GameFixture : IDisposable
         {
             RemoteConfigClient.Install(app, remoteConfig?.Invoke(DataDir) ?? RemoteConfigOptions.Offline(DataDir));
             TaveloGame.Register(app, games ?? GameList.Shipped);
-            TaveloGame.Start(app, scene, mode);
+            TaveloGame.Start(app, scene, mode, level);
         });
         Host.Step();
     }

@@ -10,7 +10,7 @@ public class RulesIsolationTests
     [
         typeof(Position), typeof(Square), typeof(Checker), typeof(Core), typeof(CheckerColor), typeof(SquareColor), typeof(UserColor),
         typeof(GameMode), typeof(IBoardView), typeof(IMessagePanel), typeof(IRulesSounds), typeof(IRulesSettings), typeof(RulesSound),
-        typeof(PauseSeconds), typeof(BotRandom),
+        typeof(PauseSeconds), typeof(BotRandom), typeof(CheckersSearch),
     ];
 
     [Fact]

@@ -56,7 +56,7 @@ public class ExtraGameTests
         public override bool HasComputer => false;
     }
 
-    static readonly GameList WithDots = GameList.Shipped.With(new DotsEntry());
+    internal static readonly GameList WithDots = GameList.Shipped.With(new DotsEntry());
 
     [Fact]
     public void The_home_screen_lists_the_extra_game_and_opens_its_scene()

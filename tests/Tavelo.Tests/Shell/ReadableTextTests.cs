@@ -35,12 +35,29 @@ public class ReadableTextTests
     {
         using var g = new GameFixture(scene: scene, mode: mode);
         g.Host.RunFor(3);
+        AssertReadable(g, $"scene {scene} ({g.App.Scenes.ActiveName}, {mode})");
+    }
+
+    [Fact]
+    public void The_mode_panel_with_its_level_chips_can_be_read()
+    {
+        using var g = new GameFixture();
+        g.Tap("Play");
+        g.Host.RunFor(0.7f);
+        g.Tap("Checkers");
+        g.Host.RunFor(1.2f);
+        Assert.True(g.IsShown("LevelChips"));
+        AssertReadable(g, "the mode panel");
+    }
+
+    static void AssertReadable(GameFixture g, string where)
+    {
         // Drawn size: the font size in reference units, the canvas's scale and any scale the label's parents add.
         static float Pixels(Label l) => l.Block.FontSize * WindowWidth / Canvas.ReferenceWidth * l.Transform.LossyScale.Y;
         var small = g.App.FindAllOfType<Label>()
             // A label shrunk away to nothing (the snake duel's finished countdown) shows nothing to read.
             .Where(l => l.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(l.Text) && Pixels(l) > 0 && Pixels(l) < SmallestPixels)
             .Select(l => $"{l.GameObject.Name} \"{l.Text}\" {Pixels(l):F1} px");
-        Assert.True(!small.Any(), $"scene {scene} ({g.App.Scenes.ActiveName}, {mode}): {string.Join("; ", small)}");
+        Assert.True(!small.Any(), $"{where}: {string.Join("; ", small)}");
     }
 }

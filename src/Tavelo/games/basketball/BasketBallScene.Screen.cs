@@ -25,6 +25,7 @@ public sealed partial class BasketBallScene
         var (_, my, _) = Chip(bar, "My_text", "1st Player", Theme.Blue, new Vector2(-120, -8), BasketBallArt.BluePlayer);
         var (_, ai, aiImage) = Chip(bar, "Ai_text", vsComputer ? "Computer" : "2nd Player", Theme.Orange, new Vector2(200, -8),
             vsComputer ? BasketBallArt.Computer : BasketBallArt.OrangePlayer);
+        Shell.Levels.LevelCaption.Add(bar.Transform, A.Centre, new Vector2(200, -112), width: 300);
 
         var turnRect = UiFactory.Rect(root.Transform, "TurnLine", A.Top, new Vector2(620, 100), new Vector2(0, -topInset - 250));
         var pill = UiFactory.Image(turnRect, Theme.Night.WithAlpha(0.65f), 50);

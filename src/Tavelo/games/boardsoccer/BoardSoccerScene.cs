@@ -266,6 +266,7 @@ public sealed class BoardSoccerScene : Scene
             t.Second = theirChip.GameObject.AddComponent<CanvasGroup>();
         });
         var avatar = theirChip.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
+        Shell.Levels.LevelCaption.Add(bar.Transform, A.Centre, new Vector2(180, -96), width: 300);
 
         var scoreRect = UiFactory.Rect(bar.Transform, "ScoreBox", A.Centre, new Vector2(170, 140), new Vector2(440, 8));
         var caption = Widgets.Text(scoreRect.Transform, "ScoreCaption", "Score", Theme.CaptionSize - 6, Color.White.WithAlpha(0.8f), A.Top, new Vector2(170, 44), new Vector2(0, -8));

@@ -316,6 +316,7 @@ public sealed class KnifeScene : Scene
         avatarRect.Pivot = new Vector2(0.5f, 0.5f);
         var image = UiFactory.Image(avatarRect, Color.White, 0, avatar);
         image.RaycastTarget = false;
+        if (top) Shell.Levels.LevelCaption.Add(band.Transform, A.BottomRight, new Vector2(-340, 112), width: 300);
 
         var trophy = UiFactory.Rect(band.Transform, "Trophy", A.BottomRight, new Vector2(64), new Vector2(-200, 190));
         trophy.Pivot = new Vector2(0.5f, 0.5f);

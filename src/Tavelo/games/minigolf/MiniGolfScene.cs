@@ -195,6 +195,7 @@ public sealed class MiniGolfScene : Scene
         Widgets.Round(bar.Transform, "Back", Icons.Home, Color.White.WithAlpha(0.18f), A.Left, 120, new Vector2(90, -8), exit.Exit);
         var (blueChip, blue) = Chip(bar, "Player1Score", "Blue", Theme.Blue, new Vector2(-150, -8), null);
         var (orangeChip, orange) = Chip(bar, "Player2Score", vsComputer ? "Computer" : "Orange", Theme.Orange, new Vector2(150, -8), out var avatar);
+        Shell.Levels.LevelCaption.Add(bar.Transform, A.Centre, new Vector2(150, -112), width: 300);
         var hole = Widgets.Text(bar.Transform, "HoleNumber", "", Theme.CaptionSize, Color.White, A.Right, new Vector2(200, 56), new Vector2(-110, 40));
         var title = Widgets.Text(bar.Transform, "BoardTitle", "", Theme.CaptionSize - 8, Theme.Yellow, A.Right, new Vector2(220, 46), new Vector2(-110, -6));
         var turn = Widgets.Text(bar.Transform, "TurnText", "", Theme.CaptionSize - 8, Color.White.WithAlpha(0.8f), A.Right, new Vector2(220, 44), new Vector2(-110, -50));

@@ -263,6 +263,7 @@ public sealed class PoolScene : Scene
         var (theirChip, theirs) = Chip(bar, "AiBalls", vsComputer ? "Computer" : "Player 2", Theme.Orange, new Vector2(250, 8), Icons.Robot);
         Tray(bar, "MyTray", new Vector2(-60, -80), true, PoolArt.PlayerGroup);
         Tray(bar, "AiTray", new Vector2(250, -80), false, PoolArt.OpponentGroup);
+        Shell.Levels.LevelCaption.Add(bar.Transform, A.Centre, new Vector2(250, -124), width: 300);
         var avatar = theirChip.Transform.GetChild(0).GameObject;
 
         var hint = Widgets.Text(root.Transform, "Hint", PoolKeyTable.Hint, Theme.CaptionSize - 8,

@@ -250,6 +250,7 @@ public sealed class SnakeScene : Scene
         var avatarRect = UiFactory.Rect(bar.Transform, "Ai_image", A.Right, new Vector2(124), new Vector2(-86, 0));
         avatarRect.Pivot = new Vector2(0.5f, 0.5f);
         UiFactory.Image(avatarRect, Color.White, 0, AirHockey.AirHockeyArt.Computer).RaycastTarget = false;
+        Shell.Levels.LevelCaption.Add(bar.Transform, A.BottomRight, new Vector2(-160, -16), width: 300);
 
         var blueStick = Stick(root, "BlueJoystick", A.BottomLeft, new Vector2(250, 300), Blue);
         var orangeStick = Stick(root, "OrangeJoystick", A.TopRight, new Vector2(-250, -430), Orange);

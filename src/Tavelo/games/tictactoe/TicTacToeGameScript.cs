@@ -192,7 +192,7 @@ public sealed partial class TicTacToeGameScript : Behaviour
     {
         yield return Wait.Seconds(0.6f);
         Invoke(() => SetChange(true), 0.2f);
-        var move = findBestMove(ToGrid());
+        var move = LevelMove(ToGrid());
         int index = 3 * move.row + move.col;
         if (move.row < 0 || move.col < 0 || player[index] != Seed.EMPTY) yield break;
         Place(allSpawns[index], index, nought, Seed.NOUGHT);

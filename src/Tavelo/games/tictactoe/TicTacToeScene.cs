@@ -110,6 +110,7 @@ public sealed partial class TicTacToeScene : Scene
         game.GameScreenSecondScore = ScoreCard(row.Transform, "SecondPlayer", cardX,
             vsComputer ? TicTacToeArt.OrangeComputer : TicTacToeArt.OrangePlayer, vsComputer ? "CPU" : "Player 2", Theme.Orange,
             mirrored: true, out animator.SecondCard);
+        Shell.Levels.LevelCaption.Add(row.Transform, A.Centre, new Vector2(cardX, -132));
     }
 
     static Label ScoreCard(Transform parent, string name, float x, Picture badge, string who, Color colour, bool mirrored, out CanvasGroup? group)

@@ -231,10 +231,11 @@ public sealed class HomeScene : Scene
         title.Wrap = false;
         home.GameTitle = title;
 
-        Widgets.Pill(t, "HowToPlay", "How to play", Theme.Ink.WithAlpha(0.08f), A.Bottom, new Vector2(560, 120), new Vector2(0, 590),
+        Widgets.Pill(t, "HowToPlay", "How to play", Theme.Ink.WithAlpha(0.08f), A.Bottom, new Vector2(560, 120), new Vector2(0, 660),
             home.HowToPlayBtn, null, Theme.Ink);
-        Widgets.Pill(t, "vsPlayer", "2 Players", Theme.Blue, A.Bottom, new Vector2(800, 165), new Vector2(0, 400),
+        Widgets.Pill(t, "vsPlayer", "2 Players", Theme.Blue, A.Bottom, new Vector2(800, 165), new Vector2(0, 480),
             () => home.ModeClick("vsPlayer"), Icons.TwoPlayers);
+        home.Levels = LevelChips.Build(t, new Vector2(0, 338));
         Widgets.Pill(t, "vsBot", "vs Computer", Theme.Orange, A.Bottom, new Vector2(800, 165), new Vector2(0, 200),
             () => home.ModeClick("vsBot"), Icons.Robot);
         Widgets.Round(t, "Close", Icons.Close, Theme.Blue, A.TopLeft, 120, new Vector2(100, -250 - below), () => home.OnClose(panel.GameObject));

@@ -28,6 +28,8 @@ public sealed class HomeScreen : Behaviour
     public GameObject? Music;
     /// <summary>Shown beside the header picture: the chosen game's name.</summary>
     public Label? GameTitle;
+    /// <summary>The mode panel's level chips above "vs Computer".</summary>
+    public LevelChips? Levels;
 
     /// <summary>How-to-play video links, one per game.</summary>
     public Dictionary<GameName, string> HowToPlayLinks = new();
@@ -169,6 +171,7 @@ public sealed class HomeScreen : Behaviour
             }
             if (GameTitle is not null) GameTitle.Text = row.Title;
         }
+        Levels?.ShowFor(Session?.Gamename ?? GameName.NONE);
         PanelFx.Show(selection_panel);
         if (Session is { } session) session.Screenname = ScreenName.SelectMode;
     }
@@ -202,7 +205,7 @@ public sealed class HomeScreen : Behaviour
             if (chosen is { } m)
             {
                 s.GameMode = m;
-                s.Level = GameList.Of(App).Find(s.Gamename)?.DefaultLevel ?? ComputerLevel.Normal;
+                if (m == GameMode.Player_VS_Computer && Levels is not null) s.Level = Levels.Lit;
                 // A game that keeps the mode in a flag of its own (mini golf) hears of it whichever game is chosen.
                 foreach (var game in GameList.Of(App).Entries) game.ModeChosen(m);
             }

@@ -68,7 +68,7 @@ public sealed class GameController : Behaviour, IRulesSettings
         IsGameStart = true;
         UiViewComponent?.UpdateGameScore(12, 12);
         if (BoardViewCompoennt is null || UiViewComponent is null) return;
-        CoreInstance = new Core(BoardViewCompoennt, UiViewComponent, sounds, this, BotDice);
+        CoreInstance = new Core(BoardViewCompoennt, UiViewComponent, sounds, this, BotDice) { Search = CheckersLevels.ForSession() };
         BoardViewCompoennt.InitCurrentTurnObjects();
         CoreInstance.FirstTurnPlayer(CurrentUserColor == UserColor.White ? CheckerColor.White : CheckerColor.Black);
         CoreInstance.PrepareBoard();

@@ -20,9 +20,7 @@ public sealed partial class Core
             var candidates = BotCandidates();
             if (candidates.Count > 0)
             {
-                var dice = botRandom.ForStep();
-                var (checker, targets) = candidates[dice.Next(candidates.Count)];
-                int squareId = targets[dice.Next(targets.Count)].Id;
+                var (checker, squareId) = Search is not null && Searched(candidates) is { } found ? found : Drawn(candidates);
                 _currentChecker = checker;
                 FindAvailableSquares(checker.Id);
                 TryToMoveChecker(squareId, checker.Id);
@@ -30,6 +28,28 @@ public sealed partial class Core
         }
         IsAiMove = false;
         IsBeatProcessActive = false;
+    }
+
+    /// <summary>
+    /// How the computer picks among its candidates: null draws at random, as the game's own computer does; a search
+    /// plays the best step it finds (Normal and Hard).
+    /// </summary>
+    public CheckersSearch? Search { get; set; }
+
+    (Checker Checker, int SquareId) Drawn(List<(Checker Checker, List<Square> Targets)> candidates)
+    {
+        var dice = botRandom.ForStep();
+        var (checker, targets) = candidates[dice.Next(candidates.Count)];
+        return (checker, targets[dice.Next(targets.Count)].Id);
+    }
+
+    /// <summary>The search's step, when it is one of the candidates (it always should be).</summary>
+    (Checker Checker, int SquareId)? Searched(List<(Checker Checker, List<Square> Targets)> candidates)
+    {
+        if (Search!.Choose(this) is not { } move) return null;
+        foreach (var (checker, targets) in candidates)
+            if (checker.Square.Id == move.From && targets.Exists(t => t.Id == move.To)) return (checker, move.To);
+        return null;
     }
 
     /// <summary>Every black checker with something on offer, with a copy of its offer, in the order of the checkers.</summary>

@@ -81,6 +81,7 @@ internal sealed class CheckersUi
         var turnText = Widgets.Text(topDown.Transform, "TurnText", "", Theme.BodySize, BoardController.WhiteTurnColor, A.Centre, new Vector2(380, 80), Vector2.Zero);
         turnText.Wrap = false;
         topDown.GameObject.SetActive(false);
+        Shell.Levels.LevelCaption.Add(screen.Transform, A.Top, new Vector2(150, -300));
 
         // The perspective view's turn line: the same words and colours, a slimmer strip under the score bar. The strip
         // and its words are one object, so the end of a game hides both.
