@@ -321,7 +321,8 @@ public sealed class KnifeManager : Behaviour
         var hit = FirstAbove(world);
         if (hit is null) return;
         if (hit.Tag == "KnifeA") Throw(first: true);
-        else if (hit.Tag == "KnifeB") Throw(first: false);
+        // Against the computer the top knives are the computer's alone: a person's press there throws nothing.
+        else if (hit.Tag == "KnifeB" && SelectedMode != PlayerMode.PlayerVsCPU) Throw(first: false);
     }
 
     /// <summary>
@@ -354,8 +355,8 @@ public sealed class KnifeManager : Behaviour
     }
 
     /// <summary>
-    /// The computer throws its waiting knife, whatever the target is doing. A knife already on its way (the top zone
-    /// was tapped) or gone is not thrown again; the next pause then starts as after a throw.
+    /// The computer throws its waiting knife, whatever the target is doing. A knife already on its way or gone is not
+    /// thrown again; the next pause then starts as after a throw.
     /// </summary>
     void ComputerThrow()
     {

@@ -51,22 +51,20 @@ public sealed class KnifeMovement : Behaviour, ICollisionEnter2DHandler
             if (!Stuck && !Crashed) Stick(collision.Transform, collision.Collider);
             return;
         }
-        string result;
-        if (Name == KnifeManager.FirstKnifeName)
-        {
-            ShowEffect(1);
-            App.Log.Write("Here A");
-            result = "Player 1 Loss";
-        }
-        else if (Name == KnifeManager.SecondKnifeName)
-        {
-            ShowEffect(1);
-            result = "Player 2 Loss";
-        }
-        else return;
+        if (Name != KnifeManager.FirstKnifeName && Name != KnifeManager.SecondKnifeName) return;
+        ShowEffect(1);
+        if (Name == KnifeManager.FirstKnifeName) App.Log.Write("Here A");
+        // The thrown knife loses: a stuck knife that is struck blames the knife that struck it, so both reports of
+        // one contact name the same side, whichever comes first.
+        var loser = Stuck ? Striker(collision) : this;
         if (!Stuck && !Crashed) BounceAway();
-        manager?.KnifeCrashed(result);
+        if (loser?.Name == KnifeManager.FirstKnifeName) manager?.KnifeCrashed("Player 1 Loss");
+        else if (loser?.Name == KnifeManager.SecondKnifeName) manager?.KnifeCrashed("Player 2 Loss");
     }
+
+    /// <summary>The knife whose box made the contact, if it was a knife.</summary>
+    static KnifeMovement? Striker(Collision2D collision) =>
+        collision.GameObject.GetComponent<StuckOutline>()?.Knife ?? collision.GameObject.GetComponentInParent<KnifeMovement>();
 
     void Stick(Transform target, Collider2D targetShape)
     {
