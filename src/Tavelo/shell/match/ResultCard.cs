@@ -30,6 +30,7 @@ public sealed class ResultCard : Behaviour
     public static readonly Picture Trophy = Copy(Icons.Trophy, "ResultCard.Trophy");
     public static readonly Picture Star = Copy(Icons.Star, "ResultCard.Star");
     public static readonly Picture Robot = Copy(Icons.Robot, "ResultCard.Robot");
+    public static readonly Picture Person = Copy(Icons.Person, "ResultCard.Person");
 
     const float EmblemSize = 170;
 
@@ -66,7 +67,7 @@ public sealed class ResultCard : Behaviour
         return result;
     }
 
-    /// <summary>Shows the card with a result line and, optionally, another of the card's emblems (<see cref="Star"/>, <see cref="Robot"/>).</summary>
+    /// <summary>Shows the card with a result line and, optionally, another of the card's emblems (<see cref="Star"/>, <see cref="Robot"/>, <see cref="Person"/>).</summary>
     public void Show(string headline, Picture? emblem = null)
     {
         Headline.Text = headline;

@@ -26,10 +26,10 @@ public sealed class UiViewController : Singleton<UiViewController>, IMessagePane
     public BoardController? BoardView;
     /// <summary>The result panel comes in this long after the game is decided, once the last move has landed.</summary>
     public float WinPanelDelay = 0.8f;
-    /// <summary>The badge above the result: a trophy on a win, the opponent's emblem in its colour on a loss.</summary>
-    public Image? BadgeDisc, BadgeIcon;
+    /// <summary>The result card (its object is <see cref="WinPanel"/>, its line <see cref="HeaderText"/>).</summary>
+    public ResultCard? Card;
+    /// <summary>The card's emblem: the trophy on a win, the opponent's (the robot or the second player) on a loss.</summary>
     public Picture? WinEmblem, LossEmblem;
-    public Color WinBadgeColor = Theme.Yellow, LossBadgeColor = Theme.Orange;
     /// <summary>Ends a game once: its sound and ad request come from here, a second end of the same game is ignored.</summary>
     public MatchEnd? Match;
 
@@ -70,8 +70,7 @@ public sealed class UiViewController : Singleton<UiViewController>, IMessagePane
         var board = BoardView ?? BoardController.Current;
         board?.TurnText?.GameObject.SetActive(false);
         board?.PerspectiveTurnText?.GameObject.SetActive(false);
-        if (BadgeIcon is not null) BadgeIcon.Picture = won ? WinEmblem : LossEmblem;
-        if (BadgeDisc is not null) BadgeDisc.Color = won ? WinBadgeColor : LossBadgeColor;
+        emblem = won ? WinEmblem : LossEmblem;
         if (Match is null) Tavelo.Ads.AdsId.Instance?.ShowInterstitialAds();
         App.Log.Write(logLine);
         if (HeaderText is not null) HeaderText.Text = header;
@@ -79,10 +78,13 @@ public sealed class UiViewController : Singleton<UiViewController>, IMessagePane
         if (WinSecondText is not null) WinSecondText.Text = second;
     }
 
+    Picture? emblem;
+
     IEnumerator ShowPanelAfter(float delay)
     {
         if (delay > 0) yield return Wait.Seconds(delay);
-        PanelFx.Show(WinPanel);
+        if (Card is not null) Card.Show(HeaderText?.Text ?? "", emblem);
+        else PanelFx.Show(WinPanel);
         panelRoutine = null;
     }
 
