@@ -1,13 +1,10 @@
-using Tavelo.Shell.Art;
 using System.Collections;
-using Tavelo.Ads;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Routines;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Match;
-using Tavelo.Shell.UI;
 
 namespace Tavelo.Games.AirHockey;
 
@@ -65,17 +62,9 @@ public sealed class AirHockey_UiManager : Behaviour
         string text = didAiWin ? (computer ? "CPU Win!!!" : "Orange Win!!!") : "You Win!!!";
         var sound = didAiWin ? Soundmanager.AudioType.Lose : Soundmanager.AudioType.Win;
         int bottom = scoreScript?.PlayerScore ?? 0, top = scoreScript?.AiScore ?? 0;
-        if (Match is not null)
-        {
-            if (!Match.Decide(didAiWin ? MatchWinner.Second : MatchWinner.First, bottom, top, $"{bottom} : {top}", sound: sound)) return;
-        }
-        else
-        {
-            Soundmanager.Instance?.PlayOneShotAudio(sound);
-            AdsId.Instance?.ShowInterstitialAds();
-        }
+        if (Match?.Decide(didAiWin ? MatchWinner.Second : MatchWinner.First, bottom, top, $"{bottom} : {top}", sound: sound) != true) return;
         emblem = didAiWin && computer ? ResultCard.Robot : ResultCard.Trophy;
-        if (WinTxt?.GetComponent<Label>() is { } label) label.Text = text;
+        if (Card is not null) Card.Headline.Text = text;
         StartRoutine(win());
     }
 
@@ -86,10 +75,8 @@ public sealed class AirHockey_UiManager : Behaviour
     {
         yield return Wait.Seconds(0.3f);
         if (Match is { IsOver: false }) yield break;
-        if (Music is not null) Music.Pause();
-        else Music_manager.Instance?.Ad?.Pause();
-        if (Card is not null && WinTxt?.GetComponent<Label>() is { } label) Card.Show(label.Text, emblem);
-        else PanelFx.Show(winPanel);
+        Music?.Pause();
+        Card?.Show(Card.Headline.Text, emblem);
     }
 
     /// <summary>The restart button (and R or Enter on the card): 0 : 0, the puck to the centre (keeping its speed), the paddles home.</summary>
@@ -97,8 +84,7 @@ public sealed class AirHockey_UiManager : Behaviour
     {
         Time.TimeScale = 1;
         Match?.Reopen();
-        if (Music is not null) Music.Resume();
-        else Music_manager.Instance?.Ad?.UnPause();
+        Music?.Resume();
         winPanel?.SetActive(false);
         scoreScript?.ResetScores();
         puckScript?.CenterPuck();

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Tavelo.Ads;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Routines;
@@ -89,15 +88,9 @@ public sealed class SnakeGameCanvasInstance : Behaviour
             store.SetInt(SecondPlayerKey, 0);
             // The match end plays the Win sound and asks for the ad, once per scene load.
             var winner = first == MaxScoreToWin ? MatchWinner.First : MatchWinner.Second;
-            if (counter == 0 && Match?.Decide(winner, first, second, $"{first} : {second}") != false)
+            if (counter == 0 && Match?.Decide(winner, first, second, $"{first} : {second}") == true)
             {
-                if (Match is null)
-                {
-                    Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Win);
-                    AdsId.Instance?.ShowInterstitialAds();
-                }
-                if (Card is not null) Card.Show(HeaderText?.Text ?? "");
-                else PanelFx.Show(WinPanels);
+                Card?.Show(Card.Headline.Text);
                 counter++;
             }
         }

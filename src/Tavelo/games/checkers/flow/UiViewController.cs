@@ -63,15 +63,14 @@ public sealed class UiViewController : Singleton<UiViewController>, IMessagePane
     void ShowEnd(string header, string first, string second, string logLine)
     {
         bool won = header == WinHeader;
-        if (Match is not null && !Match.Decide(won ? MatchWinner.First : MatchWinner.Second, won ? 1 : 0, won ? 0 : 1, first + " - " + second,
-                sound: won ? Soundmanager.AudioType.Win : Soundmanager.AudioType.Lose)) return;
+        if (Match?.Decide(won ? MatchWinner.First : MatchWinner.Second, won ? 1 : 0, won ? 0 : 1, first + " - " + second,
+                sound: won ? Soundmanager.AudioType.Win : Soundmanager.AudioType.Lose) != true) return;
         StopRoutine(panelRoutine);
         panelRoutine = StartRoutine(ShowPanelAfter(WinPanelDelay));
         var board = BoardView ?? BoardController.Current;
         board?.TurnText?.GameObject.SetActive(false);
         board?.PerspectiveTurnText?.GameObject.SetActive(false);
         emblem = won ? WinEmblem : LossEmblem;
-        if (Match is null) Tavelo.Ads.AdsId.Instance?.ShowInterstitialAds();
         App.Log.Write(logLine);
         if (HeaderText is not null) HeaderText.Text = header;
         if (WinFirstText is not null) WinFirstText.Text = first;
@@ -83,8 +82,7 @@ public sealed class UiViewController : Singleton<UiViewController>, IMessagePane
     IEnumerator ShowPanelAfter(float delay)
     {
         if (delay > 0) yield return Wait.Seconds(delay);
-        if (Card is not null) Card.Show(HeaderText?.Text ?? "", emblem);
-        else PanelFx.Show(WinPanel);
+        Card?.Show(Card.Headline.Text, emblem);
         panelRoutine = null;
     }
 
