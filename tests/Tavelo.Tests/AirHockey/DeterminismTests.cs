@@ -8,7 +8,8 @@ namespace Tavelo.Tests.AirHockey;
 public class DeterminismTests
 {
     [Theory]
-    [InlineData(GameMode.Player_VS_Computer, 7, 11263211154427587453UL)]
+    // Against the computer the match is decided (0 : 3) inside the 20 s and the table then stands still.
+    [InlineData(GameMode.Player_VS_Computer, 7, 14101571019494071357UL)]
     [InlineData(GameMode.Player_VS_Player, 11, 15918487736932364805UL)]
     public void Same_seed_and_input_give_the_same_poses(GameMode mode, int seed, ulong stored)
     {

@@ -143,26 +143,53 @@ public class GoalFlowTests
         Assert.True(Music_manager.Instance!.Ad!.IsPaused);
     }
 
-    [Fact]
-    public void A_fourth_goal_changes_only_the_labels_and_the_other_side_reaching_three_replaces_the_result()
+    [Theory]
+    [InlineData(GameMode.Player_VS_Player)]
+    [InlineData(GameMode.Player_VS_Computer)]
+    public void A_decided_match_is_over_nothing_moves_or_scores_behind_the_card(GameMode mode)
     {
-        using var t = new AirHockeyTable(GameMode.Player_VS_Player);
+        using var t = new AirHockeyTable(mode);
         for (int i = 0; i < 3; i++) t.Goal(topGoal: true);
         int ads = AdsId.Instance!.InterstitialRequests;
-
-        t.Goal(topGoal: true);
-        Assert.Equal("4 0 4 0", t.Labels);
-        Assert.Equal(ads, AdsId.Instance.InterstitialRequests);
         Assert.Equal("You Win!!!", t.ResultText);
-
-        t.Goal(topGoal: false);
-        t.Goal(topGoal: false);
         t.Sounds();
-        t.ScoreInto(topGoal: false);
-        Assert.Equal("Orange Win!!!", t.ResultText);
-        Assert.Contains("Lose", t.Sounds());
-        Assert.Equal(ads + 1, AdsId.Instance.InterstitialRequests);
-        Assert.Equal("4 3 4 3", t.Labels);
+        // The puck sent at the bottom goal, the other side's keys and the player's drag all come to nothing.
+        t.Puck.Position = new Vector2(0.45f, -3.95f);
+        t.Puck.Velocity = new Vector2(0, -8);
+        var puckAt = t.Puck.Position;
+        var (bottomAt, topAt) = (t.Bottom.Position, t.Top.Position);
+        t.App.Input.SetKey(Platform.Input.Key.Up, true);
+        t.Game.Host.Drag(t.Pixel(bottomAt), t.Pixel(bottomAt + new Vector2(1, 1)), 0.5f);
+        t.RunFor(3f);
+        t.App.Input.SetKey(Platform.Input.Key.Up, false);
+        Assert.Equal("3 0 3 0", t.Labels);
+        Assert.Equal((3, 0), (t.Score.PlayerScore, t.Score.AiScore));
+        Assert.Equal(puckAt, t.Puck.Position);
+        Assert.Equal((bottomAt, topAt), (t.Bottom.Position, t.Top.Position));
+        Assert.Equal("You Win!!!", t.ResultText);
+        Assert.True(t.PanelShown);
+        var sounds = t.Sounds();
+        Assert.DoesNotContain("Win", sounds);
+        Assert.DoesNotContain("Lose", sounds);
+        Assert.DoesNotContain("Goal", sounds);
+        Assert.Equal(ads, AdsId.Instance.InterstitialRequests);
+        Assert.Equal(1, t.Game.Find("UiManager").GetComponent<Tavelo.Shell.Match.MatchEnd>()!.Decisions);
+    }
+
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Escape")]
+    public void Music_paused_for_the_result_plays_again_however_the_scene_is_left(string how)
+    {
+        using var t = new AirHockeyTable(GameMode.Player_VS_Player);
+        for (int i = 0; i < 3; i++) t.Goal(topGoal: false);
+        t.RunFor(0.4f);
+        Assert.True(Music_manager.Instance!.Ad!.IsPaused);
+        if (how == "Escape") t.Game.Host.Key(Platform.Input.Key.Escape);
+        else t.Game.Tap(how);
+        t.Step(2);
+        Assert.Equal(SceneTable.Home, t.App.Scenes.ActiveNumber);
+        Assert.True(Music_manager.Instance!.Ad!.IsPlaying, "the music stayed paused after leaving the result");
     }
 
     [Fact]
@@ -203,6 +230,13 @@ public class GoalFlowTests
         Assert.Equal("0 0 0 0", t.Labels);
 
         for (int i = 0; i < 3; i++) t.Goal(topGoal: false);
+        t.RunFor(0.6f);
+        // R on the card restarts as its button does, and the match after it is decided again.
+        t.Game.Host.Key(Platform.Input.Key.R);
+        Assert.False(t.PanelShown);
+        Assert.Equal("0 0 0 0", t.Labels);
+        for (int i = 0; i < 3; i++) t.Goal(topGoal: true);
+        Assert.Equal("You Win!!!", t.ResultText);
         t.RunFor(0.6f);
         t.Sounds();
         t.Game.Tap("Home");

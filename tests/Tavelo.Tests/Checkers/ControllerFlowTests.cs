@@ -163,10 +163,37 @@ public class ControllerFlowTests
         Assert.Equal(second, t.Text("WinSecondText"));
         Assert.False(t.IsShown("TurnText"));
         Assert.False(t.IsShown("PerspectiveTurnText"));
-        // A loss shows the opponent's emblem in orange where a win shows the trophy.
-        Assert.Same(header == "You Win" ? Tavelo.Shell.Art.Icons.Trophy : Tavelo.Shell.Art.Icons.Person, t.Ui.BadgeIcon!.Picture);
+        // A loss shows the opponent's emblem (here the second player's) where a win shows the trophy.
+        Assert.Same(header == "You Win" ? Tavelo.Shell.Match.ResultCard.Trophy : Tavelo.Shell.Match.ResultCard.Person, t.Ui.Card!.Emblem.Picture);
         var ends = t.Sounds().Where(s => s is "Win" or "Lose").ToList();
         Assert.Equal([header == "You Win" ? "Win" : "Lose"], ends);
+        Assert.Equal(1, t.Game.App.FindFirstOfType<Tavelo.Shell.Match.MatchEnd>()!.Decisions);
+    }
+
+    [Theory]
+    [InlineData(ShellMode.Player_VS_Computer)]
+    [InlineData(ShellMode.Player_VS_Player)]
+    public void A_decided_game_is_over_nothing_moves_sounds_or_asks_again_behind_its_result(ShellMode mode)
+    {
+        using var t = new CheckersTable(mode);
+        t.WaitForDeal();
+        // White's capture takes black's last checker.
+        t.Position(CheckerColor.White, ".", ".", ".", ".", "...b", "..w", ".", "w");
+        t.Move(2, 5, 4, 3);
+        int ads = Tavelo.Ads.AdsId.Instance!.InterstitialRequests;
+        t.RunFor(0.3f);
+        t.Sounds();
+        var board = string.Join(",", Enumerable.Range(0, 64).Select(id => t.Core.GetSquare(id)?.Checker?.Id ?? -1));
+        // Before the card comes, a tap on the other white checker offers nothing.
+        t.Tap("Checker" + t.Core.GetSquare(Id(0, 7))!.Checker!.Id);
+        Assert.Empty(t.Marked());
+        t.RunFor(4f);
+        Assert.True(t.IsShown("WinPanel"));
+        Assert.Equal("You Win", t.Text("HeaderText"));
+        Assert.Equal(board, string.Join(",", Enumerable.Range(0, 64).Select(id => t.Core.GetSquare(id)?.Checker?.Id ?? -1)));
+        Assert.Empty(t.Sounds());
+        Assert.Equal(ads, Tavelo.Ads.AdsId.Instance.InterstitialRequests);
+        Assert.Null(t.Controller.TurnRoutine);
         Assert.Equal(1, t.Game.App.FindFirstOfType<Tavelo.Shell.Match.MatchEnd>()!.Decisions);
     }
 

@@ -5,6 +5,7 @@ using Tavelo.Platform.Input;
 using Tavelo.Platform.Physics2D;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
+using Tavelo.Shell.Match;
 
 namespace Tavelo.Tests.Knife;
 
@@ -171,21 +172,21 @@ public class DuelRoundTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_knife_into_the_other_sides_knife_makes_both_report_and_loses_for_its_thrower(bool blueThrows)
+    public void A_knife_into_the_other_sides_knife_loses_for_the_side_that_threw_it(bool blueThrows)
     {
         using var d = new KnifeDuel(holdSpeed: 0);
         d.ThrowAndStick(first: !blueThrows);
-        // The stuck knife is half a turn from the side that throws next.
+        // The knife stuck on the other side; half a turn brings it in front of the thrower.
         d.TurnTargetTo(180);
         d.ThrowBlind(first: blueThrows);
         var struck = d.Knives(!blueThrows).Single(k => k.Stuck);
         Assert.True(struck.Transform.GetChild(1).GameObject.ActiveSelf, "the struck knife shows its crash effect");
         Assert.True(d.Knives(blueThrows).Single(k => k.Thrown).Transform.GetChild(1).GameObject.ActiveSelf);
-        Assert.Contains("Here A", d.Logged());
+        // Both knives report the contact; both reports blame the knife that was thrown.
         d.RunFor(1f);
         Assert.Equal(d.Manager.LastReported, d.Header);
-        // Whichever report of the contact came first, the thrower loses.
         Assert.Equal(blueThrows ? "Player 1 Loss" : "Player 2 Loss", d.Header);
+        Assert.Equal(blueThrows ? MatchWinner.Second : MatchWinner.First, d.Manager.Match!.Result!.Winner);
         Assert.Equal((0, 0), (d.Manager.TotalWinA, d.Manager.TotalWinB));
     }
 
@@ -221,19 +222,23 @@ public class DuelRoundTests
         Assert.True(d.Manager.isGameStart);
     }
 
-    [Fact]
-    public void The_computer_never_throws_a_knife_a_tap_already_threw_and_keeps_playing()
+    [Theory]
+    // In the top zone, and beside the target where the ray goes on up into it.
+    [InlineData(0f, 4.5f)]
+    [InlineData(2.3f, -1f)]
+    public void Against_the_computer_a_press_in_the_top_zone_throws_nothing_and_the_computer_throws_its_own(float x, float y)
     {
-        // Against the computer the top zone still takes taps; the computer then waits for its next knife.
         using var d = new KnifeDuel(GameMode.Player_VS_Computer, holdSpeed: 120);
-        d.TapAt(new Vector2(0, 4.5f));
-        Assert.Equal(1, d.Manager.P2_Number);
+        d.TapAt(new Vector2(x, y));
+        Assert.Equal(0, d.Manager.P2_Number);
+        Assert.False(d.Knives(false)[0].Thrown);
         for (int f = 0; f < 14 * 60 && d.Manager.isGameStart; f++)
         {
+            if (f % 30 == 0) d.TapAt(new Vector2(x, y));
             d.Step();
             // (A lost round clears the knife that crashed; count while the round runs.)
             if (d.Manager.isGameStart) Assert.Equal(d.Knives(false).Count(k => k.Thrown), d.Manager.P2_Number);
         }
-        Assert.True(d.Manager.P2_Number >= 2, "the computer never threw after the tap");
+        Assert.True(d.Manager.P2_Number >= 2, "the computer stopped throwing");
     }
 }

@@ -258,15 +258,56 @@ public class RoundTests
         Assert.Equal((0, 0), (d.Stored(First), d.Stored(Second)));
         Assert.Equal("0:0", d.InGameScores);
 
-        // Another decision in the same scene load: no second ad or panel, and no reload either.
+        // Another decision in the same scene load: no second ad, sound or panel, and no reload either.
         d.Controller.isDeclareWin = true;
         d.App.Settings.SetInt(First, 3);
         d.Step();
         Assert.Equal(ads + 1, AdsId.Instance.InterstitialRequests);
+        Assert.DoesNotContain("Win", d.Sounds());
         Assert.Equal(1, d.Controller.counter);
         d.RunFor(1f);
         Assert.True(d.PanelShown);
         Assert.False(d.Blue.rb!.Simulated);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Player_VS_Player)]
+    [InlineData(GameMode.Player_VS_Computer)]
+    public void A_decided_match_is_over_nothing_moves_grows_or_counts_behind_the_card(GameMode mode)
+    {
+        using var d = Grown(mode: mode);
+        d.App.Settings.SetInt(First, 2);
+        d.Place(d.Blue, d.Orange.Trils[^1].LocalPosition);
+        d.Step();
+        Assert.True(d.PanelShown);
+        d.Blue.MoveSpeed = d.Orange.MoveSpeed = -2.2f;
+        int ads = AdsId.Instance!.InterstitialRequests;
+        string header = d.Label("HeaderText");
+        var (blueAt, orangeAt) = (d.Blue.Transform.Position, d.Orange.Transform.Position);
+        var (blueLength, orangeLength) = (d.Blue.Trils.Count, d.Orange.Trils.Count);
+        d.Sounds();
+        // The stick pushed by the keys and a finger held on the blue pad, for longer than a segment takes to grow.
+        d.App.Input.SetKey(Platform.Input.Key.Left, true);
+        d.Game.Host.Press(d.PadPixel("BluePad", new Vector2(1, 0)));
+        d.RunFor(4f);
+        d.Game.Host.Release(d.PadPixel("BluePad", new Vector2(1, 0)));
+        d.App.Input.SetKey(Platform.Input.Key.Left, false);
+        d.Step();
+        Assert.Equal((blueAt, orangeAt), (d.Blue.Transform.Position, d.Orange.Transform.Position));
+        Assert.Equal((blueLength, orangeLength), (d.Blue.Trils.Count, d.Orange.Trils.Count));
+        Assert.Equal((0, 0), (d.Stored(First), d.Stored(Second)));
+        Assert.Equal(header, d.Label("HeaderText"));
+        Assert.Empty(d.Sounds());
+        Assert.Equal(ads, AdsId.Instance.InterstitialRequests);
+        Assert.True(d.PanelShown);
+        Assert.Equal(1, d.App.FindFirstOfType<Tavelo.Shell.Match.MatchEnd>()!.Decisions);
+        // R on the card plays again, as Replay does: a new match from 0 : 0.
+        var before = d.Controller;
+        d.Game.Host.Key(Platform.Input.Key.R);
+        d.Step(2);
+        Assert.NotSame(before, d.Controller);
+        Assert.False(d.PanelShown);
+        Assert.Equal("0:0", d.InGameScores);
     }
 
     [Theory]

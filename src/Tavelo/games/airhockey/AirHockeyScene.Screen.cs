@@ -15,7 +15,7 @@ namespace Tavelo.Games.AirHockey;
 public sealed partial class AirHockeyScene
 {
     sealed record Screen(Label PlayerScore, Label AiScore, Label PlayerScoreMirror, Label AiScoreMirror, GameObject Avatar,
-        GameObject WinPanel, GameObject WinText, Image Emblem, Button Restart, Button Home);
+        ResultCard Card, Button Restart, Button Home);
 
     static Screen BuildScreen(App app, GameMode mode)
     {
@@ -49,8 +49,8 @@ public sealed partial class AirHockeyScene
             Widgets.Text(root.Transform, "TopHint", AirHockeyKeyTable.Hint, Theme.CaptionSize - 6, Ice.WithAlpha(0.7f),
                 A.Top, new Vector2(700, 56), new Vector2(0, -34));
 
-        var (panel, winText, emblem, restart, home) = ResultPanel(root);
-        return new Screen(playerScore, aiScore, playerMirror, aiMirror, avatarRect.GameObject, panel, winText, emblem, restart, home);
+        var (card, restart, home) = ResultPanel(root);
+        return new Screen(playerScore, aiScore, playerMirror, aiMirror, avatarRect.GameObject, card, restart, home);
     }
 
     static Label ScoreLabel(UiRect root, string name, Vector2 anchor, Vector2 offset, Color colour, float turn)
@@ -64,21 +64,12 @@ public sealed partial class AirHockeyScene
         return label;
     }
 
-    static (GameObject Panel, GameObject Text, Image Emblem, Button Restart, Button Home) ResultPanel(UiRect root)
+    /// <summary>The result card ("winPanel", its line "WinTxt") with Restart and Home; the buttons' actions are the manager's.</summary>
+    static (ResultCard Card, Button Restart, Button Home) ResultPanel(UiRect root)
     {
-        var panel = UiFactory.Rect(root.Transform, "winPanel");
-        panel.GameObject.AddComponent<CanvasGroup>();
-        UiFactory.Image(panel, Night.WithAlpha(0.6f));
-        var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(820, 760), Vector2.Zero);
-        var trophyRect = UiFactory.Rect(card.Transform, "Trophy", A.Top, new Vector2(170), new Vector2(0, -40));
-        trophyRect.Pivot = new Vector2(0.5f, 1);
-        var emblem = UiFactory.Image(trophyRect, Gold, 0, Icons.Trophy);
-        emblem.RaycastTarget = false;
-        var text = Widgets.Text(card.Transform, "WinTxt", "", Theme.HeadingSize + 24, Theme.Ink, A.Centre, new Vector2(760, 140), new Vector2(0, 40));
-        text.Wrap = false;
-        var restart = Widgets.Pill(card.Transform, "Restart", "Restart", Theme.Blue, A.Bottom, new Vector2(330, 140), new Vector2(-180, 130), () => { }, Icons.Replay);
-        var home = Widgets.Pill(card.Transform, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(330, 140), new Vector2(180, 130), () => { }, Icons.Home);
-        panel.GameObject.SetActive(false);
-        return (panel.GameObject, text.GameObject, emblem, restart, home);
+        var card = ResultCard.Build(root.Transform, new ResultCardNames("winPanel", "WinTxt"), new Vector2(820, 760));
+        var restart = Widgets.Pill(card.Card, "Restart", "Restart", Theme.Blue, A.Bottom, new Vector2(330, 140), new Vector2(-180, 130), () => { }, Icons.Replay);
+        var home = Widgets.Pill(card.Card, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(330, 140), new Vector2(180, 130), () => { }, Icons.Home);
+        return (card, restart, home);
     }
 }

@@ -4,6 +4,7 @@ using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Physics2D;
 using Tavelo.Platform.Scenes;
 using Tavelo.Shell;
+using Tavelo.Shell.Match;
 using static Tavelo.Games.AirHockey.AirHockeyArt;
 
 namespace Tavelo.Games.AirHockey;
@@ -112,11 +113,22 @@ public sealed partial class AirHockeyScene : Scene
             g.BottomScores = [ui.PlayerScore.Transform, ui.PlayerScoreMirror.Transform];
             g.TopScores = [ui.AiScore.Transform, ui.AiScoreMirror.Transform];
         });
-        var manager = new GameObject(app, "UiManager").Add<AirHockey_UiManager>(m =>
+        var managerObject = new GameObject(app, "UiManager");
+        // The match ends at a side's third goal: its sound (Win or Lose) and the ad at once, the card 0.3 s later.
+        var match = MatchEnd.Add(managerObject, GameName.AirHockey);
+        match.Freeze(bottom.GetComponent<AirHockey_PlayerMovement>());
+        match.Freeze(topTouch);
+        match.Freeze(ai);
+        match.Freeze(top.GetComponent<AirHockey_KeyboardPaddle>());
+        puckScript.Match = match;
+        score.Match = match;
+        var manager = managerObject.Add<AirHockey_UiManager>(m =>
         {
-            m.winPanel = ui.WinPanel;
-            m.WinTxt = ui.WinText;
-            m.ResultEmblem = ui.Emblem;
+            m.Card = ui.Card;
+            m.winPanel = ui.Card.GameObject;
+            m.WinTxt = ui.Card.Headline.GameObject;
+            m.Match = match;
+            m.Music = managerObject.AddComponent<MusicPauseGuard>();
             m.scoreScript = score;
             m.puckScript = puckScript;
             m.playerMovement = bottom.GetComponent<AirHockey_PlayerMovement>();
@@ -128,6 +140,7 @@ public sealed partial class AirHockeyScene : Scene
         score.uiManager = manager;
         ui.Restart.OnClick = manager.RestartGame;
         ui.Home.OnClick = manager.Go_home;
+        ReplayKey.Add(ui.Card.GameObject, manager.RestartGame);
         _ = aiGoal;
     }
 }

@@ -6,6 +6,7 @@ using Tavelo.Platform.Physics2D;
 using Tavelo.Platform.Routines;
 using Tavelo.Platform.Tweens;
 using Tavelo.Shell;
+using Tavelo.Shell.Match;
 
 namespace Tavelo.Games.AirHockey;
 
@@ -21,6 +22,8 @@ public sealed class AirHockey_Puck : Behaviour, ITriggerEnter2DHandler, ICollisi
     public static bool WasGoal { get => wasGoal.Value; set => wasGoal.Value = value; }
 
     public AirHockey_ScoreScript? ScoreScriptInstance;
+    /// <summary>Once the match is decided the puck scores nothing more.</summary>
+    public MatchEnd? Match;
     public float MaxSpeed = 13f;
     public Rigidbody2D? rb;
     public Template? GoalEffect, TouchEffect;
@@ -54,7 +57,7 @@ public sealed class AirHockey_Puck : Behaviour, ITriggerEnter2DHandler, ICollisi
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (rb is null) return;
+        if (rb is null || Match is { IsOver: true }) return;
         int kickX = App.Random.Range(0, 4);
         int kickY = App.Random.Range(0, 4);
         rb.Velocity += new Vector2(kickX, kickY);

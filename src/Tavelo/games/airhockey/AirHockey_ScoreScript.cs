@@ -1,5 +1,6 @@
 using Tavelo.Platform.Core;
 using Tavelo.Platform.UI;
+using Tavelo.Shell.Match;
 
 namespace Tavelo.Games.AirHockey;
 
@@ -19,6 +20,8 @@ public sealed class AirHockey_ScoreScript : Behaviour
     /// <summary>Always show the same numbers as <see cref="PlayerScoreTxt"/> and <see cref="AiScoreTxt"/>.</summary>
     public Label? Player1Score, Player2Score;
     public AirHockey_UiManager? uiManager;
+    /// <summary>A decided match counts no more goals.</summary>
+    public MatchEnd? Match;
     public int MaxScore;
     int aiScore, playerScore;
 
@@ -51,6 +54,7 @@ public sealed class AirHockey_ScoreScript : Behaviour
 
     public void Increment(Score whichScore)
     {
+        if (Match is { IsOver: true }) return;
         if (whichScore == Score.PlayerScore)
         {
             PlayerScore = playerScore + 1;
@@ -75,7 +79,7 @@ public sealed class AirHockey_ScoreScript : Behaviour
         SetText(Player2Score, "0");
     }
 
-    // Scores behind the result panel keep counting; the usual ones are made once, not at every goal.
+    // The numbers are made once, not at every goal.
     static readonly string[] numbers = Enumerable.Range(0, 100).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     static string Number(int n) => (uint)n < numbers.Length ? numbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -1,12 +1,10 @@
-using Tavelo.Shell.Art;
 using System.Collections;
-using Tavelo.Ads;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Routines;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
-using Tavelo.Shell.UI;
+using Tavelo.Shell.Match;
 
 namespace Tavelo.Games.AirHockey;
 
@@ -16,8 +14,12 @@ public sealed class AirHockey_UiManager : Behaviour
     public GameMode gameMode;
     public GameObject? winPanel;
     public GameObject? WinTxt;
-    /// <summary>The picture above the result: a gold trophy for the player at the bottom, the winner's colours otherwise.</summary>
-    public Image? ResultEmblem;
+    /// <summary>The result card (its object is <see cref="winPanel"/>, its line <see cref="WinTxt"/>).</summary>
+    public ResultCard? Card;
+    /// <summary>Ends the match once, at the first side to reach the winning score.</summary>
+    public MatchEnd? Match;
+    /// <summary>Pauses the music for the result and resumes it however the scene is left.</summary>
+    public MusicPauseGuard? Music;
     public AirHockey_ScoreScript? scoreScript;
     public AirHockey_Puck? puckScript;
     /// <summary>The bottom paddle's touch control.</summary>
@@ -50,53 +52,39 @@ public sealed class AirHockey_UiManager : Behaviour
         if (Aiimage?.GetComponent<Image>() is { } image) image.Picture = picture;
     }
 
+    /// <summary>
+    /// A side reached the winning score: the match ends there (its sound and the ad at once), the result line is set
+    /// and the card follows 0.3 s later. A match already decided shows nothing new.
+    /// </summary>
     public void ShowRestartCanvas(bool didAiWin)
     {
+        bool computer = gameMode == GameMode.Player_VS_Computer;
+        string text = didAiWin ? (computer ? "CPU Win!!!" : "Orange Win!!!") : "You Win!!!";
+        var sound = didAiWin ? Soundmanager.AudioType.Lose : Soundmanager.AudioType.Win;
+        int bottom = scoreScript?.PlayerScore ?? 0, top = scoreScript?.AiScore ?? 0;
+        if (Match?.Decide(didAiWin ? MatchWinner.Second : MatchWinner.First, bottom, top, $"{bottom} : {top}", sound: sound) != true) return;
+        emblem = didAiWin && computer ? ResultCard.Robot : ResultCard.Trophy;
+        if (Card is not null) Card.Headline.Text = text;
         StartRoutine(win());
-        if (didAiWin)
-        {
-            Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Lose);
-            bool computer = gameMode == GameMode.Player_VS_Computer;
-            SetResult(computer ? "CPU Win!!!" : "Orange Win!!!");
-            ShowEmblem(computer ? Icons.Robot : Icons.Trophy, Theme.Orange);
-        }
-        else
-        {
-            Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Win);
-            SetResult("You Win!!!");
-            ShowEmblem(Icons.Trophy, null);
-        }
     }
 
-    Color? trophyColour;
+    Picture? emblem;
 
-    /// <summary>A null colour keeps the trophy's own.</summary>
-    void ShowEmblem(Picture picture, Color? colour)
-    {
-        if (ResultEmblem is null) return;
-        trophyColour ??= ResultEmblem.Color;
-        ResultEmblem.Picture = picture;
-        ResultEmblem.Color = colour ?? trophyColour.Value;
-    }
-
-    void SetResult(string text)
-    {
-        if (WinTxt?.GetComponent<Label>() is { } label) label.Text = text;
-    }
-
+    /// <summary>The card comes 0.3 s of game time after the decision, and the music pauses with it.</summary>
     public IEnumerator win()
     {
-        AdsId.Instance?.ShowInterstitialAds();
         yield return Wait.Seconds(0.3f);
-        Music_manager.Instance?.Ad?.Pause();
-        PanelFx.Show(winPanel);
+        if (Match is { IsOver: false }) yield break;
+        Music?.Pause();
+        Card?.Show(Card.Headline.Text, emblem);
     }
 
-    /// <summary>The restart button: 0 : 0, the puck to the centre (keeping its speed), the paddles home.</summary>
+    /// <summary>The restart button (and R or Enter on the card): 0 : 0, the puck to the centre (keeping its speed), the paddles home.</summary>
     public void RestartGame()
     {
         Time.TimeScale = 1;
-        Music_manager.Instance?.Ad?.UnPause();
+        Match?.Reopen();
+        Music?.Resume();
         winPanel?.SetActive(false);
         scoreScript?.ResetScores();
         puckScript?.CenterPuck();

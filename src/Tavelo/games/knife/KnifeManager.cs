@@ -319,7 +319,8 @@ public sealed class KnifeManager : Behaviour
         var hit = FirstAbove(world);
         if (hit is null) return;
         if (hit.Tag == "KnifeA") Throw(first: true);
-        else if (hit.Tag == "KnifeB") Throw(first: false);
+        // Against the computer the top knives are the computer's alone: a person's press there throws nothing.
+        else if (hit.Tag == "KnifeB" && SelectedMode != PlayerMode.PlayerVsCPU) Throw(first: false);
     }
 
     /// <summary>
@@ -359,8 +360,7 @@ public sealed class KnifeManager : Behaviour
     }
 
     /// <summary>
-    /// The computer throws its waiting knife. A knife already on its way (the top zone was tapped) or gone is not
-    /// thrown again.
+    /// The computer throws its waiting knife. A knife already on its way or gone is not thrown again.
     /// </summary>
     internal void ThrowForComputer()
     {

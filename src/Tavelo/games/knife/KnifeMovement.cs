@@ -51,20 +51,20 @@ public sealed class KnifeMovement : Behaviour, ICollisionEnter2DHandler
             if (!Stuck && !Crashed) Stick(collision.Transform, collision.Collider);
             return;
         }
-        if (Name == KnifeManager.FirstKnifeName)
-        {
-            ShowEffect(1);
-            App.Log.Write("Here A");
-        }
-        else if (Name == KnifeManager.SecondKnifeName) ShowEffect(1);
-        else return;
-        // Struck where it stands, a stuck knife is not at fault: the knife thrown into it loses, whichever of the two
-        // reports of the contact comes first.
-        string atFault = Stuck && collision.GameObject.GetComponentInParent<KnifeMovement>() is { Stuck: false } thrower ? thrower.Name : Name;
-        string result = atFault == KnifeManager.FirstKnifeName ? "Player 1 Loss" : "Player 2 Loss";
+        if (Name != KnifeManager.FirstKnifeName && Name != KnifeManager.SecondKnifeName) return;
+        ShowEffect(1);
+        if (Name == KnifeManager.FirstKnifeName) App.Log.Write("Here A");
+        // The thrown knife loses: a stuck knife that is struck blames the knife that struck it, so both reports of
+        // one contact name the same side, whichever comes first.
+        var loser = Stuck ? Striker(collision) : this;
         if (!Stuck && !Crashed) BounceAway();
-        manager?.KnifeCrashed(result);
+        if (loser?.Name == KnifeManager.FirstKnifeName) manager?.KnifeCrashed("Player 1 Loss");
+        else if (loser?.Name == KnifeManager.SecondKnifeName) manager?.KnifeCrashed("Player 2 Loss");
     }
+
+    /// <summary>The knife whose box made the contact, if it was a knife.</summary>
+    static KnifeMovement? Striker(Collision2D collision) =>
+        collision.GameObject.GetComponent<StuckOutline>()?.Knife ?? collision.GameObject.GetComponentInParent<KnifeMovement>();
 
     void Stick(Transform target, Collider2D targetShape)
     {

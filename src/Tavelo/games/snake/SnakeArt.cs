@@ -31,21 +31,10 @@ public static class SnakeArt
         c.FillCircle(128, 128, 128, Paint.Radial(128, 128, 128, Ice.WithAlpha(0.05f), Ice.WithAlpha(0)));
         c.Fill(Shape.Ring(128, 128, 112, 120), Ice.WithAlpha(0.08f), 6);
     });
-    /// <summary>Soft rays behind the result's trophy.</summary>
-    public static readonly Picture Rays = new("snake.Rays", 256, 256, c =>
-    {
-        const float cx = 128, cy = 128;
-        for (int k = 0; k < 12; k++)
-        {
-            float a0 = k * MathF.PI / 6, a1 = a0 + MathF.PI / 14;
-            c.FillPolygon([new(cx, cy), new(cx + 128 * MathF.Cos(a0), cy + 128 * MathF.Sin(a0)), new(cx + 128 * MathF.Cos(a1), cy + 128 * MathF.Sin(a1))],
-                Paint.Radial(cx, cy, 128, Color.White.WithAlpha(0.9f), Color.White.WithAlpha(0)));
-        }
-    });
     public static readonly Picture Pad = new("snake.Pad", 256, 256, PaintPad);
     public static readonly Picture Knob = new("snake.Knob", 160, 160, PaintKnob);
 
-    public static readonly Picture[] All = [Arena, BlueHead, OrangeHead, BlueBead, OrangeBead, Glow, Ripple, Rays, Pad, Knob];
+    public static readonly Picture[] All = [Arena, BlueHead, OrangeHead, BlueBead, OrangeBead, Glow, Ripple, Pad, Knob];
 
     static Color Rgb(int hex, float alpha = 1f) =>
         new(((hex >> 16) & 0xFF) / 255f, ((hex >> 8) & 0xFF) / 255f, (hex & 0xFF) / 255f, alpha);

@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Tavelo.Ads;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Routines;
 using Tavelo.Platform.Tweens;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
+using Tavelo.Shell.Match;
 using Tavelo.Shell.UI;
 
 namespace Tavelo.Games.Snake;
@@ -31,6 +31,10 @@ public sealed class SnakeGameCanvasInstance : Behaviour
     public int MaxScoreToWin = 3;
     public Label? FirstPlayerScore, SecondPlayerText, HeaderText;
     public GameObject? WinPanels;
+    /// <summary>The result card (its object is <see cref="WinPanels"/>, its line <see cref="HeaderText"/>).</summary>
+    public ResultCard? Card;
+    /// <summary>Ends the match once: the Win sound, the ad, and play frozen behind the card.</summary>
+    public MatchEnd? Match;
     public int counter;
 
     // The round-decided moment, our own: a banner, a burst where it happened, the losing head turning red.
@@ -82,11 +86,11 @@ public sealed class SnakeGameCanvasInstance : Behaviour
             if (SecondPlayerText is not null) SecondPlayerText.Text = NumberText.Of(second);
             store.SetInt(FirstPlayerKey, 0);
             store.SetInt(SecondPlayerKey, 0);
-            Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Win);
-            if (counter == 0)
+            // The match end plays the Win sound and asks for the ad, once per scene load.
+            var winner = first == MaxScoreToWin ? MatchWinner.First : MatchWinner.Second;
+            if (counter == 0 && Match?.Decide(winner, first, second, $"{first} : {second}") == true)
             {
-                AdsId.Instance?.ShowInterstitialAds();
-                PanelFx.Show(WinPanels);
+                Card?.Show(Card.Headline.Text);
                 counter++;
             }
         }

@@ -68,12 +68,16 @@ public sealed class SnakeScene : Scene
         });
 
         var ui = BuildScreen(app, mode);
-        var game = new GameObject(app, "SnakeGame").Add<SnakeGameCanvasInstance>(g =>
+        var gameObject = new GameObject(app, "SnakeGame");
+        var match = MatchEnd.Add(gameObject, GameName.Snake);
+        var game = gameObject.Add<SnakeGameCanvasInstance>(g =>
         {
             g.FirstPlayerScore = ui.FirstScore;
             g.SecondPlayerText = ui.SecondScore;
-            g.HeaderText = ui.Header;
-            g.WinPanels = ui.WinPanel;
+            g.HeaderText = ui.Card.Headline;
+            g.WinPanels = ui.Card.GameObject;
+            g.Card = ui.Card;
+            g.Match = match;
             g.RoundBanner = ui.Banner;
             g.RoundEffect = RoundEffect;
         });
@@ -95,7 +99,7 @@ public sealed class SnakeScene : Scene
 
         var blue = Head(app, field.Transform, "MyPlayer", v.BlueStart, 180, SnakeArt.BlueHead, Blue, v, segment, pool, ui);
         var orange = Head(app, field.Transform, "OppoPlayer", v.OrangeStart, 0, SnakeArt.OrangeHead, Orange, v, segment, pool, ui);
-        field.Add<TrailContacts>(c =>
+        var contacts = field.Add<TrailContacts>(c =>
         {
             c.Blue = blue;
             c.Orange = orange;
@@ -105,22 +109,27 @@ public sealed class SnakeScene : Scene
             c.Reserve(2 * v.PooledSegments);
         });
 
-        Link(ui.BlueStick, blue);
+        var blueStick = Link(ui.BlueStick, blue);
         var orangeStick = Link(ui.OrangeStick, orange);
         // A person plays orange unless the computer does (a duel opened with no mode chosen shows both sticks).
-        if (mode != GameMode.Player_VS_Computer) ui.OrangeStick.Add<JoystickKeys>(k => k.Stick = orangeStick);
-        else ui.OrangeStick.Add<SnakeComputer>(c =>
+        if (mode != GameMode.Player_VS_Computer) match.Freeze(ui.OrangeStick.Add<JoystickKeys>(k => k.Stick = orangeStick));
+        else match.Freeze(ui.OrangeStick.Add<SnakeComputer>(c =>
         {
             c.Level = DDOL.instance?.Level ?? ComputerLevel.Easy;
             c.Stick = orangeStick;
             c.Self = orange;
             c.Other = blue;
-        });
+        }));
+        // A decided match takes no steering and tests no contact (the heads are already stopped).
+        match.Freeze(blueStick);
+        match.Freeze(orangeStick);
+        match.Freeze(contacts);
 
         var counter = ui.Counter;
         ui.Replay.OnClick = counter.Reload;
         ui.Home.OnClick = counter.Go_home;
         ui.Back.OnClick = counter.Go_home;
+        ReplayKey.Add(ui.Card.GameObject, counter.Reload);
     }
 
     /// <summary>The stick is made after its snake, so the snake's start (which says who drives it) comes first.</summary>
@@ -183,7 +192,7 @@ public sealed class SnakeScene : Scene
             m.Ai_image = ui.Avatar;
             m.Orange_player = AirHockey.AirHockeyArt.OrangePlayer;
             m.Computer = AirHockey.AirHockeyArt.Computer;
-            m.Winscreen = ui.WinPanel;
+            m.Winscreen = ui.Card.GameObject;
             m.Colour = colour;
             // Room for the pooled segments and as many again, so growing the lists makes no garbage mid-round.
             m.Trils.Capacity = m.TrailParts.Capacity = 2 * v.PooledSegments;
@@ -229,7 +238,7 @@ public sealed class SnakeScene : Scene
     // ---- the screen ----
 
     sealed record Screen(Label MyScore, Label OppoScore, GameObject Avatar, GameObject BlueStick, GameObject OrangeStick,
-        GameStartCounter Counter, Label Banner, GameObject WinPanel, Label Header, Label FirstScore, Label SecondScore,
+        GameStartCounter Counter, Label Banner, ResultCard Card, Label FirstScore, Label SecondScore,
         Button Replay, Button Home, Button Back);
 
     static Screen BuildScreen(App app, GameMode mode)
@@ -286,8 +295,8 @@ public sealed class SnakeScene : Scene
         banner.GameObject.AddComponent<ScaleAnimation>();
         banner.GameObject.SetActive(false);
 
-        var (panel, header, first, second, replay, home) = ResultPanel(root);
-        return new Screen(my, oppo, avatarRect.GameObject, blueStick, orangeStick, counter, banner, panel, header, first, second, replay, home, back);
+        var (card, first, second, replay, home) = ResultPanel(root);
+        return new Screen(my, oppo, avatarRect.GameObject, blueStick, orangeStick, counter, banner, card, first, second, replay, home, back);
     }
 
     static Label ScoreLabel(UiRect bar, string name, Vector2 offset, Color colour)
@@ -312,31 +321,17 @@ public sealed class SnakeScene : Scene
         return holder.GameObject;
     }
 
-    static (GameObject Panel, Label Header, Label First, Label Second, Button Replay, Button Home) ResultPanel(UiRect root)
+    /// <summary>The result card ("WinPanels", its line "HeaderText"): the final round wins, Replay and Home.</summary>
+    static (ResultCard Card, Label First, Label Second, Button Replay, Button Home) ResultPanel(UiRect root)
     {
-        var panel = UiFactory.Rect(root.Transform, "WinPanels");
-        panel.GameObject.AddComponent<CanvasGroup>();
-        UiFactory.Image(panel, Night.WithAlpha(0.65f));
-        var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(840, 900), Vector2.Zero);
-        // The rays turn about their centre, which sits on the trophy's.
-        var raysRect = UiFactory.Rect(card.Transform, "Rays", A.Top, new Vector2(340), new Vector2(0, -180));
-        raysRect.Pivot = new Vector2(0.5f, 0.5f);
-        UiFactory.Image(raysRect, Gold.WithAlpha(0.45f), 0, SnakeArt.Rays).RaycastTarget = false;
-        raysRect.GameObject.Add<AutoRotate>(r => r.speed = 30);
-        var trophyRect = UiFactory.Rect(card.Transform, "Trophy", A.Top, new Vector2(180), new Vector2(0, -90));
-        trophyRect.Pivot = new Vector2(0.5f, 1);
-        UiFactory.Image(trophyRect, Gold, 0, Icons.Trophy).RaycastTarget = false;
-        trophyRect.GameObject.AddComponent<AnimationScript>();
-        var header = Widgets.Text(card.Transform, "HeaderText", "", Theme.HeadingSize + 16, Theme.Ink, A.Centre, new Vector2(780, 120), new Vector2(0, 60));
-        header.Wrap = false;
-        var first = Widgets.Text(card.Transform, "FirstPlayerScore", "0", 120, Blue, A.Centre, new Vector2(200, 150), new Vector2(-130, -110));
+        var card = ResultCard.Build(root.Transform, new ResultCardNames("WinPanels", "HeaderText"), new Vector2(840, 900));
+        var first = Widgets.Text(card.Card, "FirstPlayerScore", "0", 120, Blue, A.Centre, new Vector2(200, 150), new Vector2(-130, -60));
         first.Wrap = false;
-        Widgets.Text(card.Transform, "Dash", ":", 100, Theme.Muted, A.Centre, new Vector2(60, 150), new Vector2(0, -104)).Wrap = false;
-        var second = Widgets.Text(card.Transform, "SecondPlayerText", "0", 120, Orange, A.Centre, new Vector2(200, 150), new Vector2(130, -110));
+        Widgets.Text(card.Card, "Dash", ":", 100, Theme.Muted, A.Centre, new Vector2(60, 150), new Vector2(0, -54)).Wrap = false;
+        var second = Widgets.Text(card.Card, "SecondPlayerText", "0", 120, Orange, A.Centre, new Vector2(200, 150), new Vector2(130, -60));
         second.Wrap = false;
-        var replay = Widgets.Pill(card.Transform, "Replay", "Replay", Theme.Blue, A.Bottom, new Vector2(340, 140), new Vector2(-185, 120), () => { }, Icons.Replay);
-        var home = Widgets.Pill(card.Transform, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(340, 140), new Vector2(185, 120), () => { }, Icons.Home);
-        panel.GameObject.SetActive(false);
-        return (panel.GameObject, header, first, second, replay, home);
+        var replay = Widgets.Pill(card.Card, "Replay", "Replay", Theme.Blue, A.Bottom, new Vector2(340, 140), new Vector2(-185, 120), () => { }, Icons.Replay);
+        var home = Widgets.Pill(card.Card, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(340, 140), new Vector2(185, 120), () => { }, Icons.Home);
+        return (card, first, second, replay, home);
     }
 }

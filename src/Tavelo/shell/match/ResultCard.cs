@@ -30,6 +30,7 @@ public sealed class ResultCard : Behaviour
     public static readonly Picture Trophy = Copy(Icons.Trophy, "ResultCard.Trophy");
     public static readonly Picture Star = Copy(Icons.Star, "ResultCard.Star");
     public static readonly Picture Robot = Copy(Icons.Robot, "ResultCard.Robot");
+    public static readonly Picture Person = Copy(Icons.Person, "ResultCard.Person");
 
     const float EmblemSize = 170;
 
@@ -88,7 +89,7 @@ public sealed class ResultCard : Behaviour
         return (strip.GameObject, line);
     }
 
-    /// <summary>Shows the card with a result line and, optionally, another of the card's emblems (<see cref="Star"/>, <see cref="Robot"/>).</summary>
+    /// <summary>Shows the card with a result line and, optionally, another of the card's emblems (<see cref="Star"/>, <see cref="Robot"/>, <see cref="Person"/>).</summary>
     /// <remarks>The record's line for the scene's decided match goes under the card; a card shown with no counted match has none.</remarks>
     public void Show(string headline, Picture? emblem = null)
     {

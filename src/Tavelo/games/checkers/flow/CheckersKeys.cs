@@ -5,7 +5,7 @@ namespace Tavelo.Games.Checkers;
 
 /// <summary>
 /// The desktop keys: C switches the view, the arrows turn it, R starts a new game (asking first when one is under
-/// way), Escape goes home or answers no to the question. C and R rest while the result is shown.
+/// way). C and R rest while the result is shown, and every key but Escape (the kit's back key) while the question is up.
 /// </summary>
 public sealed class CheckersKeys : Behaviour
 {
@@ -13,7 +13,6 @@ public sealed class CheckersKeys : Behaviour
     /// <summary>Degrees a second while an arrow is held.</summary>
     public const float TurnPerSecond = 110f;
 
-    public GameController? Controller;
     public UiViewController? Ui;
     public CameraController? CameraRig;
     public NewGameConfirm? Confirm;
@@ -21,12 +20,7 @@ public sealed class CheckersKeys : Behaviour
     protected override void Update()
     {
         var input = Input;
-        if (Confirm is { IsOpen: true })
-        {
-            if (CheckersKeyTable.Home.Down(input)) Confirm.No();
-            return;
-        }
-        if (CheckersKeyTable.Home.Down(input)) Controller?.Go_home();
+        if (Confirm is { IsOpen: true }) return;
         bool resultShown = Ui is { IsResultShown: true };
         if (!resultShown && CheckersKeyTable.View.Down(input)) Ui?.ChangeCameraClicked();
         if (!resultShown && CheckersKeyTable.NewGame.Down(input) && Ui is { } ui)

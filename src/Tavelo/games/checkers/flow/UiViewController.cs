@@ -26,10 +26,10 @@ public sealed class UiViewController : Singleton<UiViewController>, IMessagePane
     public BoardController? BoardView;
     /// <summary>The result panel comes in this long after the game is decided, once the last move has landed.</summary>
     public float WinPanelDelay = 0.8f;
-    /// <summary>The badge above the result: a trophy on a win, the opponent's emblem in its colour on a loss.</summary>
-    public Image? BadgeDisc, BadgeIcon;
+    /// <summary>The result card (its object is <see cref="WinPanel"/>, its line <see cref="HeaderText"/>).</summary>
+    public ResultCard? Card;
+    /// <summary>The card's emblem: the trophy on a win, the opponent's (the robot or the second player) on a loss.</summary>
     public Picture? WinEmblem, LossEmblem;
-    public Color WinBadgeColor = Theme.Yellow, LossBadgeColor = Theme.Orange;
     /// <summary>Ends a game once: its sound and ad request come from here, a second end of the same game is ignored.</summary>
     public MatchEnd? Match;
 
@@ -63,26 +63,26 @@ public sealed class UiViewController : Singleton<UiViewController>, IMessagePane
     void ShowEnd(string header, string first, string second, string logLine)
     {
         bool won = header == WinHeader;
-        if (Match is not null && !Match.Decide(won ? MatchWinner.First : MatchWinner.Second, won ? 1 : 0, won ? 0 : 1, first + " - " + second,
-                sound: won ? Soundmanager.AudioType.Win : Soundmanager.AudioType.Lose)) return;
+        if (Match?.Decide(won ? MatchWinner.First : MatchWinner.Second, won ? 1 : 0, won ? 0 : 1, first + " - " + second,
+                sound: won ? Soundmanager.AudioType.Win : Soundmanager.AudioType.Lose) != true) return;
         StopRoutine(panelRoutine);
         panelRoutine = StartRoutine(ShowPanelAfter(WinPanelDelay));
         var board = BoardView ?? BoardController.Current;
         board?.TurnText?.GameObject.SetActive(false);
         board?.PerspectiveTurnText?.GameObject.SetActive(false);
-        if (BadgeIcon is not null) BadgeIcon.Picture = won ? WinEmblem : LossEmblem;
-        if (BadgeDisc is not null) BadgeDisc.Color = won ? WinBadgeColor : LossBadgeColor;
-        if (Match is null) Tavelo.Ads.AdsId.Instance?.ShowInterstitialAds();
+        emblem = won ? WinEmblem : LossEmblem;
         App.Log.Write(logLine);
         if (HeaderText is not null) HeaderText.Text = header;
         if (WinFirstText is not null) WinFirstText.Text = first;
         if (WinSecondText is not null) WinSecondText.Text = second;
     }
 
+    Picture? emblem;
+
     IEnumerator ShowPanelAfter(float delay)
     {
         if (delay > 0) yield return Wait.Seconds(delay);
-        PanelFx.Show(WinPanel);
+        Card?.Show(Card.Headline.Text, emblem);
         panelRoutine = null;
     }
 

@@ -186,18 +186,17 @@ public sealed class CheckersScene : Scene
         };
         ui.OpponentAvatar.Picture = mode == ShellMode.Player_VS_Player ? CheckersArt.SecondPlayerAvatar : CheckersArt.ComputerAvatar;
 
-        view.HeaderText = ui.HeaderText;
+        view.Card = ui.Card;
+        view.HeaderText = ui.Card.Headline;
         view.WinFirstText = ui.WinFirstText;
         view.WinSecondText = ui.WinSecondText;
-        view.WinPanel = ui.WinPanel;
+        view.WinPanel = ui.Card.GameObject;
         view.Myscore = ui.Myscore;
         view.Enemyscore = ui.Enemyscore;
         view.UIForDisable.Add(ui.TurnText.GameObject);
         view.UIForDisable.Add(ui.PerspectiveTurnText.GameObject);
-        view.BadgeDisc = ui.BadgeDisc;
-        view.BadgeIcon = ui.BadgeIcon;
-        view.WinEmblem = Icons.Trophy;
-        view.LossEmblem = mode == ShellMode.Player_VS_Player ? Icons.Person : Icons.Robot;
+        view.WinEmblem = ResultCard.Trophy;
+        view.LossEmblem = mode == ShellMode.Player_VS_Player ? ResultCard.Person : ResultCard.Robot;
         view.BoardView = board;
         view.ReplayRequested = controller.Restart;
         view.ChangeCamera = cameraController.SetCameraState;
@@ -226,11 +225,16 @@ public sealed class CheckersScene : Scene
         controllerObject.Add<Initializer>(i => i.BoardViewComponent = board);
         controllerObject.Add<CheckersKeys>(k =>
         {
-            k.Controller = controller;
             k.Ui = view;
             k.CameraRig = cameraController;
             k.Confirm = confirm;
         });
+        // Escape says no to the question while it is up, and goes home otherwise.
+        BackKey.Add(controllerObject, () =>
+        {
+            if (confirm.IsOpen) confirm.No();
+            else controller.Go_home();
+        }, CheckersKeyTable.Home);
     }
 
     /// <summary>The selection ring, the two last-move tints and the must-capture rings, all flat on the tiles and hidden at first.</summary>

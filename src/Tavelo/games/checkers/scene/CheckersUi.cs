@@ -3,6 +3,7 @@ using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.UI;
 using Tavelo.Shell.Art;
+using Tavelo.Shell.Match;
 using Tavelo.Shell.UI;
 using A = Tavelo.Platform.UI.UiFactory.Anchor;
 
@@ -25,10 +26,9 @@ internal sealed class CheckersUi
     public required ToggleGroup ToggleGroup;
     public required Button Random, Replay, Home, CameraButton, NoAds;
     public required Image BlockRaycastImage;
-    public required GameObject WinPanel;
-    public required Label HeaderText, WinFirstText, WinSecondText;
+    public required ResultCard Card;
+    public required Label WinFirstText, WinSecondText;
     public required Button WinReplay, WinHome;
-    public required Image BadgeDisc, BadgeIcon;
     public required GameObject PerspectiveTurnObject;
     public required Label PerspectiveTurnText;
     public required GameObject ConfirmPanel;
@@ -103,7 +103,7 @@ internal sealed class CheckersUi
         var keys = Widgets.Text(screen.Transform, "Keys", CheckersKeys.Hint, Theme.CaptionSize - 4, Color.White.WithAlpha(0.88f), A.Bottom, new Vector2(1040, 56), new Vector2(0, 46));
         keys.Wrap = false;
 
-        var (panel, header, first, second, opponent, winReplay, winHome, badgeDisc, badgeIcon) = ResultPanel(screen.Transform);
+        var (card, first, second, opponent, winReplay, winHome) = ResultPanel(screen.Transform);
 
         var blocker = UiFactory.Image(UiFactory.Rect(screen.Transform, "BlockRaycastImage"), Color.Clear);
         blocker.Enabled = false;
@@ -116,9 +116,8 @@ internal sealed class CheckersUi
             Canvas = canvas, RotateFieldImage = fieldImage, CameraDrag = drag, Myscore = myscore, Enemyscore = enemyscore, AiImage = ai,
             OpponentAvatar = opponent, CurrentTurnColor = chip, PerspectiveOnly = perspectiveOnly.GameObject, TurnObjectParentTopDown = topDown.GameObject,
             TurnWhiteImage = turnWhite, TurnBlackImage = turnBlack, TurnText = turnText, WhiteToggle = white, BlackToggle = black, ToggleGroup = group,
-            Random = random, Replay = replay, Home = home, CameraButton = cameraButton, NoAds = noAds, BlockRaycastImage = blocker, WinPanel = panel,
-            HeaderText = header, WinFirstText = first, WinSecondText = second, WinReplay = winReplay, WinHome = winHome,
-            BadgeDisc = badgeDisc, BadgeIcon = badgeIcon, PerspectiveTurnObject = perspectiveTurn.GameObject, PerspectiveTurnText = perspectiveText,
+            Random = random, Replay = replay, Home = home, CameraButton = cameraButton, NoAds = noAds, BlockRaycastImage = blocker, Card = card,
+            WinFirstText = first, WinSecondText = second, WinReplay = winReplay, WinHome = winHome, PerspectiveTurnObject = perspectiveTurn.GameObject, PerspectiveTurnText = perspectiveText,
             ConfirmPanel = confirm, Yes = yes, No = no,
             TopControls = [home.GetComponent<UiRect>()!, cameraButton.GetComponent<UiRect>()!, bar.Rect],
             BottomControls = [white.GetComponent<UiRect>()!, random.GetComponent<UiRect>()!, black.GetComponent<UiRect>()!],
@@ -166,33 +165,21 @@ internal sealed class CheckersUi
         return (panel.GameObject, yes, no);
     }
 
-    static (GameObject, Label, Label, Label, Image, Button, Button, Image, Image) ResultPanel(Transform parent)
+    /// <summary>The result card ("WinPanel", its line "HeaderText"): both sides' avatars and counts, Play again and Home.</summary>
+    static (ResultCard, Label, Label, Image, Button, Button) ResultPanel(Transform parent)
     {
-        var panel = UiFactory.Rect(parent, "WinPanel");
-        panel.GameObject.AddComponent<CanvasGroup>();
-        UiFactory.Image(panel, Color.Black.WithAlpha(0.5f));
-        var card = Widgets.Card(panel.Transform, "Card", A.Centre, new Vector2(860, 980), new Vector2(0, 40));
-        var badge = UiFactory.Rect(card.Transform, "Badge", A.Top, new Vector2(190), new Vector2(0, 40));
-        badge.Pivot = new Vector2(0.5f, 0.5f);
-        var disc = UiFactory.Image(badge, Theme.Yellow);
-        disc.Shape = ImageShape.Ellipse;
-        disc.ShadowColor = Theme.Shadow;
-        disc.RaycastTarget = false;
-        var emblem = UiFactory.Image(UiFactory.Rect(badge.Transform, "Trophy", A.Centre, new Vector2(120)), Color.White, 0, Icons.Trophy);
-        emblem.RaycastTarget = false;
-        var header = Widgets.Text(card.Transform, "HeaderText", "", Theme.TitleSize * 0.72f, Theme.Ink, A.Top, new Vector2(780, 140), new Vector2(0, -200));
-        header.Wrap = false;
-        UiFactory.Image(UiFactory.Rect(card.Transform, "PlayerAvatar", A.Centre, new Vector2(150), new Vector2(-250, 30)), Color.White, 0, CheckersArt.PlayerAvatar)
+        var result = ResultCard.Build(parent, new ResultCardNames("WinPanel", "HeaderText"), new Vector2(860, 980), new Vector2(0, 40));
+        var card = result.Card;
+        UiFactory.Image(UiFactory.Rect(card, "PlayerAvatar", A.Centre, new Vector2(150), new Vector2(-250, -20)), Color.White, 0, CheckersArt.PlayerAvatar)
             .RaycastTarget = false;
-        var opponent = UiFactory.Image(UiFactory.Rect(card.Transform, "OpponentAvatar", A.Centre, new Vector2(150), new Vector2(250, 30)), Color.White, 0,
+        var opponent = UiFactory.Image(UiFactory.Rect(card, "OpponentAvatar", A.Centre, new Vector2(150), new Vector2(250, -20)), Color.White, 0,
             CheckersArt.ComputerAvatar);
         opponent.RaycastTarget = false;
-        var first = Widgets.Text(card.Transform, "WinFirstText", "", Theme.TitleSize, Theme.Blue, A.Centre, new Vector2(200, 170), new Vector2(-90, 30));
-        var second = Widgets.Text(card.Transform, "WinSecondText", "", Theme.TitleSize, Theme.Orange, A.Centre, new Vector2(200, 170), new Vector2(90, 30));
-        Widgets.Text(card.Transform, "Dash", "-", Theme.TitleSize * 0.6f, Theme.Muted, A.Centre, new Vector2(60, 150), new Vector2(0, 38));
-        var replay = Widgets.Pill(card.Transform, "Replay", "Play again", Theme.Blue, A.Bottom, new Vector2(560, 140), new Vector2(0, 260), () => { }, Icons.Replay);
-        var home = Widgets.Pill(card.Transform, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(560, 140), new Vector2(0, 100), () => { }, Icons.Home);
-        panel.GameObject.SetActive(false);
-        return (panel.GameObject, header, first, second, opponent, replay, home, disc, emblem);
+        var first = Widgets.Text(card, "WinFirstText", "", Theme.TitleSize, Theme.Blue, A.Centre, new Vector2(200, 170), new Vector2(-90, -20));
+        var second = Widgets.Text(card, "WinSecondText", "", Theme.TitleSize, Theme.Orange, A.Centre, new Vector2(200, 170), new Vector2(90, -20));
+        Widgets.Text(card, "Dash", "-", Theme.TitleSize * 0.6f, Theme.Muted, A.Centre, new Vector2(60, 150), new Vector2(0, -12));
+        var replay = Widgets.Pill(card, "Replay", "Play again", Theme.Blue, A.Bottom, new Vector2(560, 140), new Vector2(0, 260), () => { }, Icons.Replay);
+        var home = Widgets.Pill(card, "Home", "Home", Theme.Orange, A.Bottom, new Vector2(560, 140), new Vector2(0, 100), () => { }, Icons.Home);
+        return (result, first, second, opponent, replay, home);
     }
 }
