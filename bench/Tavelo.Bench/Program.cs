@@ -13,7 +13,7 @@ static class Program
     static readonly string[] Modes =
     [
         "scenes", "all", "search", "checkers", "knife", "snake", "startup", "fps", "ads", "airhockey", "airhockey-tune",
-        "minigolf", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey",
+        "minigolf", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey", "levels3d",
     ];
 
     static int Main(string[] args)
@@ -67,6 +67,8 @@ static class Program
             PoolBench.Cushions(args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60);
         }
         if (what is "boardsoccer" or "all") BoardSoccerBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
+        if (what is "levels3d") Levels3dBench.Run(args.Length > 1 && !int.TryParse(args[1], out _) ? args[1] : null,
+            args.Length > 1 && int.TryParse(args[^1], CultureInfo.InvariantCulture, out int n) ? n : 40);
         if (what is "basketball" or "all") BasketBallBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
         if (what is "network") NetworkBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500);
         // "monkey 2 3 7 -- 18000 1 2 3": scenes, then frames and seeds (defaults: the 2D games, 3 minutes, seeds 1-4).
