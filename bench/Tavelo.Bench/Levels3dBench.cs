@@ -11,7 +11,7 @@ namespace Tavelo.Bench;
 /// </summary>
 static class Levels3dBench
 {
-    public static readonly ILevelMatches[] Games = [new BasketBallMatches(), new MiniGolfMatches()];
+    public static readonly ILevelMatches[] Games = [new BasketBallMatches(), new BoardSoccerMatches(), new MiniGolfMatches()];
 
     public static void Run(string? only, int matches)
     {
