@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Tavelo.Games.BoardSoccer;
+using Tavelo.Platform.Core;
 using Tavelo.Shell;
 using Tavelo.Shell.Levels;
 using Tavelo.Tests.Levels;
@@ -15,6 +17,7 @@ static class Levels3dBench
 
     public static void Run(string? only, int matches)
     {
+        if (only is null || only.Equals("boardsoccer", StringComparison.OrdinalIgnoreCase)) KnockOffCost();
         foreach (var game in Games)
         {
             if (only is not null && !string.Equals(only, game.Game.ToString(), StringComparison.OrdinalIgnoreCase)) continue;
@@ -41,5 +44,29 @@ static class Levels3dBench
             }
             Console.WriteLine($"({clock.Elapsed.TotalSeconds:F0} s)");
         }
+    }
+
+    /// <summary>
+    /// Board soccer's knock-off choice, the one level work that is more than a few sums: timed on the full board of
+    /// eight against eight (the most pairs and blockers it ever weighs), and the bytes it allocates.
+    /// </summary>
+    static void KnockOffCost()
+    {
+        using var game = new LevelHost(GameName.BoardSoccer, ComputerLevel.Hard, seed: 1);
+        game.Host.Step(5);
+        var manager = game.Host.App.FindWithTag("GameManager")!.GetComponent<BS_GlobalGameManager>()!;
+        List<GameObject> own = [.. manager.AllOpponentObj], targets = [.. manager.AllPlayerObj];
+        for (int i = 0; i < 200; i++) BS_KnockOff.Easiest(own, targets);
+        var times = new List<double>(2000);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2000; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            BS_KnockOff.Easiest(own, targets);
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        times.Sort();
+        Console.WriteLine($"board soccer knock-off choice, 8 against 8: median {times[times.Count / 2]:F3} ms, worst {times[^1]:F3} ms, {bytes / 2000.0:F1} bytes a choice");
     }
 }
