@@ -31,13 +31,7 @@ public sealed class BoardSoccerMatches : ILevelMatches
             host.Step();
             var manager = host.App.FindWithTag("GameManager")?.GetComponent<BS_GlobalGameManager>();
             if (manager is null) continue;
-            if (manager.Result.Length > 0)
-            {
-                var ai = host.App.FindFirstOfType<BS_OpponentAI>();
-                if (Environment.GetEnvironmentVariable("BS_DIAG") is not null)
-                    Console.WriteLine($"{level} {reference} seed {seed}: {ai?.Shots} computer flicks, left {manager.AllPlayerObj.Count}:{manager.AllOpponentObj.Count} in {t:F0} s");
-                return manager.Result == BS_GlobalGameManager.YouWin ? 0 : 1;
-            }
+            if (manager.Result.Length > 0) return manager.Result == BS_GlobalGameManager.YouWin ? 0 : 1;
             if (!BS_GlobalGameManager.playersTurn || !BS_PlayerController.canShoot)
             {
                 waited = 0;
