@@ -13,7 +13,7 @@ static class Program
     static readonly string[] Modes =
     [
         "scenes", "all", "search", "checkers", "knife", "snake", "startup", "fps", "ads", "airhockey", "airhockey-tune",
-        "minigolf", "levels", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey", "record", "levels-tune",
+        "minigolf", "levels", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey", "record", "levels-tune", "levels3d",
     ];
 
     static int Main(string[] args)
@@ -92,6 +92,8 @@ static class Program
             PoolBench.Cushions(args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60);
         }
         if (what is "boardsoccer" or "all") BoardSoccerBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
+        if (what is "levels3d") Levels3dBench.Run(args.Length > 1 && !int.TryParse(args[1], out _) ? args[1] : null,
+            args.Length > 1 && int.TryParse(args[^1], CultureInfo.InvariantCulture, out int n) ? n : 40);
         if (what is "basketball" or "all") BasketBallBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
         // "record 200": kills of the game while its matches end.
         if (what is "record") RecordSoak.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200);

@@ -12,7 +12,8 @@ namespace Tavelo.Tests.Levels;
 /// </summary>
 public static class LevelMatches
 {
-    public static readonly IReadOnlyList<ILevelMatches> Games = [new TicTacToeMatches(), new CheckersMatches()];
+    public static readonly IReadOnlyList<ILevelMatches> Games =
+        [new TicTacToeMatches(), new CheckersMatches(), new BasketBallMatches(), new BoardSoccerMatches(), new MiniGolfMatches()];
 
     /// <summary>
     /// The mean score of the computer over <paramref name="matches"/> seeded matches (seeds 1 up), and the share of

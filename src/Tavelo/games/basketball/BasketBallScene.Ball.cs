@@ -3,6 +3,7 @@ using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Drawing3D;
 using Tavelo.Platform.Physics3D;
+using Tavelo.Shell;
 using Tavelo.Shell.Match;
 
 namespace Tavelo.Games.BasketBall;
@@ -38,6 +39,7 @@ public sealed partial class BasketBallScene
         {
             b.StartingPos = StartingPos;
             b.Trail = go.App.FindFirstOfType<SwipeTrail>();
+            b.Level = DDOL.instance?.Level ?? ComputerLevel.Easy;
         });
         go.Add<BallSpin>(w =>
         {

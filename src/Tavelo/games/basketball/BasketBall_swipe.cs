@@ -11,7 +11,8 @@ namespace Tavelo.Games.BasketBall;
 
 /// <summary>
 /// The ball: it waits in the shooter's hands until a swipe that began on it throws it, always with the same push,
-/// its direction taken from the swipe. On the computer's turn it throws itself along the last person's swipe.
+/// its direction taken from the swipe. On the computer's turn it throws itself: along the last person's swipe at Easy,
+/// along its own swipe at the basket at Normal and Hard.
 /// </summary>
 public sealed class BasketBall_swipe : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, ICollisionEnterHandler
 {
@@ -160,8 +161,13 @@ public sealed class BasketBall_swipe : Behaviour, IPointerDownHandler, IDragHand
     {
         App.Log.Write("It's Bot Turn.....");
         yield return Wait.Seconds(1f);
-        var s = BasketBallWinLost.StartPos1;
-        var e = BasketBallWinLost.EndPos1 + new Vector3(App.Random.Range(0f, 0.5f), App.Random.Range(0f, 0.5f), App.Random.Range(0f, 0.5f));
+        Vector3 s, e;
+        if (Level == ComputerLevel.Easy)
+        {
+            s = BasketBallWinLost.StartPos1;
+            e = BasketBallWinLost.EndPos1 + new Vector3(App.Random.Range(0f, 0.5f), App.Random.Range(0f, 0.5f), App.Random.Range(0f, 0.5f));
+        }
+        else (s, e) = OwnSwipe(AimError(Level));
         // The computer's swipe is drawn over the second half of its last wait, so the throw reads as one.
         yield return Wait.Seconds(0.2f);
         if (IsWaiting) Trail?.Play(Transform.Position, Transform.Position + (e - s), 0.3f);
@@ -172,10 +178,51 @@ public sealed class BasketBall_swipe : Behaviour, IPointerDownHandler, IDragHand
         Throw(s, e);
     }
 
+    /// <summary>
+    /// How the computer plays: Easy copies the person's last swipe (so it throws as well as the person swipes); Normal
+    /// and Hard swipe at the basket themselves, off by up to this many degrees either way.
+    /// </summary>
+    public ComputerLevel Level = ComputerLevel.Easy;
+
+    public static float AimError(ComputerLevel level) => level == ComputerLevel.Hard ? HardError : NormalError;
+
+    /// <summary>Degrees either way; a straight swipe scores within about two degrees of dead centre.</summary>
+    public const float NormalError = 3.8f, HardError = 2.2f;
+
+    /// <summary>The computer's own swipe: from the ball, straight up the screen, turned by a random error.</summary>
+    (Vector3 From, Vector3 To) OwnSwipe(float errorDegrees)
+    {
+        var from = Transform.Position;
+        float a = App.Random.Range(-errorDegrees, errorDegrees) * MathF.PI / 180;
+        if (App.MainCamera is not { } cam) return (from, from + new Vector3(MathF.Sin(a), MathF.Cos(a), 0) * OwnSwipeLength);
+        var dir = cam.Transform.Right * MathF.Sin(a) + cam.Transform.Up * MathF.Cos(a);
+        return (from, from + dir * OwnSwipeLength);
+    }
+
+    const float OwnSwipeLength = 3f;
+
+    /// <summary>
+    /// At Normal and Hard a person who holds the ball this long loses the throw: the turn passes to the computer, so
+    /// doing nothing is not a way never to lose. Easy waits for ever, as a two-person match does.
+    /// </summary>
+    public const float ShotClock = 10f;
+
+    float heldFor;
+
     protected override void Update()
     {
         if (IsThrown && !Regenerating && Time.Time - thrownAt > StuckSeconds)
             BasketBall_Ground.Instance?.Regenerate(this);
+        if (Level == ComputerLevel.Easy || !IsWaiting || BasketBallWinLost.Instance is not { gameMode: GameMode.Player_VS_Computer, currentplayer: Player.ME, IsOver: false })
+        {
+            heldFor = 0;
+            return;
+        }
+        heldFor += Time.DeltaTime;
+        if (heldFor < ShotClock) return;
+        heldFor = 0;
+        App.Log.Write("The shot clock ran out: the throw passes to the computer.");
+        ReturnBall();
     }
 
     public void OnCollisionEnter(Collision collision)

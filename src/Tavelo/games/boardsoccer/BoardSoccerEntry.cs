@@ -23,5 +23,5 @@ public sealed class BoardSoccerEntry : GameEntry
     public override IReadOnlyList<InputAction> Keys => BoardSoccerKeyTable.All;
     public override string KeyHints => BoardSoccerKeyTable.Hint;
     public override bool HasComputer => true;
-    public override ComputerLevel DefaultLevel => ComputerLevel.Normal;
+    public override ComputerLevel DefaultLevel => ComputerLevel.Easy;
 }

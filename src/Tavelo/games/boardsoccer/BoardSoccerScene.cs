@@ -87,7 +87,7 @@ public sealed class BoardSoccerScene : Scene
             a.GhostWidth = 0.1f;
         });
         // In a two-person match the computer must not act at all: it is left out of the scene.
-        if (vsComputer) match.Freeze(new GameObject(app, "OpponentAI").AddComponent<BS_OpponentAI>());
+        if (vsComputer) match.Freeze(new GameObject(app, "OpponentAI").Add<BS_OpponentAI>(ai => ai.Level = DDOL.instance?.Level ?? BS_OpponentAI.RandomLevel));
         match.Freeze(new GameObject(app, "KeyboardFlick").Add<BS_KeyboardFlick>(k =>
         {
             k.Manager = manager;

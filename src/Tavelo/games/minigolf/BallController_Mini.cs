@@ -12,7 +12,7 @@ namespace Tavelo.Games.MiniGolf;
 
 /// <summary>
 /// One putt's ball: a person aims by dragging back from it and shoots on release, the computer aims along the
-/// board's step; a shot clock ends the putt, the cup scores it, and the ball hands play on as it goes.
+/// board's step or, by its level, along the board's good line; a shot clock ends the putt, the cup scores it, and the ball hands play on as it goes.
 /// </summary>
 public sealed class BallController_Mini : Behaviour, ITriggerEnter2DHandler, ITriggerStay2DHandler, IPointerDownHandler
 {
@@ -37,7 +37,30 @@ public sealed class BallController_Mini : Behaviour, ITriggerEnter2DHandler, ITr
     {
         if (GameController_Mini.isSelectSinglePlayer) SinglePlayer();
         else if (IsPlayerHit()) OnDevice();
+        ShotClock();
         Timer();
+    }
+
+    /// <summary>
+    /// Against the computer at Normal and Hard, a person who leaves the ball unputted this long loses the putt (the
+    /// ball's own clock ends it at once), so doing nothing is not a way never to lose. Easy waits for ever.
+    /// </summary>
+    public const float PuttClock = 15f;
+
+    float unputted;
+
+    void ShotClock()
+    {
+        if (Level == ComputerLevel.Easy || !GameController_Mini.isSelectSinglePlayer || Name != "Player1" || IsMove || IsPlayerhit || isDestroy)
+        {
+            unputted = 0;
+            return;
+        }
+        unputted += Time.DeltaTime;
+        if (unputted < PuttClock) return;
+        App.Log.Write("The putt clock ran out: the putt is lost.");
+        IsMove = true;
+        EndTime = 0;
     }
 
     public void SinglePlayer()
@@ -135,6 +158,20 @@ public sealed class BallController_Mini : Behaviour, ITriggerEnter2DHandler, ITr
         SetLine(1, dragStartPos);
         var c = dragStartPos;
         float T = App.Random.Range(0.4f, 0.8f), u = 0;
+        if (Level != StepLevel && GoodLine() is { } good)
+        {
+            // The board's known line, turned and stretched by the level's error, drawn out over the same aiming time.
+            var release = dragStartPos + new Vector3(Missed(good, Level), 0);
+            while (T >= u)
+            {
+                u += Time.DeltaTime / T;
+                SetLine(2, dragStartPos);
+                if (lr is not null) lr.Points[1] = Vector3.Lerp(dragStartPos, release, MathF.Min(u, 1));
+                yield return null;
+            }
+            CpuMoveRelease(release);
+            yield break;
+        }
         var (dx, dy) = AimStep();
         while (T >= u)
         {
@@ -146,6 +183,34 @@ public sealed class BallController_Mini : Behaviour, ITriggerEnter2DHandler, ITr
             yield return null;
         }
         CpuMoveRelease(c);
+    }
+
+    /// <summary>
+    /// How the computer putts. At <see cref="StepLevel"/> (Hard) it walks the board's aiming step, holing about half
+    /// its putts; Easy and Normal drag along the board's known good line, off by the level's error in angle and length.
+    /// </summary>
+    public ComputerLevel Level = StepLevel;
+
+    public const ComputerLevel StepLevel = ComputerLevel.Hard;
+
+    /// <summary>The level's error on the good line: degrees either way, and the share of its length either way.</summary>
+    public static (float Degrees, float Length) LineError(ComputerLevel level) => level == ComputerLevel.Easy ? (9f, 0.25f) : (3.5f, 0.1f);
+
+    /// <summary>The second putt's good drag on the board in play (the first putt's turned round), if the board has one.</summary>
+    static Vector2? GoodLine()
+    {
+        var game = GameController_Mini.THIS;
+        if (game is null || game.BoardNumber < 0 || game.BoardNumber >= game.LevelBoards.Count) return null;
+        var good = -game.LevelBoards[game.BoardNumber].Layout.GoodDrag;
+        return good == Vector2.Zero ? null : good;
+    }
+
+    Vector2 Missed(Vector2 good, ComputerLevel level)
+    {
+        var (degrees, length) = LineError(level);
+        float a = App.Random.Range(-degrees, degrees) * MathF.PI / 180, scale = 1 + App.Random.Range(-length, length);
+        float cos = MathF.Cos(a), sin = MathF.Sin(a);
+        return new Vector2(good.X * cos - good.Y * sin, good.X * sin + good.Y * cos) * scale;
     }
 
     // The aim point is compared with the step value itself, as a world coordinate.

@@ -23,7 +23,7 @@ public sealed class MiniGolfEntry : GameEntry
     public override IReadOnlyList<InputAction> Keys => MiniGolfKeyTable.All;
     public override string KeyHints => MiniGolfKeyTable.Hint;
     public override bool HasComputer => true;
-    public override ComputerLevel DefaultLevel => ComputerLevel.Normal;
+    public override ComputerLevel DefaultLevel => ComputerLevel.Hard;
 
     // Mini golf keeps the mode in a flag of its own, written with the session's for every mode picked.
     public override void ModeChosen(GameMode mode)

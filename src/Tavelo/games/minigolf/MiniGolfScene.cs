@@ -147,7 +147,11 @@ public sealed class MiniGolfScene : Scene
             s.Size = new Vector2(BallRadius * 2);
             s.SortingOrder = 20;
         });
-        var ball = go.Add<BallController_Mini>(b => b.ParticleEffect = HoleEffect);
+        var ball = go.Add<BallController_Mini>(b =>
+        {
+            b.ParticleEffect = HoleEffect;
+            b.Level = DDOL.instance?.Level ?? BallController_Mini.StepLevel;
+        });
         go.AddComponent<RollingResistance>();
         go.Add<MissedPressHint>(h => h.Ball = ball);
 
