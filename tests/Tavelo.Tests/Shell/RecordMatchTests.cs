@@ -2,6 +2,8 @@ using System.Numerics;
 using CheckerColor = Tavelo.Games.Checkers.CheckerColor;
 using Tavelo.Games.BoardSoccer;
 using Tavelo.Platform.Core;
+using Tavelo.Platform.Hosts;
+using Tavelo.Platform.Overlays;
 using Tavelo.Platform.Input;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
@@ -151,6 +153,7 @@ public class RecordMatchTests
             Assert.True(card is { IsShown: true }, "no result card");
             Assert.True(game.IsShown("RecordStrip"), "no record strip under the card");
             Assert.Equal(RecordText.ResultLine(book.Record, play.Pairing, tally), card.RecordLine.Text);
+            StripKeepsClear(app, card!);
         }
 
         // Replay pressed twice, then the new match left before its end by Escape: still one entry.
@@ -176,6 +179,41 @@ public class RecordMatchTests
         Assert.Equal(SceneTable.Home, app.Scenes.ActiveNumber);
         Assert.Equal(1, Entries(app));
         Assert.Equal(1, RecordBook.Of(app).Record.TotalOf(play.Game, play.Pairing).Played);
+    }
+
+    /// <summary>The strip is on screen, under the card and clear of what the game put on it (counts hanging below, buttons) and of every reachable control.</summary>
+    static void StripKeepsClear(App app, ResultCard card)
+    {
+        app.Ui.Layout();
+        var canvas = app.Ui.Canvases.First(c => Within(card.Card, c.Transform));
+        PixelRect Of(GameObject go) => ControlBounds.PixelRectOf(go.GetComponent<UiRect>()!, canvas);
+        var strip = Of(card.RecordStrip);
+        var screen = app.Screen.SafeArea;
+        Assert.True(strip.X >= screen.X - 0.5f && strip.Y >= screen.Y - 0.5f && strip.X + strip.Width <= screen.X + screen.Width + 0.5f
+            && strip.Y + strip.Height <= screen.Y + screen.Height + 0.5f, $"record strip {strip} off the screen {screen}");
+        var crowding = new List<string>();
+        foreach (var go in Shown(card.Card))
+            if (go.GetComponent<UiRect>() is not null && ControlBounds.Overlap(strip, Of(go))) crowding.Add(go.Name);
+        var controls = new List<(GameObject Control, PixelRect Rect)>();
+        ControlBounds.Collect(app, controls);
+        foreach (var (control, rect) in controls)
+            if (ControlBounds.Overlap(strip, rect)) crowding.Add(control.Name);
+        Assert.True(crowding.Count == 0, $"record strip {strip} overlaps {string.Join(", ", crowding)}");
+    }
+
+    static bool Within(Transform t, Transform root)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    static IEnumerable<GameObject> Shown(Transform t)
+    {
+        if (!t.GameObject.ActiveSelf) yield break;
+        yield return t.GameObject;
+        for (int i = 0; i < t.ChildCount; i++)
+            foreach (var go in Shown(t.GetChild(i))) yield return go;
     }
 
     [Fact]
