@@ -1,13 +1,20 @@
+using System.Numerics;
 using CheckerColor = Tavelo.Games.Checkers.CheckerColor;
+using Tavelo.Games.BoardSoccer;
 using Tavelo.Platform.Core;
+using Tavelo.Platform.Hosts;
+using Tavelo.Platform.Overlays;
 using Tavelo.Platform.Input;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Match;
 using Tavelo.Shell.Record;
 using Tavelo.Tests.BasketBall;
+using SoccerLab = Tavelo.Tests.BoardSoccer.BoardLab;
 using Tavelo.Tests.Checkers;
 using Tavelo.Tests.Knife;
+using Tavelo.Tests.MiniGolf;
+using Tavelo.Tests.Pool;
 using Tavelo.Tests.TicTacToe;
 
 namespace Tavelo.Tests.Shell;
@@ -15,8 +22,13 @@ namespace Tavelo.Tests.Shell;
 /// <summary>Every converted game's match end adds one entry to the record; a match left or replayed before its end adds none.</summary>
 public class RecordMatchTests
 {
-    /// <summary>A game opened in a mode, played to its end, with the button its result panel replays by.</summary>
-    sealed record Play(GameName Game, Pairing Pairing, Func<(GameFixture Game, IDisposable Owner)> Open, Action<IDisposable> ToEnd, string Replay);
+    /// <summary>
+    /// A game opened in a mode, played to its end, with the button its result panel replays by; <paramref name="Home"/>,
+    /// for a game whose Escape pauses, is the button that leaves from its pause panel; <paramref name="OwnPanel"/> for a
+    /// game whose result is not on the kit's card yet.
+    /// </summary>
+    sealed record Play(GameName Game, Pairing Pairing, Func<(GameFixture Game, IDisposable Owner)> Open, Action<IDisposable> ToEnd, string Replay,
+        string? Home = null, bool OwnPanel = false);
 
     // A new converted game adds one row here.
     static readonly Dictionary<string, Play> plays = new()
@@ -59,7 +71,54 @@ public class RecordMatchTests
             t.Step();
             t.Move(2, 5, 4, 3);
             t.RunFor(t.Ui.WinPanelDelay + 0.05f);
-        }, "Replay"),
+        }, "Replay", OwnPanel: true),
+        ["Pool"] = new(GameName.Pool, Pairing.ComputerNormal, () =>
+        {
+            var lab = new PoolLab();
+            return (lab.G, lab);
+        }, o =>
+        {
+            // The first player's group already down; a soft shot at the side cushion, and the black drops while it rolls.
+            var lab = (PoolLab)o;
+            for (int n = 1; n <= 7; n++) lab.Pocket(n);
+            lab.Shoot(new Vector3(1, 0, 0), 0.8f);
+            lab.G.Host.Step();
+            lab.Pocket(8);
+            // The rack, opened up by the group gone, rolls for about 3.5 s before the shot is judged.
+            Assert.True(lab.G.Host.RunUntil(() => lab.Manager.IsOver, 5f), "the black decided nothing");
+        }, "Replay", Home: "Btn-Home"),
+        ["BoardSoccer"] = new(GameName.BoardSoccer, Pairing.Players, () =>
+        {
+            var lab = new SoccerLab(GameMode.Player_VS_Player);
+            return (lab.G, lab);
+        }, o =>
+        {
+            // Every disc of the second side set just past its end, so each tips off the board.
+            var lab = (SoccerLab)o;
+            foreach (var disc in lab.Manager.AllOpponentObj.ToList())
+            {
+                var at = disc.Transform.Position;
+                lab.PushOff(disc.Name, new Vector3(at.X, at.Y, BoardSoccerBoard.HalfLength + 0.1f));
+            }
+            Assert.True(lab.G.Host.RunUntil(() => lab.G.IsShown("GameFinishPlane"), 3f), "no finish panel");
+        }, "Replay", Home: "Btn-Home"),
+        ["MiniGolf"] = new(GameName.MiniGolf, Pairing.Players, () =>
+        {
+            var t = new MiniGolfTable(GameMode.Player_VS_Player, boards: 1);
+            return (t.Game, t);
+        }, o =>
+        {
+            // One board, holed in one from each end: a draw (a putt that goes nowhere would take its 5 s clock).
+            var t = (MiniGolfTable)o;
+            var blue = t.NextBall();
+            t.Putt(t.Layout.GoodDrag);
+            t.PlayOut(blue);
+            var orange = t.NextBall(blue);
+            t.Putt(-t.Layout.GoodDrag);
+            t.PlayOut(orange);
+            Assert.Equal("Draw!", t.Label("WinText"));
+            Assert.True(t.Game.Host.RunUntil(() => t.PanelShown, 3f), "no result panel");
+        }, "Restart"),
     };
 
     public static TheoryData<string> Games() => [.. plays.Keys];
@@ -88,8 +147,14 @@ public class RecordMatchTests
         Assert.True(onDisk is not null, problem);
         Assert.Equal(1, onDisk.TotalOf(play.Game, play.Pairing).Played);
         // A game on the kit's card shows the pairing's total under it.
-        if (app.FindFirstOfType<ResultCard>() is { IsShown: true } card)
+        if (!play.OwnPanel)
+        {
+            var card = app.FindFirstOfType<ResultCard>();
+            Assert.True(card is { IsShown: true }, "no result card");
+            Assert.True(game.IsShown("RecordStrip"), "no record strip under the card");
             Assert.Equal(RecordText.ResultLine(book.Record, play.Pairing, tally), card.RecordLine.Text);
+            StripKeepsClear(app, card!);
+        }
 
         // Replay pressed twice, then the new match left before its end by Escape: still one entry.
         Assert.True(game.Host.Tap(play.Replay), $"no {play.Replay} on the result panel");
@@ -99,14 +164,56 @@ public class RecordMatchTests
         Assert.Equal(1, Entries(app));
         game.Host.Key(Key.Escape);
         game.Host.RunFor(1f);
-        if (app.Scenes.ActiveNumber != SceneTable.Home)
+        if (play.Home is { } home)
+        {
+            // Escape paused the match (pool, board soccer): it is left from the pause panel.
+            Assert.True(game.Host.Tap(home), $"no {home} on the pause panel");
+            game.Host.RunFor(1f);
+        }
+        else if (app.Scenes.ActiveNumber != SceneTable.Home)
         {
             // A game whose Escape asks first (checkers) is left through its own way home.
             game.Host.Key(Key.Escape);
             game.Host.RunFor(1f);
         }
+        Assert.Equal(SceneTable.Home, app.Scenes.ActiveNumber);
         Assert.Equal(1, Entries(app));
         Assert.Equal(1, RecordBook.Of(app).Record.TotalOf(play.Game, play.Pairing).Played);
+    }
+
+    /// <summary>The strip is on screen, under the card and clear of what the game put on it (counts hanging below, buttons) and of every reachable control.</summary>
+    static void StripKeepsClear(App app, ResultCard card)
+    {
+        app.Ui.Layout();
+        var canvas = app.Ui.Canvases.First(c => Within(card.Card, c.Transform));
+        PixelRect Of(GameObject go) => ControlBounds.PixelRectOf(go.GetComponent<UiRect>()!, canvas);
+        var strip = Of(card.RecordStrip);
+        var screen = app.Screen.SafeArea;
+        Assert.True(strip.X >= screen.X - 0.5f && strip.Y >= screen.Y - 0.5f && strip.X + strip.Width <= screen.X + screen.Width + 0.5f
+            && strip.Y + strip.Height <= screen.Y + screen.Height + 0.5f, $"record strip {strip} off the screen {screen}");
+        var crowding = new List<string>();
+        foreach (var go in Shown(card.Card))
+            if (go.GetComponent<UiRect>() is not null && ControlBounds.Overlap(strip, Of(go))) crowding.Add(go.Name);
+        var controls = new List<(GameObject Control, PixelRect Rect)>();
+        ControlBounds.Collect(app, controls);
+        foreach (var (control, rect) in controls)
+            if (ControlBounds.Overlap(strip, rect)) crowding.Add(control.Name);
+        Assert.True(crowding.Count == 0, $"record strip {strip} overlaps {string.Join(", ", crowding)}");
+    }
+
+    static bool Within(Transform t, Transform root)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    static IEnumerable<GameObject> Shown(Transform t)
+    {
+        if (!t.GameObject.ActiveSelf) yield break;
+        yield return t.GameObject;
+        for (int i = 0; i < t.ChildCount; i++)
+            foreach (var go in Shown(t.GetChild(i))) yield return go;
     }
 
     [Fact]
