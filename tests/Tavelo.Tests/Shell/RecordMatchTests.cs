@@ -24,11 +24,10 @@ public class RecordMatchTests
 {
     /// <summary>
     /// A game opened in a mode, played to its end, with the button its result panel replays by; <paramref name="Home"/>,
-    /// for a game whose Escape pauses, is the button that leaves from its pause panel; <paramref name="OwnPanel"/> for a
-    /// game whose result is not on the kit's card yet.
+    /// for a game whose Escape pauses, is the button that leaves from its pause panel.
     /// </summary>
     sealed record Play(GameName Game, Pairing Pairing, Func<(GameFixture Game, IDisposable Owner)> Open, Action<IDisposable> ToEnd, string Replay,
-        string? Home = null, bool OwnPanel = false);
+        string? Home = null);
 
     // A new converted game adds one row here.
     static readonly Dictionary<string, Play> plays = new()
@@ -71,8 +70,8 @@ public class RecordMatchTests
             t.Step();
             t.Move(2, 5, 4, 3);
             t.RunFor(t.Ui.WinPanelDelay + 0.05f);
-        }, "Replay", OwnPanel: true),
-        ["Pool"] = new(GameName.Pool, Pairing.ComputerNormal, () =>
+        }, "Replay"),
+        ["Pool"] = new(GameName.Pool, Pairing.ComputerEasy, () =>
         {
             var lab = new PoolLab();
             return (lab.G, lab);
@@ -146,15 +145,12 @@ public class RecordMatchTests
         var onDisk = MatchRecord.Read(File.ReadAllBytes(book.FilePath!), out var problem);
         Assert.True(onDisk is not null, problem);
         Assert.Equal(1, onDisk.TotalOf(play.Game, play.Pairing).Played);
-        // A game on the kit's card shows the pairing's total under it.
-        if (!play.OwnPanel)
-        {
-            var card = app.FindFirstOfType<ResultCard>();
-            Assert.True(card is { IsShown: true }, "no result card");
-            Assert.True(game.IsShown("RecordStrip"), "no record strip under the card");
-            Assert.Equal(RecordText.ResultLine(book.Record, play.Pairing, tally), card.RecordLine.Text);
-            StripKeepsClear(app, card!);
-        }
+        // Every game's kit card shows the pairing's total under it.
+        var card = app.FindFirstOfType<ResultCard>();
+        Assert.True(card is { IsShown: true }, "no result card");
+        Assert.True(game.IsShown("RecordStrip"), "no record strip under the card");
+        Assert.Equal(RecordText.ResultLine(book.Record, play.Pairing, tally), card.RecordLine.Text);
+        StripKeepsClear(app, card!);
 
         // Replay pressed twice, then the new match left before its end by Escape: still one entry.
         Assert.True(game.Host.Tap(play.Replay), $"no {play.Replay} on the result panel");
