@@ -1,3 +1,6 @@
+using Tavelo.Games.Snake;
+using Tavelo.Tests.Snake;
+using Tavelo.Tests.AirHockey;
 using System.Numerics;
 using CheckerColor = Tavelo.Games.Checkers.CheckerColor;
 using Tavelo.Games.BoardSoccer;
@@ -86,6 +89,30 @@ public class RecordMatchTests
             // The rack, opened up by the group gone, rolls for about 3.5 s before the shot is judged.
             Assert.True(lab.G.Host.RunUntil(() => lab.Manager.IsOver, 5f), "the black decided nothing");
         }, "Replay", Home: "Btn-Home"),
+        ["AirHockey"] = new(GameName.AirHockey, Pairing.Players, () =>
+        {
+            var t = new AirHockeyTable(GameMode.Player_VS_Player);
+            return (t.Game, t);
+        }, o =>
+        {
+            var t = (AirHockeyTable)o;
+            for (int i = 0; i < 3; i++) t.Goal(topGoal: true);
+        }, "Restart"),
+        ["Snake"] = new(GameName.Snake, Pairing.Players, () =>
+        {
+            var d = new SnakeDuel(GameMode.Player_VS_Player);
+            d.RunFor(6.5f);
+            d.Freeze();
+            d.Step();
+            return (d.Game, d);
+        }, o =>
+        {
+            // Blue one round from the match, then its head laid on orange's trail: orange loses the round and the match.
+            var d = (SnakeDuel)o;
+            d.App.Settings.SetInt(SnakeGameCanvasInstance.FirstPlayerKey, 2);
+            d.Place(d.Blue, d.Orange.Trils[^1].LocalPosition);
+            d.Step();
+        }, "Replay"),
         ["BoardSoccer"] = new(GameName.BoardSoccer, Pairing.Players, () =>
         {
             var lab = new SoccerLab(GameMode.Player_VS_Player);
