@@ -413,10 +413,8 @@ public sealed class KnifeManager : Behaviour
         // The first crash decides the round; the knives still on their way finish what they show, then stop.
         if (Match is { IsOver: true }) return;
         LastReported = result;
-        if (Match is not null)
-            Match.Decide(result == "Player 1 Loss" ? MatchWinner.Second : MatchWinner.First, TotalWinA, TotalWinB, result, bodiesAfter: CrashSeconds,
-                sound: Soundmanager.AudioType.Lose, askForAd: false);
-        else Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Lose);
+        Match?.Decide(result == "Player 1 Loss" ? MatchWinner.Second : MatchWinner.First, TotalWinA, TotalWinB, result, bodiesAfter: CrashSeconds,
+            sound: Soundmanager.AudioType.Lose, askForAd: false);
         StartRoutine(EndAfterCrash(result, round));
     }
 

@@ -384,7 +384,7 @@ public sealed class GlobalGameManager : Behaviour
         ? firstPlayerWon ? "You Win!" : "You Lost"
         : firstPlayerWon ? "1st Player Wins!" : "Player 2 Wins!";
 
-    /// <summary>The result, 0.3 s of game time after the decision (whose match end plays the Win sound then): the card and the ad.</summary>
+    /// <summary>The result card, 0.3 s of game time after the decision (whose match end plays the Win sound and asks for the ad then).</summary>
     public IEnumerator win()
     {
         yield return Wait.Seconds(0.3f);
@@ -395,8 +395,6 @@ public sealed class GlobalGameManager : Behaviour
             Card.Show(ResultText(Result == 1, gameMode), robot ? ResultCard.Robot : null);
         }
         else Shell.UI.PanelFx.Show(Win_screen);
-        if (Match is null) Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Win);
-        AdsId.Instance?.ShowInterstitialAds();
     }
 
     public void playSfx(AudioClip? clip)

@@ -55,8 +55,9 @@ public sealed class PoolScene : Scene
         // The Win sound comes with the card, 0.3 s after the decision; the card's routine asks for the ad then too.
         var match = MatchEnd.Add(managerObject, GameName.Pool, m =>
         {
+            // The Win sound and the ad come with the card, 0.3 s after the decision.
             m.SoundDelay = 0.3f;
-            m.AskForAd = false;
+            m.AdDelay = 0.3f;
         });
         var cueTemplate = CueBall(Clip("PuckCollision"), Clip("Move"));
         var ai = new GameObject(app, "OpponentAI").AddComponent<OpponentAI>();

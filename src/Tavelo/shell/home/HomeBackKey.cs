@@ -1,3 +1,4 @@
+using Tavelo.Shell.Match;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Input;
 
@@ -15,7 +16,7 @@ public sealed class HomeBackKey : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || Time.UnscaledTime < restUntil) return;
+        if (!BackKey.Home.Down(Input) || Time.UnscaledTime < restUntil) return;
         var home = HomeScreen.inst;
         // A press while a button's panel change is on its way would act on the panel that is about to go.
         if (home is { IsChangingPanels: true }) return;

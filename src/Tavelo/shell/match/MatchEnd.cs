@@ -41,6 +41,8 @@ public sealed class MatchEnd : Behaviour
     public float SoundDelay;
     /// <summary>Whether the decision asks for the interstitial.</summary>
     public bool AskForAd = true;
+    /// <summary>Game seconds between the decision and the ad request (a game whose card comes later asks with it).</summary>
+    public float AdDelay;
 
     /// <summary>Raised once per match, in this scene, right after the freeze.</summary>
     public event Action<MatchResult>? Decided;
@@ -125,7 +127,11 @@ public sealed class MatchEnd : Behaviour
             if (wait > 0) StartRoutine(SoundAfter(clip, wait));
             else Soundmanager.Instance?.PlayOneShotAudio(clip);
         }
-        if (askForAd ?? AskForAd) AdsId.Instance?.ShowInterstitialAds();
+        if (askForAd ?? AskForAd)
+        {
+            if (AdDelay > 0) StartRoutine(AdAfter(AdDelay));
+            else AdsId.Instance?.ShowInterstitialAds();
+        }
         App.Log.Write($"Match over: {Game} {result.Winner} {result.ScoreText}".TrimEnd());
         Decided?.Invoke(result);
         ended.Value?.Invoke(result);
@@ -181,6 +187,12 @@ public sealed class MatchEnd : Behaviour
     {
         yield return Wait.Seconds(seconds);
         Soundmanager.Instance?.PlayOneShotAudio(sound);
+    }
+
+    IEnumerator AdAfter(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        AdsId.Instance?.ShowInterstitialAds();
     }
 
     /// <summary>Every body of the scene holds still where it is: 2D bodies leave their world, 3D ones turn kinematic.</summary>

@@ -1,3 +1,4 @@
+using Tavelo.Shell.Match;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Input;
@@ -51,7 +52,7 @@ public sealed class ScoresScreen : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (BackKey.Home.Down(Input))
         {
             if (clearing != Clearing.None) CancelClear();
             else if (editing >= 0) StopEditing(keep: false);

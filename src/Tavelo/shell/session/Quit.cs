@@ -1,3 +1,4 @@
+using Tavelo.Shell.Match;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Input;
 
@@ -8,6 +9,6 @@ public sealed class Quit : Behaviour
 {
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) App.Services.Quit();
+        if (BackKey.Home.Down(Input)) App.Services.Quit();
     }
 }
