@@ -83,6 +83,7 @@ public sealed class KnifeMovement : Behaviour, ICollisionEnter2DHandler
             // Its box rides on the target's body from now on; its own body is out of the world (gone at the frame's end).
             rb.Simulated = false;
             Destroy(rb);
+            rb = null;
         }
         Transform.SetParent(target, keepWorldPose: true);
         // Seated at a set depth on the line from the target's centre, wherever the last sub-step left it.
@@ -113,6 +114,67 @@ public sealed class KnifeMovement : Behaviour, ICollisionEnter2DHandler
         rb.Velocity = (back + side) * BounceSpeed;
         rb.AngularVelocity = random.Chance(0.5f) ? 900 : -900;
     }
+
+    /// <summary>Put away after its round: off the target, its box back on it and off, the knife out of play.</summary>
+    internal void Park()
+    {
+        Parked = true;
+        EndTrail();
+        if (Outline is not null)
+        {
+            Outline.Enabled = false;
+            var box = Outline.Transform;
+            if (box.Parent != Transform)
+            {
+                box.SetParent(Transform, keepWorldPose: false);
+                box.LocalPosition = Vector3.Zero;
+                box.LocalEulerAngles = Vector3.Zero;
+                box.LocalScale = Vector3.One;
+            }
+        }
+        if (rb is not null) rb.Simulated = false;
+        Transform.SetParent(null, keepWorldPose: true);
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Taken out again as a new round's waiting knife: as the template built it, at that pose.</summary>
+    internal void Rearm(Vector3 position, Vector3 eulerAngles)
+    {
+        Parked = Thrown = Stuck = Crashed = false;
+        GameObject.Tag = "D1";
+        Transform.Position = position;
+        Transform.EulerAngles = eulerAngles;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i);
+            if (Outline is null || child != Outline.Transform) child.GameObject.SetActive(false);
+        }
+        GameObject.SetActive(true);
+        if (rb is null)
+        {
+            // A stuck knife gave its body up; a fresh one starts it as the template's did.
+            rb = GameObject.AddComponent<Rigidbody2D>();
+            rb.GravityScale = 0;
+            rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
+            rb.SleepMode = RigidbodySleepMode2D.NeverSleep;
+        }
+        else
+        {
+            rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
+            rb.Velocity = Vector2.Zero;
+            rb.AngularVelocity = 0;
+            rb.Simulated = true;
+        }
+        if (Trail is not null)
+        {
+            Trail.Clear();
+            Trail.Emitting = false;
+            Trail.Enabled = true;
+        }
+    }
+
+    /// <summary>Put away, waiting for a later round.</summary>
+    public bool Parked { get; private set; }
 
     protected override void FixedUpdate()
     {
