@@ -6,7 +6,7 @@ namespace Tavelo.Tests.Knife;
 
 /// <summary>
 /// Knives are put away after their round and taken out again: the rounds after the first throw the first round's
-/// knives (sprites, trails, sparks and boxes), whether they stuck or crashed, and each still sticks and counts.
+/// knives (bodies, boxes, sprites, trails and sparks), whether they stuck or crashed, and each still sticks and counts.
 /// </summary>
 public class KnifeReuseTests
 {
@@ -46,9 +46,9 @@ public class KnifeReuseTests
                 laterBytes = Math.Min(laterBytes, used);
             }
         }
-        // A new knife per throw costs about 16 KB; what is left is a new body for each knife that stuck before (a stuck
-        // knife's body leaves the world), about 7 KB.
-        Assert.True(laterBytes < 40_000, $"a later round's four throws allocated {laterBytes} B");
+        // A new knife for every throw made four throws cost about 64 KB. What is left, about 6 KB a throw, is the box's
+        // shape made again on each body it joins, the jolt and pop tweens and the body's setting changes.
+        Assert.True(laterBytes < 32_000, $"a later round's four throws allocated {laterBytes} B");
     }
 
     static long Step(Platform.Hosts.HeadlessHost host)

@@ -80,10 +80,8 @@ public sealed class KnifeMovement : Behaviour, ICollisionEnter2DHandler
             rb.Velocity = Vector2.Zero;
             rb.AngularVelocity = 0;
             rb.BodyType = RigidbodyType2D.Kinematic;
-            // Its box rides on the target's body from now on; its own body is out of the world (gone at the frame's end).
+            // Its box rides on the target's body from now on; its own body is out of the world until thrown again.
             rb.Simulated = false;
-            Destroy(rb);
-            rb = null;
         }
         Transform.SetParent(target, keepWorldPose: true);
         // Seated at a set depth on the line from the target's centre, wherever the last sub-step left it.
@@ -150,20 +148,17 @@ public sealed class KnifeMovement : Behaviour, ICollisionEnter2DHandler
             if (Outline is null || child != Outline.Transform) child.GameObject.SetActive(false);
         }
         GameObject.SetActive(true);
-        if (rb is null)
+        if (rb is not null)
         {
-            // A stuck knife gave its body up; a fresh one starts it as the template's did.
-            rb = GameObject.AddComponent<Rigidbody2D>();
-            rb.GravityScale = 0;
-            rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
-            rb.SleepMode = RigidbodySleepMode2D.NeverSleep;
-        }
-        else
-        {
+            rb.BodyType = RigidbodyType2D.Dynamic;
             rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
             rb.Velocity = Vector2.Zero;
             rb.AngularVelocity = 0;
             rb.Simulated = true;
+            // The body goes to the new pose at once, not at the next step: a throw before that step puts the box on
+            // the body where the body stands, and it would stand where the knife was stuck.
+            rb.Position = new Vector2(position.X, position.Y);
+            rb.Rotation = eulerAngles.Z;
         }
         if (Trail is not null)
         {
