@@ -53,6 +53,10 @@ static class KnifeBench
                 using var host = Open(dir, KnifeEntry.SceneNumber, mode, seed);
                 host.Step(2);
                 var m = host.App.FindFirstOfType<KnifeManager>()!;
+                // A seventh knife each, so that six stuck on each side leave the round undecided (six decide it).
+                m.TotalKnife = Stuck / 2 + 1;
+                m.RestartBtnClick();
+                host.Step(2);
                 var cam = host.App.MainCamera!;
                 int Count() => host.App.FindAllOfType<KnifeMovement>().Count(k => k.Stuck);
                 bool ok = true;

@@ -12,7 +12,7 @@ static class Program
 {
     static readonly string[] Modes =
     [
-        "scenes", "all", "search", "checkers", "knife", "snake", "startup", "fps", "ads", "airhockey", "airhockey-tune",
+        "scenes", "all", "search", "checkers", "knife", "snake", "startup", "startup-whole", "fps", "ads", "airhockey", "airhockey-tune",
         "minigolf", "levels", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey", "record", "levels-tune", "levels3d",
     ];
 
@@ -58,6 +58,7 @@ static class Program
         }
         if (what is "snake" or "all") SnakeBench.Run();
         if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Skip(2).ToList());
+        if (what is "startup-whole" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Skip(2).ToList(), whole: true);
         if (what is "idle" or "all") IdleBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5, args.Skip(2).ToList());
         // "memory 3 [other Tavelo.dll ...]", or "memory golf" for the cases whose name holds that word.
         if (what is "memory" or "all")

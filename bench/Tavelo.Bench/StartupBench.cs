@@ -11,7 +11,11 @@ static class StartupBench
 {
     const string Size = "540x960";
 
-    public static void Run(int rounds, IReadOnlyList<string> others)
+    /// <summary>
+    /// With <paramref name="whole"/>, each run is timed from its start to its exit: the game plays a script that only
+    /// waits (so it quits by itself after its first frames, as a scripted run does), the bare window ends after its first frame.
+    /// </summary>
+    public static void Run(int rounds, IReadOnlyList<string> others, bool whole = false)
     {
         string here = AppContext.BaseDirectory;
         // The game as `dotnet run` starts it, from its own output (precompiled in Release).
@@ -23,19 +27,27 @@ static class StartupBench
         // Started as a player starts it: no script (reading one costs a scripted run milliseconds before its
         // window opens); the bench ends it once the first frame is reported.
         string args = $"--size {Size} --data-dir {data}";
+        if (whole)
+        {
+            string script = Path.Combine(Path.GetTempPath(), "tavelo-bench-startup-wait.txt");
+            File.WriteAllText(script, "wait 0\n");
+            args += $" --script {script}";
+        }
         var games = others.Prepend(game).ToList();
         var times = games.Select(_ => new List<double>()).ToList();
         var bareTimes = new List<double>();
         // One untimed run of each fills the disk cache.
-        Time(bare, Size, endsItself: true);
-        foreach (string g in games) Time(g, args);
+        Time(bare, Size, endsItself: true, toExit: whole);
+        foreach (string g in games) Time(g, args, endsItself: whole, toExit: whole);
         for (int i = 0; i < rounds; i++)
         {
-            bareTimes.Add(Time(bare, Size, endsItself: true));
-            for (int k = 0; k < games.Count; k++) times[k].Add(Time(games[k], args));
+            bareTimes.Add(Time(bare, Size, endsItself: true, toExit: whole));
+            for (int k = 0; k < games.Count; k++) times[k].Add(Time(games[k], args, endsItself: whole, toExit: whole));
         }
         double b = Median(bareTimes);
-        Console.WriteLine($"startup to first frame, {rounds} rounds alternating, median [quartiles] in ms:");
+        Console.WriteLine(whole
+            ? $"whole processes (the game plays a script that only waits), start to exit, {rounds} rounds alternating, median [quartiles] in ms:"
+            : $"startup to first frame, {rounds} rounds alternating, median [quartiles] in ms:");
         Console.WriteLine($"  bare window  {Spread(bareTimes)}");
         for (int k = 0; k < games.Count; k++)
         {
@@ -57,7 +69,7 @@ static class StartupBench
     internal const string Configuration = "Release";
 #endif
 
-    static double Time(string dll, string args, bool endsItself = false)
+    static double Time(string dll, string args, bool endsItself = false, bool toExit = false)
     {
         var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}")
         {
@@ -82,7 +94,7 @@ static class StartupBench
             break;
         }
         p.WaitForExit();
-        return at;
+        return toExit && !double.IsNaN(at) ? sw.Elapsed.TotalMilliseconds : at;
     }
 
     static void Stop(Process p)

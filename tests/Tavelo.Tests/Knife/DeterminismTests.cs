@@ -37,7 +37,7 @@ public class DeterminismTests
     {
         var first = Play(4);
         Assert.Equal(first.Value, Play(4).Value);
-        Assert.Equal(9907147252333960470UL, first.Value);
+        Assert.Equal(6743795492118798979UL, first.Value);
         Assert.NotEqual(first.Value, Play(5).Value);
     }
 

@@ -85,6 +85,8 @@ public static class KnifeSoak
             roundStart = now;
             panelSince = double.NaN;
             flyingSince.Clear();
+            // Knives are put away and taken out again: each round's sticks are counted afresh.
+            stuckSeen.Clear();
         }
         return new Report(played, stuck, crashes, manager.TotalWinA + manager.TotalWinB, frames, null);
 

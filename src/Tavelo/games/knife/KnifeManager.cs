@@ -83,6 +83,9 @@ public sealed class KnifeManager : Behaviour
     /// <summary>The thrower at the top against the computer.</summary>
     public KnifeComputer Computer => computer ??= new KnifeComputer(this);
 
+    // Knives of earlier rounds, put away to be taken out again: a throw after the first round makes nothing new.
+    readonly Stack<KnifeMovement> spareFirst = new(), spareSecond = new();
+
     protected override void Start()
     {
         ShowTotals();
@@ -181,8 +184,7 @@ public sealed class KnifeManager : Behaviour
     public void RestartBtnClick()
     {
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.ClickButton);
-        foreach (var knife in AllObj)
-            if (!knife.IsDestroyed) Destroy(knife);
+        foreach (var knife in AllObj) PutAway(knife);
         P1_Number = P2_Number = 0;
         WinPanel?.SetActive(false);
         foreach (var icon in First_Player) Destroy(icon);
@@ -222,7 +224,16 @@ public sealed class KnifeManager : Behaviour
         if (zone is not null) zone.Enabled = true;
         var template = first ? F_Player_Knife : S_Player_Knife;
         if (template is null) return;
-        var knife = template.Spawn(position: first ? FirstSpawn : SecondSpawn, eulerAngles: first ? Vector3.Zero : new Vector3(0, 0, -180));
+        var position = first ? FirstSpawn : SecondSpawn;
+        var eulerAngles = first ? Vector3.Zero : new Vector3(0, 0, -180);
+        var spare = first ? spareFirst : spareSecond;
+        GameObject knife;
+        if (spare.TryPop(out var kept))
+        {
+            kept.Rearm(position, eulerAngles);
+            knife = kept.GameObject;
+        }
+        else knife = template.Spawn(position: position, eulerAngles: eulerAngles);
         AllObj.Add(knife);
         if (first) g = knife;
         else g1 = knife;
@@ -243,6 +254,19 @@ public sealed class KnifeManager : Behaviour
         string text = first ? "Player 1 Win" : "Player 2 Win";
         Match?.Decide(first ? MatchWinner.First : MatchWinner.Second, TotalWinA, TotalWinB, text);
         ShowResult(text);
+    }
+
+    /// <summary>A knife of this round out of play, kept for a later one.</summary>
+    void PutAway(GameObject knife)
+    {
+        if (knife.IsDestroyed) return;
+        if (knife.GetComponent<KnifeMovement>() is not { Parked: false } movement)
+        {
+            if (knife.GetComponent<KnifeMovement>() is null) Destroy(knife);
+            return;
+        }
+        movement.Park();
+        (knife.Name == FirstKnifeName ? spareFirst : spareSecond).Push(movement);
     }
 
     void ShowResult(string text)
@@ -428,7 +452,8 @@ public sealed class KnifeManager : Behaviour
         ShowResult(result);
         isGameStart = false;
         ShowTotals();
-        foreach (var leftover in App.FindAllWithTag("D1")) Destroy(leftover);
+        foreach (var knife in AllObj)
+            if (knife.Tag == "D1") PutAway(knife);
     }
 
     // ---- helpers for a player (or a test) choosing when to throw ----

@@ -78,9 +78,8 @@ public sealed class KnifeMovement : Behaviour, ICollisionEnter2DHandler
             rb.Velocity = Vector2.Zero;
             rb.AngularVelocity = 0;
             rb.BodyType = RigidbodyType2D.Kinematic;
-            // Its box rides on the target's body from now on; its own body is out of the world (gone at the frame's end).
+            // Its box rides on the target's body from now on; its own body is out of the world until thrown again.
             rb.Simulated = false;
-            Destroy(rb);
         }
         Transform.SetParent(target, keepWorldPose: true);
         // Seated at a set depth on the line from the target's centre, wherever the last sub-step left it.
@@ -111,6 +110,64 @@ public sealed class KnifeMovement : Behaviour, ICollisionEnter2DHandler
         rb.Velocity = (back + side) * BounceSpeed;
         rb.AngularVelocity = random.Chance(0.5f) ? 900 : -900;
     }
+
+    /// <summary>Put away after its round: off the target, its box back on it and off, the knife out of play.</summary>
+    internal void Park()
+    {
+        Parked = true;
+        EndTrail();
+        if (Outline is not null)
+        {
+            Outline.Enabled = false;
+            var box = Outline.Transform;
+            if (box.Parent != Transform)
+            {
+                box.SetParent(Transform, keepWorldPose: false);
+                box.LocalPosition = Vector3.Zero;
+                box.LocalEulerAngles = Vector3.Zero;
+                box.LocalScale = Vector3.One;
+            }
+        }
+        if (rb is not null) rb.Simulated = false;
+        Transform.SetParent(null, keepWorldPose: true);
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Taken out again as a new round's waiting knife: as the template built it, at that pose.</summary>
+    internal void Rearm(Vector3 position, Vector3 eulerAngles)
+    {
+        Parked = Thrown = Stuck = Crashed = false;
+        GameObject.Tag = "D1";
+        Transform.Position = position;
+        Transform.EulerAngles = eulerAngles;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i);
+            if (Outline is null || child != Outline.Transform) child.GameObject.SetActive(false);
+        }
+        GameObject.SetActive(true);
+        if (rb is not null)
+        {
+            rb.BodyType = RigidbodyType2D.Dynamic;
+            rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
+            rb.Velocity = Vector2.Zero;
+            rb.AngularVelocity = 0;
+            rb.Simulated = true;
+            // The body goes to the new pose at once, not at the next step: a throw before that step puts the box on
+            // the body where the body stands, and it would stand where the knife was stuck.
+            rb.Position = new Vector2(position.X, position.Y);
+            rb.Rotation = eulerAngles.Z;
+        }
+        if (Trail is not null)
+        {
+            Trail.Clear();
+            Trail.Emitting = false;
+            Trail.Enabled = true;
+        }
+    }
+
+    /// <summary>Put away, waiting for a later round.</summary>
+    public bool Parked { get; private set; }
 
     protected override void FixedUpdate()
     {
