@@ -5,7 +5,7 @@ using Tavelo.Shell;
 
 namespace Tavelo.Tests.MiniGolf;
 
-/// <summary>The whole board shows on every portrait shape, below the score bar and above the hint line, and the putting hint's hand stays on screen.</summary>
+/// <summary>The whole board shows on every portrait shape, below the score bar and above the hint line, the putting hint's hand stays on screen, and the score bar's pictures keep off its words.</summary>
 public class ScreenFitTests
 {
     [Theory]
@@ -47,5 +47,23 @@ public class ScreenFitTests
                 $"the hand spans {min}..{max} of {width}x{height}");
         }
         Assert.True(shown > 30, $"the hand showed for {shown} frames");
+    }
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(540, 1260, true)]
+    [InlineData(360, 640, false)]
+    public void The_computers_picture_keeps_clear_of_its_chips_caption(int width, int height, bool notch)
+    {
+        using var g = new GameFixture(SceneTable.SceneOf(GameName.MiniGolf)!.Value, GameMode.Player_VS_Computer, notch: notch, width: width, height: height);
+        g.Host.RunFor(1.5f);
+        var app = g.App;
+        var canvas = app.FindFirstOfType<Canvas>()!;
+        var chip = app.Find("Player2ScoreChip")!.Transform;
+        var (pictureMin, pictureMax) = UiSystem.PixelBounds(chip.Find("Player2Profile")!.GameObject.GetComponent<Image>()!, canvas);
+        var (_, captionMax) = UiSystem.PixelBounds(chip.Find("Caption")!.GameObject.GetComponent<Label>()!, canvas);
+        var (_, chipMax) = UiSystem.PixelBounds(chip.GameObject.GetComponent<Image>()!, canvas);
+        Assert.True(pictureMin.Y >= captionMax.Y, $"the picture's foot {pictureMin.Y} sits on \"Computer\" (its top {captionMax.Y})");
+        Assert.True(pictureMax.Y <= chipMax.Y, $"the picture's top {pictureMax.Y} sticks out of its chip (to {chipMax.Y})");
     }
 }

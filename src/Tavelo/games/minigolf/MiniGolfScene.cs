@@ -251,7 +251,8 @@ public sealed class MiniGolfScene : Scene
     static (Image Chip, Label Score) Chip(UiRect bar, string name, string caption, Color colour, Vector2 at, out GameObject avatar)
     {
         var made = Chip(bar, name, caption, colour, at, null);
-        var pic = UiFactory.Rect(made.Chip.Transform, "Player2Profile", A.Left, new Vector2(86), new Vector2(62, 14));
+        // High enough that its foot clears the caption under it.
+        var pic = UiFactory.Rect(made.Chip.Transform, "Player2Profile", A.Left, new Vector2(86), new Vector2(62, 24));
         UiFactory.Image(pic, Color.White, 0, MiniGolfArt.ProfilePics[0]).RaycastTarget = false;
         avatar = pic.GameObject;
         return made;
