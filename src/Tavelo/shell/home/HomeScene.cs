@@ -228,8 +228,10 @@ public sealed class HomeScene : Scene
         title.Wrap = false;
         home.GameTitle = title;
 
-        Widgets.Pill(t, "HowToPlay", "How to play", Theme.Ink.WithAlpha(0.08f), A.Bottom, new Vector2(560, 120), new Vector2(0, 590),
+        Widgets.Pill(t, "HowToPlay", "How to play", Theme.Ink.WithAlpha(0.08f), A.Bottom, new Vector2(390, 120), new Vector2(-205, 590),
             home.HowToPlayBtn, null, Theme.Ink);
+        var net = Network.NetPanel.Build(parent);
+        Widgets.Pill(t, "Network", "Two Machines", Theme.Green, A.Bottom, new Vector2(390, 120), new Vector2(205, 590), net.OpenForChosen);
         Widgets.Pill(t, "vsPlayer", "2 Players", Theme.Blue, A.Bottom, new Vector2(800, 165), new Vector2(0, 400),
             () => home.ModeClick("vsPlayer"), Icons.TwoPlayers);
         Widgets.Pill(t, "vsBot", "vs Computer", Theme.Orange, A.Bottom, new Vector2(800, 165), new Vector2(0, 200),
