@@ -8,7 +8,7 @@ public sealed partial class TicTacToeGameScript
     /// <summary>The match across two machines this scene plays, or null at one machine.</summary>
     public NetTurns? Net { get; private set; }
 
-    public int SideToMove => Turn switch
+    public int SideToMove => Match is { IsOver: true } ? -1 : Turn switch
     {
         Seed.CROSS => 0,
         Seed.NOUGHT => 1,

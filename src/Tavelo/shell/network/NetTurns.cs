@@ -41,6 +41,13 @@ public interface INetGame
 /// </summary>
 public sealed class NetTurns : Behaviour
 {
+    static readonly ClassWide<NetTurns?> live = new((NetTurns?)null);
+
+    /// <summary>The live scene's network match, or null.</summary>
+    public static NetTurns? Current => live.Value;
+
+    public static NetTurns? Of(App app) => live.On(app);
+
     INetGame? game;
     NetSession? session;
     readonly byte[] stateBuffer = new byte[4096];
@@ -62,6 +69,9 @@ public sealed class NetTurns : Behaviour
 
     /// <summary>Times this side took the host's state after a mismatch.</summary>
     public int Adopted { get; private set; }
+
+    /// <summary>The game this match plays.</summary>
+    public INetGame? Game => game;
 
     /// <summary>Set once the other side is gone for good; the game may show its own way home.</summary>
     public bool OtherLeft => session?.State == NetState.OtherPlayerLeft;
@@ -85,6 +95,7 @@ public sealed class NetTurns : Behaviour
         session.StateChanged += turns.OnState;
         session.Resumed += turns.OnResumed;
         turns.BuildPanels();
+        live.Set(app, turns);
         return turns;
     }
 
@@ -105,7 +116,8 @@ public sealed class NetTurns : Behaviour
         if (game is null || session is null) return;
         int other = 1 - LocalSide;
         string? why = null;
-        if (t.Turn != Turns) why = $"turn {t.Turn} when turn {Turns} was next";
+        // Numbers only go up: a sender's refused moves used theirs, so a gap is no fault, a number again is.
+        if (t.Turn < Turns) why = $"turn {t.Turn} again (turn {Turns} is next)";
         else if (game.SideToMove != other) why = game.SideToMove < 0 ? "a move after the match was decided" : "a move out of turn";
         else if (!game.TryPlayRemote(t.Payload, out var illegal)) why = illegal;
         if (why is not null)
@@ -114,7 +126,7 @@ public sealed class NetTurns : Behaviour
             App.Log.Warn("Network: refused the other machine's move: " + LogText.Clean(why, 120));
             return;
         }
-        Turns++;
+        Turns = t.Turn + 1;
         session.SendStateHash(t.Turn, game.StateHash());
     }
 
@@ -162,6 +174,7 @@ public sealed class NetTurns : Behaviour
 
     protected override void OnDestroy()
     {
+        if (live.On(App) == this) live.Set(App, null);
         if (session is { } s)
         {
             s.TurnReceived -= OnTurn;
