@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using Tavelo.Games.TicTacToe;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Hosts;
 using Tavelo.Platform.Network;
@@ -113,6 +114,34 @@ public sealed class NetDuo : IDisposable
         NetPlay.Join(Guest.App, Game, "127.0.0.1:" + port);
         return StepUntil(() => TurnsOf(0) is not null && TurnsOf(1) is not null, 15);
     }
+
+    /// <summary>
+    /// A scripted tic-tac-toe player for either side: a seeded random free cell, tapped on the machine whose side is
+    /// on turn, then stepped until the other machine has it. False once the match is decided; throws on a stall.
+    /// </summary>
+    public bool PlayTicTacToeMove(Random rng, double stallSeconds = 15)
+    {
+        int side = TurnsOf(0)!.Game!.SideToMove;
+        if (side < 0) return false;
+        var mover = TurnsOf(side)!;
+        var game = (TicTacToeGameScript)mover.Game!;
+        var free = Enumerable.Range(0, 9).Where(i => game.player[i] == TicTacToeGameScript.Seed.EMPTY).ToArray();
+        int cell = free[rng.Next(free.Length)];
+        int before = mover.Turns;
+        // A cell takes taps once the panel shows and the last cross's short lock is over.
+        if (!StepUntil(() => mover.Turns > before || this[side].Tap("Cell" + cell) && mover.Turns > before, stallSeconds))
+            throw new InvalidOperationException($"cell {cell} never took the tap");
+        LastSent = Stopwatch.GetTimestamp();
+        if (!StepUntil(() => TurnsOf(1 - side)!.Turns == mover.Turns, stallSeconds))
+            throw new InvalidOperationException($"the move to cell {cell} never arrived");
+        LastLatencyMs = Stopwatch.GetElapsedTime(LastSent).TotalMilliseconds;
+        return true;
+    }
+
+    long LastSent;
+
+    /// <summary>From the last move's tap to its being applied on the other machine, in real milliseconds.</summary>
+    public double LastLatencyMs { get; private set; }
 
     public int ErrorCount => Host.App.Log.ErrorCount + Guest.App.Log.ErrorCount;
 

@@ -14,22 +14,7 @@ public class TicTacToeNetTests
 
     static TicTacToeGameScript Board(NetDuo duo, int side) => (TicTacToeGameScript)duo.TurnsOf(side)!.Game!;
 
-    /// <summary>Plays one seeded random move for the side on turn, by a tap on that side's machine; false once decided.</summary>
-    internal static bool PlayOne(NetDuo duo, Random rng)
-    {
-        var host = duo.TurnsOf(0)!;
-        int side = host.Game!.SideToMove;
-        if (side < 0) return false;
-        var mover = duo.TurnsOf(side)!;
-        var game = Board(duo, side);
-        var free = Enumerable.Range(0, 9).Where(i => game.player[i] == TicTacToeGameScript.Seed.EMPTY).ToArray();
-        int cell = free[rng.Next(free.Length)];
-        int before = mover.Turns;
-        // A cell takes taps once the panel shows and the last cross's short lock is over.
-        Assert.True(duo.StepUntil(() => duo[side].Tap("Cell" + cell) || mover.Turns > before), $"cell {cell} never took the tap");
-        Assert.True(duo.StepUntil(() => duo.TurnsOf(1 - side)!.Turns == mover.Turns), "the move never arrived");
-        return true;
-    }
+    static bool PlayOne(NetDuo duo, Random rng) => duo.PlayTicTacToeMove(rng);
 
     [Theory]
     [InlineData(1)]

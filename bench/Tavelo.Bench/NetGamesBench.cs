@@ -1,0 +1,57 @@
+using System.Globalization;
+using Tavelo.Platform.Tests.Network;
+using Tavelo.Shell;
+using Tavelo.Tests.Network;
+
+namespace Tavelo.Bench;
+
+/// <summary>
+/// Seeded matches of each game played across two machines (two whole games in one process) by scripted players to
+/// their result: mismatches, stalls, results that differ between the ends, and the move latency from the tap to its
+/// being applied on the other side; on plain loopback and through the relay at 5 % loss and 100 ± 50 ms.
+/// </summary>
+static class NetGamesBench
+{
+    public static void Run(int matches)
+    {
+        var game = GameList.Shipped.Find(GameName.TicTacToe)!;
+        foreach (var (name, relay) in new (string, Func<int, int, LossyRelay>?)[]
+        {
+            ("loopback", null),
+            ("relay 5 % loss, 100 ± 50 ms", (port, seed) => new LossyRelay(port, seed, lossPercent: 5, latencyMs: 100, jitterMs: 50, lifetime: TimeSpan.FromMinutes(5))),
+        })
+        {
+            int mismatches = 0, stalls = 0, differing = 0, errors = 0, decided = 0;
+            long dropped = 0;
+            var latencies = new List<double>();
+            for (int seed = 1; seed <= matches; seed++)
+            {
+                int s = seed;
+                using var duo = new NetDuo(game, relay: relay is null ? null : port => relay(port, s), seed: seed);
+                try
+                {
+                    if (!duo.Start()) throw new InvalidOperationException("the match never started");
+                    var rng = new Random(seed);
+                    while (duo.PlayTicTacToeMove(rng)) latencies.Add(duo.LastLatencyMs);
+                    if (!duo.StepUntil(() => duo.MatchOf(0)!.IsOver && duo.MatchOf(1)!.IsOver, 15)) throw new InvalidOperationException("no result");
+                    decided++;
+                    if (duo.MatchOf(0)!.Result != duo.MatchOf(1)!.Result) differing++;
+                }
+                catch (InvalidOperationException e)
+                {
+                    stalls++;
+                    Console.WriteLine($"  seed {seed}: stalled: {e.Message}");
+                }
+                mismatches += duo.TurnsOf(1)?.Adopted ?? 0;
+                errors += duo.ErrorCount;
+                dropped += duo.Relay?.Dropped ?? 0;
+            }
+            latencies.Sort();
+            string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+            double P(double q) => latencies.Count == 0 ? double.NaN : latencies[Math.Min(latencies.Count - 1, (int)(q * latencies.Count))];
+            Console.WriteLine($"{game.Key} over {name}: {matches} matches, {decided} decided, {mismatches} mismatches, {stalls} stalls, " +
+                $"{differing} results differing, {errors} error lines; {latencies.Count} moves, tap to applied there median {F(P(0.5))} ms, " +
+                $"p99 {F(P(0.99))} ms, max {F(latencies.Count == 0 ? double.NaN : latencies[^1])} ms; {dropped} datagrams dropped");
+        }
+    }
+}
