@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using Tavelo.Games.Checkers;
 using Tavelo.Games.TicTacToe;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Hosts;
@@ -134,6 +135,30 @@ public sealed class NetDuo : IDisposable
         LastSent = Stopwatch.GetTimestamp();
         if (!StepUntil(() => TurnsOf(1 - side)!.Turns == mover.Turns, stallSeconds))
             throw new InvalidOperationException($"the move to cell {cell} never arrived");
+        LastLatencyMs = Stopwatch.GetElapsedTime(LastSent).TotalMilliseconds;
+        return true;
+    }
+
+    /// <summary>
+    /// A scripted checkers player for either side: a seeded random legal move (one step of a capture sequence is a
+    /// move), its checker and square tapped on the machine whose side is on turn. False once decided; throws on a stall.
+    /// </summary>
+    public bool PlayCheckersMove(Random rng, double stallSeconds = 15)
+    {
+        int side = TurnsOf(0)!.Game!.SideToMove;
+        if (side < 0) return false;
+        var mover = TurnsOf(side)!;
+        var board = (BoardController)mover.Game!;
+        var rules = board.GameControllerComponent!.CoreInstance!;
+        var moves = rules.LegalMoves();
+        if (moves.Count == 0) throw new InvalidOperationException("the side on turn has no move and the game goes on");
+        var (checker, square) = moves[rng.Next(moves.Count)];
+        int before = mover.Turns;
+        if (!StepUntil(() => mover.Turns > before || !board.IsBoardPreparing && this[side].Tap("Checker" + checker) && this[side].Tap("Square" + square) && mover.Turns > before, stallSeconds))
+            throw new InvalidOperationException($"checker {checker} to square {square} was never played");
+        LastSent = Stopwatch.GetTimestamp();
+        if (!StepUntil(() => TurnsOf(1 - side)!.Turns == mover.Turns, stallSeconds))
+            throw new InvalidOperationException($"checker {checker} to square {square} never arrived");
         LastLatencyMs = Stopwatch.GetElapsedTime(LastSent).TotalMilliseconds;
         return true;
     }

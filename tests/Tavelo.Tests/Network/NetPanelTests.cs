@@ -17,7 +17,7 @@ public class NetPanelTests
         var home = game.Find("HomeScreen").GetComponent<NetPanel>()!;
         home.Open(entry);
         game.Host.Step(30);
-        bool turnBased = entry.Game is GameName.TicTacToe;
+        bool turnBased = entry.Game is GameName.TicTacToe or GameName.Checkers;
         Assert.Equal(turnBased, entry.PlaysOverNetwork);
         Assert.Equal(turnBased, game.IsShown("Host") && game.IsShown("Join"));
         Assert.Equal(!turnBased, game.IsShown("NotYet"));

@@ -54,6 +54,7 @@ public sealed class NetTurns : Behaviour
     GameObject? lostPanel, leftPanel;
     Label? lostText;
     int lastShownSeconds = -1;
+    int highestSeen = -1;
 
     /// <summary>The match being played (the other's name, the seed, which side is local).</summary>
     public MatchInfo? Match { get; private set; }
@@ -106,7 +107,9 @@ public sealed class NetTurns : Behaviour
     public void Played(ReadOnlySpan<byte> input)
     {
         if (session is null || game is null) return;
-        int turn = Turns++;
+        // Above every number seen, refused ones too: the layer keeps one rising count of turns for both sides.
+        int turn = Math.Max(Turns, highestSeen + 1);
+        Turns = turn + 1;
         session.SendTurn(turn, turn, input);
         session.SendStateHash(turn, game.StateHash());
     }
@@ -115,6 +118,7 @@ public sealed class NetTurns : Behaviour
     {
         if (game is null || session is null) return;
         int other = 1 - LocalSide;
+        highestSeen = Math.Max(highestSeen, t.Turn);
         string? why = null;
         // Numbers only go up: a sender's refused moves used theirs, so a gap is no fault, a number again is.
         if (t.Turn < Turns) why = $"turn {t.Turn} again (turn {Turns} is next)";

@@ -91,6 +91,12 @@ public sealed class GameController : Behaviour, IRulesSettings
 
     public void Restart()
     {
+        // Across two machines a game is the connection's one: its replay goes home, which tells the other side.
+        if (BoardViewCompoennt?.Net is not null)
+        {
+            Go_home();
+            return;
+        }
         BoardViewCompoennt?.StopColorChoice();
         StopTurnRoutine();
         IsGameStart = false;
