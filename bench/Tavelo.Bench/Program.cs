@@ -70,7 +70,7 @@ static class Program
         if (what is "basketball" or "all") BasketBallBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
         if (what is "network") NetworkBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500);
         // "netgames 100": seeded matches per networked game across two machines, plain loopback and through the lossy relay.
-        if (what is "netgames") NetGamesBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100);
+        if (what is "netgames") NetGamesBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100, args.Length > 2 ? args[2] : "");
         // "monkey 2 3 7 -- 18000 1 2 3": scenes, then frames and seeds (defaults: the 2D games, 3 minutes, seeds 1-4).
         if (what is "monkey") Monkey(args);
         return 0;
