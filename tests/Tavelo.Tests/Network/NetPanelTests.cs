@@ -35,5 +35,16 @@ public class NetPanelTests
         game.Host.Step(2);
         Assert.Null(NetPlay.Session(game.App));
         Assert.False(home.IsOpen);
+
+        // The back key closes it too.
+        home.Open(entry);
+        game.Host.Step(30);
+        game.Tap("Join");
+        game.Host.Step(2);
+        Assert.NotNull(NetPlay.Session(game.App));
+        game.App.Input.TapKey(Tavelo.Platform.Input.Key.Escape);
+        game.Host.Step(2);
+        Assert.False(home.IsOpen);
+        Assert.Null(NetPlay.Session(game.App));
     }
 }

@@ -51,7 +51,7 @@ public sealed class NetTurns : Behaviour
     INetGame? game;
     NetSession? session;
     readonly byte[] stateBuffer = new byte[4096];
-    GameObject? lostPanel, leftPanel;
+    GameObject? lostPanel, leftPanel, opponentLine;
     Label? lostText;
     int lastShownSeconds = -1;
     int highestSeen = -1;
@@ -192,6 +192,12 @@ public sealed class NetTurns : Behaviour
         session = null;
     }
 
+    /// <summary>Moves the "against" line to a height (canvas units from the bottom) where the game's screen has room.</summary>
+    public void PlaceOpponentLine(float y)
+    {
+        if (opponentLine?.GetComponent<UiRect>() is { } rect) rect.AnchoredPosition = new Vector2(0, y);
+    }
+
     /// <summary>Goes home, which leaves the match.</summary>
     public void GoHome() => App.Scenes.Load(SceneTable.Home);
 
@@ -201,9 +207,10 @@ public sealed class NetTurns : Behaviour
         var root = canvas.Transform;
 
         // Who this side plays against, small at the bottom edge.
-        var who = Widgets.Text(root, "NetOpponent", $"Two machines · against {Match!.OtherName}", Theme.CaptionSize - 6,
-            Color.White.WithAlpha(0.75f), A.Bottom, new Vector2(1000, 60), new Vector2(0, 50));
+        var who = Widgets.Text(root, "NetOpponent", $"Two machines · against {Match!.OtherName}", Theme.CaptionSize,
+            Color.White.WithAlpha(0.8f), A.Bottom, new Vector2(1000, 60), new Vector2(0, 50));
         who.Wrap = false;
+        opponentLine = who.GameObject;
 
         var lost = UiFactory.Rect(root, "NetLost", A.Top, new Vector2(900, 130), new Vector2(0, -240));
         var lostBack = UiFactory.Image(lost, Theme.Night.WithAlpha(0.88f), 65);

@@ -13,7 +13,16 @@ public sealed partial class BoardController : INetGame
     protected override void Start()
     {
         Net = NetTurns.Attach(GameObject, GameName.Checkers, this);
-        if (Net is not null && GameControllerComponent is { } controller) controller.Mode = GameMode.PlayerVsPlayer;
+        if (Net is null) return;
+        if (GameControllerComponent is { } controller) controller.Mode = GameMode.PlayerVsPlayer;
+        // The colours are fixed and a new game is the connection's end: the colour row and New game go.
+        foreach (var name in new[] { "ColourCaption", "Random", "Replay" })
+            App.Find(name)?.SetActive(false);
+        WhiteToggle?.GameObject.SetActive(false);
+        BlackToggle?.GameObject.SetActive(false);
+        Net.PlaceOpponentLine(330);
+        // The guest plays Black: once the new game's camera has come to rest, its view turns to Black's edge.
+        if (Net.LocalSide == 1) Invoke(() => CameraControllerComponent?.TurnRound(), 0.3f);
     }
 
     /// <summary>A selected checker's move to a square; the move goes to the other machine when it was made here.</summary>
