@@ -118,47 +118,44 @@ public sealed class NetDuo : IDisposable
 
     /// <summary>
     /// A scripted tic-tac-toe player for either side: a seeded random free cell, tapped on the machine whose side is
-    /// on turn, then stepped until the other machine has it. False once the match is decided; throws on a stall.
+    /// on turn. False once the match is decided; throws on a stall.
     /// </summary>
-    public bool PlayTicTacToeMove(Random rng, double stallSeconds = 15)
+    public bool PlayTicTacToeMove(Random rng, double stallSeconds = 15) => PlayMove(turns =>
     {
-        int side = TurnsOf(0)!.Game!.SideToMove;
-        if (side < 0) return false;
-        var mover = TurnsOf(side)!;
-        var game = (TicTacToeGameScript)mover.Game!;
+        var game = (TicTacToeGameScript)turns.Game!;
         var free = Enumerable.Range(0, 9).Where(i => game.player[i] == TicTacToeGameScript.Seed.EMPTY).ToArray();
-        int cell = free[rng.Next(free.Length)];
-        int before = mover.Turns;
-        // A cell takes taps once the panel shows and the last cross's short lock is over.
-        if (!StepUntil(() => mover.Turns > before || this[side].Tap("Cell" + cell) && mover.Turns > before, stallSeconds))
-            throw new InvalidOperationException($"cell {cell} never took the tap");
-        LastSent = Stopwatch.GetTimestamp();
-        if (!StepUntil(() => TurnsOf(1 - side)!.Turns == mover.Turns, stallSeconds))
-            throw new InvalidOperationException($"the move to cell {cell} never arrived");
-        LastLatencyMs = Stopwatch.GetElapsedTime(LastSent).TotalMilliseconds;
-        return true;
-    }
+        return ["Cell" + free[rng.Next(free.Length)]];
+    }, stallSeconds);
 
     /// <summary>
     /// A scripted checkers player for either side: a seeded random legal move (one step of a capture sequence is a
-    /// move), its checker and square tapped on the machine whose side is on turn. False once decided; throws on a stall.
+    /// move), its checker and then its square tapped on the machine whose side is on turn.
     /// </summary>
-    public bool PlayCheckersMove(Random rng, double stallSeconds = 15)
+    public bool PlayCheckersMove(Random rng, double stallSeconds = 15) => PlayMove(turns =>
+    {
+        var moves = ((BoardController)turns.Game!).GameControllerComponent!.CoreInstance!.LegalMoves();
+        if (moves.Count == 0) throw new InvalidOperationException("the side on turn has no move and the game goes on");
+        var (checker, square) = moves[rng.Next(moves.Count)];
+        return ["Checker" + checker, "Square" + square];
+    }, stallSeconds);
+
+    /// <summary>
+    /// Taps what <paramref name="pick"/> names, in order, on the machine whose side is on turn (again until the move
+    /// is made: a cell or checker takes taps once its game lets it), then steps until the other machine has applied it.
+    /// False once the match is decided; throws on a stall.
+    /// </summary>
+    public bool PlayMove(Func<NetTurns, string[]> pick, double stallSeconds = 15)
     {
         int side = TurnsOf(0)!.Game!.SideToMove;
         if (side < 0) return false;
         var mover = TurnsOf(side)!;
-        var board = (BoardController)mover.Game!;
-        var rules = board.GameControllerComponent!.CoreInstance!;
-        var moves = rules.LegalMoves();
-        if (moves.Count == 0) throw new InvalidOperationException("the side on turn has no move and the game goes on");
-        var (checker, square) = moves[rng.Next(moves.Count)];
+        var taps = pick(mover);
         int before = mover.Turns;
-        if (!StepUntil(() => mover.Turns > before || !board.IsBoardPreparing && this[side].Tap("Checker" + checker) && this[side].Tap("Square" + square) && mover.Turns > before, stallSeconds))
-            throw new InvalidOperationException($"checker {checker} to square {square} was never played");
+        if (!StepUntil(() => mover.Turns > before || taps.All(t => this[side].Tap(t)) && mover.Turns > before, stallSeconds))
+            throw new InvalidOperationException($"{string.Join(", ", taps)} never made a move");
         LastSent = Stopwatch.GetTimestamp();
         if (!StepUntil(() => TurnsOf(1 - side)!.Turns == mover.Turns, stallSeconds))
-            throw new InvalidOperationException($"checker {checker} to square {square} never arrived");
+            throw new InvalidOperationException($"the move by {string.Join(", ", taps)} never arrived");
         LastLatencyMs = Stopwatch.GetElapsedTime(LastSent).TotalMilliseconds;
         return true;
     }
