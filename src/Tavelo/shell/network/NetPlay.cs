@@ -57,19 +57,24 @@ public static class NetPlay
     /// <summary>Joins a typed address ("host" or "host:port") for <paramref name="game"/>, on the open session if there is one.</summary>
     public static NetSession Join(App app, GameEntry game, string address)
     {
-        var session = NetSessions.Of(app) is { IsHost: false, State: NetState.Idle or NetState.Failed } open && state.On(app).Game == game
-            ? open : Open(app, game);
-        session.StopDiscovery();
+        var session = GuestSession(app, game);
         session.Join(address, LocalName(app), game.Key);
         return session;
     }
 
     public static NetSession Join(App app, GameEntry game, FoundHost found)
     {
+        var session = GuestSession(app, game);
+        session.Join(found, LocalName(app), game.Key);
+        return session;
+    }
+
+    /// <summary>The session that looked for hosts (or failed to reach one) joins on its own socket; else a fresh one.</summary>
+    static NetSession GuestSession(App app, GameEntry game)
+    {
         var session = NetSessions.Of(app) is { IsHost: false, State: NetState.Idle or NetState.Failed } open && state.On(app).Game == game
             ? open : Open(app, game);
         session.StopDiscovery();
-        session.Join(found, LocalName(app), game.Key);
         return session;
     }
 
