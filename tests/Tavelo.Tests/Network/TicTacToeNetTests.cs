@@ -131,6 +131,17 @@ public class TicTacToeNetTests
     }
 
     [Fact]
+    public void Closing_the_program_tells_the_other_machine_at_once()
+    {
+        using var duo = new NetDuo(Entry);
+        Assert.True(duo.Start());
+        NetPlay.Shutdown(duo.Host.App);
+        Assert.Null(NetPlay.Session(duo.Host.App));
+        Assert.True(duo.StepUntil(() => duo.Guest.App.Find("NetLeft") is not null, 2));
+        Assert.Equal(0, duo.ErrorCount);
+    }
+
+    [Fact]
     public void Going_home_tells_the_other_machine_at_once()
     {
         using var duo = new NetDuo(Entry);

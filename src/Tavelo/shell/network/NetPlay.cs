@@ -87,6 +87,20 @@ public static class NetPlay
         NetSessions.Close(app);
     }
 
+    /// <summary>The program is closing: leaves, and drives the session a moment more so the other side hears it now.</summary>
+    public static void Shutdown(App app)
+    {
+        if (NetSessions.Of(app) is not { } session) return;
+        Leave(app);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!session.IsStopped && watch.Elapsed < session.Options.LeaveLinger)
+        {
+            session.Update();
+            Thread.Sleep(5);
+        }
+        session.Dispose();
+    }
+
     static NetSession Open(App app, GameEntry game)
     {
         var session = NetSessions.Open(app, Options(app));
