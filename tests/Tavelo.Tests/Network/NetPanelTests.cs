@@ -48,3 +48,39 @@ public class NetPanelTests
         Assert.Null(NetPlay.Session(game.App));
     }
 }
+
+/// <summary>Both ends through the panel: one hosts, the other types the address on the keypad and connects.</summary>
+public class NetPanelJoinTests
+{
+    [Fact]
+    public void A_typed_address_joins_and_both_see_the_other_s_name_then_the_game_opens_on_both()
+    {
+        var entry = GameList.Shipped.Find(GameName.TicTacToe)!;
+        using var duo = new NetDuo(entry);
+        NetPanel? Panel(int side) => duo[side].App.Find("HomeScreen")?.GetComponent<NetPanel>();
+        Panel(0)!.Open(entry);
+        Panel(1)!.Open(entry);
+        duo.StepFor(0.3);
+        Assert.True(duo.Host.Tap("Host"));
+        Assert.True(duo.Guest.Tap("Join"));
+        duo.StepFor(0.1);
+        int port = NetPlay.Session(duo.Host.App)!.LocalPort;
+        foreach (char c in "127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            Assert.True(duo.Guest.Tap(c switch { '.' => "PadDot", ':' => "PadColon", _ => "Pad" + c }));
+        // One too many, taken back.
+        Assert.True(duo.Guest.Tap("Pad7"));
+        Assert.True(duo.Guest.Tap("PadBack"));
+        Assert.True(duo.Guest.Tap("Connect"));
+        // Both panels name the other player during the countdown, then the game opens on both.
+        bool hostSaw = false, guestSaw = false;
+        Assert.True(duo.StepUntil(() =>
+        {
+            hostSaw |= Panel(0)?.Status.StartsWith("Playing Bob\nyou play first", StringComparison.Ordinal) == true;
+            guestSaw |= Panel(1)?.Status.StartsWith("Playing Ann\nthey play first", StringComparison.Ordinal) == true;
+            return duo.TurnsOf(0) is not null && duo.TurnsOf(1) is not null;
+        }));
+        Assert.True(hostSaw && guestSaw);
+        Assert.Equal(duo.Host.App.Random.Seed, duo.Guest.App.Random.Seed);
+        Assert.Equal(0, duo.ErrorCount);
+    }
+}
