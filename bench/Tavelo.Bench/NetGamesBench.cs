@@ -22,6 +22,18 @@ static class NetGamesBench
                 Run(GameList.Shipped.Find(name)!, matches);
     }
 
+    /// <summary>
+    /// The shipped connection timeouts (lost after 5 s without a packet, a ping a second): the tests' 0.6 s, made for
+    /// seeing a lost line quickly, drops a join now and then on a 100–150 ms line with loss (1 in 100 here), which a
+    /// player's session would not.
+    /// </summary>
+    static readonly Tavelo.Platform.Network.NetOptions Options = NetDuo.Fast with
+    {
+        DisconnectTimeout = TimeSpan.FromSeconds(5),
+        PingInterval = TimeSpan.FromSeconds(1),
+        ResumeWindow = TimeSpan.FromSeconds(30),
+    };
+
     static void Run(GameEntry game, int matches)
     {
         bool checkers = game.Game == GameName.Checkers;
@@ -37,7 +49,7 @@ static class NetGamesBench
             for (int seed = 1; seed <= matches; seed++)
             {
                 int s = seed;
-                using var duo = new NetDuo(game, relay: relay is null ? null : port => relay(port, s), seed: seed);
+                using var duo = new NetDuo(game, Options, relay: relay is null ? null : port => relay(port, s), seed: seed);
                 try
                 {
                     if (!duo.Start())
