@@ -79,7 +79,7 @@ static class NetGamesBench
                     stalls++;
                     Console.WriteLine($"  seed {seed}: stalled: {e.Message}");
                 }
-                mismatches += duo.TurnsOf(1)?.Adopted ?? 0;
+                mismatches += duo.TurnsOf(0)?.Mismatches ?? 0;
                 errors += duo.ErrorCount;
                 dropped += duo.Relay?.Dropped ?? 0;
             }

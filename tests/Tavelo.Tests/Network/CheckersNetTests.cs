@@ -21,7 +21,7 @@ public class CheckersNetTests
         var rng = new Random(seed);
         for (int i = 0; i < 40 && duo.PlayCheckersMove(rng); i++)
             Assert.Equal(Rules(duo, 0).StateHash(), Rules(duo, 1).StateHash());
-        Assert.Equal(0, duo.TurnsOf(0)!.Adopted + duo.TurnsOf(1)!.Adopted);
+        Assert.Equal(0, duo.TurnsOf(0)!.Mismatches + duo.TurnsOf(1)!.Mismatches);
         Assert.Equal(0, duo.TurnsOf(0)!.Refused + duo.TurnsOf(1)!.Refused);
         Assert.Equal(0, duo.ErrorCount);
     }

@@ -34,7 +34,7 @@ public class TicTacToeNetTests
         Assert.Equal(duo.MatchOf(0)!.Result, duo.MatchOf(1)!.Result);
         Assert.Equal(Board(duo, 0).player, Board(duo, 1).player);
         Assert.Equal(Board(duo, 0).StateHash(), Board(duo, 1).StateHash());
-        Assert.Equal(0, duo.TurnsOf(0)!.Adopted + duo.TurnsOf(1)!.Adopted);
+        Assert.Equal(0, duo.TurnsOf(0)!.Mismatches + duo.TurnsOf(1)!.Mismatches);
         Assert.Equal(0, duo.ErrorCount);
     }
 
@@ -92,6 +92,7 @@ public class TicTacToeNetTests
         Board(duo, 1).player[8] = TicTacToeGameScript.Seed.CROSS;
         Assert.True(PlayOne(duo, new Random(4)));
         Assert.True(duo.StepUntil(() => duo.TurnsOf(1)!.Adopted == 1));
+        Assert.Equal(1, duo.TurnsOf(0)!.Mismatches);
         var (hostLines, guestLines) = duo.TakeLines();
         Assert.Single(guestLines, l => l.Contains("took the host's state", StringComparison.Ordinal));
         Assert.Single(hostLines, l => l.Contains("differs from the other machine's", StringComparison.Ordinal));

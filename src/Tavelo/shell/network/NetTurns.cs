@@ -68,6 +68,9 @@ public sealed class NetTurns : Behaviour
     /// <summary>Moves of the other side refused since the match began (out of turn, illegal, malformed).</summary>
     public int Refused { get; private set; }
 
+    /// <summary>Turns after which the two machines' hashes differed (both sides count them).</summary>
+    public int Mismatches { get; private set; }
+
     /// <summary>Times this side took the host's state after a mismatch.</summary>
     public int Adopted { get; private set; }
 
@@ -136,6 +139,13 @@ public sealed class NetTurns : Behaviour
 
     void OnMismatch(int turn)
     {
+        Mismatches++;
+        Settle(turn);
+    }
+
+    /// <summary>The host sends its state for the guest to adopt.</summary>
+    void Settle(int turn)
+    {
         if (session is not { IsHost: true } || game is null) return;
         int n = game.WriteState(stateBuffer);
         session.SendHostState(turn, turn, stateBuffer.AsSpan(0, n));
@@ -158,7 +168,7 @@ public sealed class NetTurns : Behaviour
     void OnResumed()
     {
         // What a restarted side no longer had is settled as a mismatch, from the host's state.
-        if (session is { IsHost: true, LostOnResume: > 0 }) OnMismatch(Math.Max(0, Turns - 1));
+        if (session is { IsHost: true, LostOnResume: > 0 }) Settle(Math.Max(0, Turns - 1));
     }
 
     void OnState(NetState s)
