@@ -117,8 +117,15 @@ public class TicTacToeNetTests
         duo.Relay!.Blackout = true;
         Assert.True(duo.StepUntil(() => duo.Host.App.Find("NetLost") is not null && duo.Guest.App.Find("NetLost") is not null));
         Assert.StartsWith("Connection lost — waiting…", duo.Host.App.Find("NetLostText")!.GetComponent<Tavelo.Platform.UI.Label>()!.Text);
+        // The side on turn may still move: its move waits and arrives when the line is back.
+        int side = Board(duo, 0).SideToMove;
+        var mover = duo.TurnsOf(side)!;
+        int free = Array.IndexOf(Board(duo, side).player, TicTacToeGameScript.Seed.EMPTY);
+        Assert.True(duo.StepUntil(() => duo[side].Tap("Cell" + free) || mover.Turns == 2));
+        Assert.Equal(2, mover.Turns);
         duo.Relay.Blackout = false;
         Assert.True(duo.StepUntil(() => duo.Host.App.Find("NetLost") is null && duo.Guest.App.Find("NetLost") is null));
+        Assert.True(duo.StepUntil(() => duo.TurnsOf(1 - side)!.Turns == 2));
         Assert.True(PlayOne(duo, rng));
         Assert.Equal(Board(duo, 0).player, Board(duo, 1).player);
 
