@@ -83,4 +83,32 @@ public class NetPanelJoinTests
         Assert.Equal(duo.Host.App.Random.Seed, duo.Guest.App.Random.Seed);
         Assert.Equal(0, duo.ErrorCount);
     }
+
+    [Fact]
+    public void A_host_found_on_the_local_network_is_listed_with_its_name_and_joined_with_a_tap()
+    {
+        var entry = GameList.Shipped.Find(GameName.Checkers)!;
+        using var duo = new NetDuo(entry);
+        // Loopback's broadcast reaches only a socket bound to any address; everything sent stays on loopback.
+        NetPlay.UseOptions(duo.Host.App, duo.Options with { BindAddress = System.Net.IPAddress.Any });
+        NetPanel? Panel(int side) => duo[side].App.Find("HomeScreen")?.GetComponent<NetPanel>();
+        Panel(0)!.Open(entry);
+        Panel(1)!.Open(entry);
+        duo.StepFor(0.3);
+        Assert.True(duo.Host.Tap("Host"));
+        duo.StepFor(0.1);
+        NetPlay.UseOptions(duo.Guest.App, duo.Options with
+        {
+            Port = NetPlay.Session(duo.Host.App)!.LocalPort,
+            DiscoveryAddress = System.Net.IPAddress.Parse("127.255.255.255"),
+            DiscoveryInterval = TimeSpan.FromMilliseconds(100),
+        });
+        Assert.True(duo.Guest.Tap("Join"));
+        Assert.True(duo.StepUntil(() => duo.Guest.App.Find("FoundHost0") is not null, 5));
+        Assert.StartsWith("Ann · 127.0.0.1:", duo.Guest.App.Find("FoundHost0")!.GetComponentInChildren<Tavelo.Platform.UI.Label>()!.Text);
+        Assert.Equal("Hosts on this network:", Panel(1)!.Status);
+        Assert.True(duo.Guest.Tap("FoundHost0"));
+        Assert.True(duo.StepUntil(() => duo.TurnsOf(0) is not null && duo.TurnsOf(1) is not null));
+        Assert.Equal(0, duo.ErrorCount);
+    }
 }
