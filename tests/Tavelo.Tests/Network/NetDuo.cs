@@ -103,7 +103,7 @@ public sealed class NetDuo : IDisposable
 
     public void StepFor(double seconds) => StepUntil(() => false, seconds);
 
-    /// <summary>Hosts, joins, and steps until both machines play the game's scene.</summary>
+    /// <summary>Hosts, joins, and steps until both machines play the game's scene with the first side on turn.</summary>
     public bool Start()
     {
         NetSession hostSession;
@@ -113,7 +113,8 @@ public sealed class NetDuo : IDisposable
         int port = Relay?.Port ?? hostSession.LocalPort;
         App.MakeCurrent(Guest.App);
         NetPlay.Join(Guest.App, Game, "127.0.0.1:" + port);
-        return StepUntil(() => TurnsOf(0) is not null && TurnsOf(1) is not null, 15);
+        // Up on both once each game has its first side on turn.
+        return StepUntil(() => TurnsOf(0)?.Game?.SideToMove == 0 && TurnsOf(1)?.Game?.SideToMove == 0, 15);
     }
 
     /// <summary>

@@ -10,9 +10,15 @@ public sealed partial class BoardController : INetGame
     /// <summary>The match across two machines this scene plays, or null at one machine.</summary>
     public NetTurns? Net { get; private set; }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        // Before the controller's first game starts, so its first turn line already knows whose machine this is.
+        if (!IsDestroyed) Net = NetTurns.Attach(GameObject, GameName.Checkers, this);
+    }
+
     protected override void Start()
     {
-        Net = NetTurns.Attach(GameObject, GameName.Checkers, this);
         if (Net is null) return;
         if (GameControllerComponent is { } controller) controller.Mode = GameMode.PlayerVsPlayer;
         // The colours are fixed and a new game is the connection's end: the colour row and New game go.
