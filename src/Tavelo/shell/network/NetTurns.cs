@@ -62,7 +62,7 @@ public sealed class NetTurns : Behaviour
     /// <summary>0 when this machine plays the first side, 1 the second.</summary>
     public int LocalSide => Match?.LocalSide ?? 0;
 
-    /// <summary>Turns played so far, by either side: the next one sent or received has this number.</summary>
+    /// <summary>One past the number of the last turn played by either side: the next one sent or received has at least this number.</summary>
     public int Turns { get; private set; }
 
     /// <summary>Moves of the other side refused since the match began (out of turn, illegal, malformed).</summary>
@@ -110,7 +110,8 @@ public sealed class NetTurns : Behaviour
     public void Played(ReadOnlySpan<byte> input)
     {
         if (session is null || game is null) return;
-        // Above every number seen, refused ones too: the layer keeps one rising count of turns for both sides.
+        // Above every number seen, refused ones too: the layer keeps one rising count of turns for both sides. The board
+        // games apply a move on arrival (nothing moves between turns), so the step sent is the turn's number.
         int turn = Math.Max(Turns, highestSeen + 1);
         Turns = turn + 1;
         session.SendTurn(turn, turn, input);
