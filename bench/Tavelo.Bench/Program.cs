@@ -13,7 +13,7 @@ static class Program
     static readonly string[] Modes =
     [
         "scenes", "all", "search", "checkers", "knife", "snake", "startup", "startup-whole", "fps", "ads", "airhockey", "airhockey-tune",
-        "minigolf", "levels", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey", "record", "levels-tune", "levels3d",
+        "minigolf", "levels", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey", "record", "levels-tune", "levels3d", "network", "netgames",
     ];
 
     static int Main(string[] args)
@@ -99,6 +99,8 @@ static class Program
         // "record 200": kills of the game while its matches end.
         if (what is "record") RecordSoak.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200);
         if (what is "network") NetworkBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500);
+        // "netgames 100": seeded matches per networked game across two machines, plain loopback and through the lossy relay.
+        if (what is "netgames") NetGamesBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100, args.Length > 2 ? args[2] : "");
         // "monkey 2 3 7 -- 18000 1 2 3": scenes, then frames and seeds (defaults: the 2D games, 3 minutes, seeds 1-4).
         if (what is "monkey") Monkey(args);
         // "levels-tune [matches]": checkers' Hard at other depths and budgets, against the sensible and the idle player.

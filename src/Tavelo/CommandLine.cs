@@ -26,6 +26,10 @@ public sealed record LaunchOptions
     public string? Script { get; init; }
     public string? Screenshot { get; init; }
     public string? DataDir { get; init; }
+    /// <summary>Host a match of <see cref="GameName"/> across two machines.</summary>
+    public bool Host { get; init; }
+    /// <summary>Join the match across two machines at this address ("host" or "host:port").</summary>
+    public string? Join { get; init; }
 }
 
 /// <summary>What parsing the command line gave: options to run with, or an exit code and the text to print.</summary>
@@ -62,6 +66,8 @@ public static class CommandLine
           --headless              run with no window and no sound (for scripts and checks)
           --script FILE           play a script of taps, drags, keys and waits, then quit
           --screenshot FILE       save a picture at the end of the script, or once the scene has settled, then quit
+          --host                  with --game: host a match across two machines and wait for the other player
+          --join ADDRESS          with --game: join the match hosted at ADDRESS (host or host:port)
           --data-dir DIR          folder for settings and the log (default: $TAVELO_DATA_DIR, else the user's data folder)
           -h, --help              show this help
 
@@ -91,10 +97,10 @@ public static class CommandLine
             if (!IsKnown(name)) return Error($"unknown option '{Shown(name)}'");
             if (!seen.Add(name)) return Error($"{name} is given more than once");
 
-            if (name is "--notch" or "--headless")
+            if (name is "--notch" or "--headless" or "--host")
             {
                 if (inline is not null) return Error($"{name} takes no value");
-                o = name == "--notch" ? o with { Notch = true } : o with { Headless = true };
+                o = name switch { "--notch" => o with { Notch = true }, "--host" => o with { Host = true }, _ => o with { Headless = true } };
                 continue;
             }
 
@@ -147,9 +153,14 @@ public static class CommandLine
                 case "--data-dir":
                     o = o with { DataDir = value };
                     break;
+                case "--join":
+                    o = o with { Join = value };
+                    break;
             }
         }
         if (o.GameName is not null && o.Scene is not null) return Error("--game and --scene cannot be used together");
+        if (o.Host && o.Join is not null) return Error("--host and --join cannot be used together");
+        if ((o.Host || o.Join is not null) && o.GameName is null) return Error($"{(o.Host ? "--host" : "--join")} needs --game");
         return new CommandLineResult(o, 0, null);
     }
 
@@ -199,7 +210,7 @@ public static class CommandLine
     }
 
     static bool IsKnown(string name) => name is "--game" or "--scene" or "--mode" or "--level" or "--seed" or "--size" or "--notch"
-        or "--headless" or "--script" or "--screenshot" or "--data-dir";
+        or "--headless" or "--script" or "--screenshot" or "--data-dir" or "--host" or "--join";
 
     static bool TryInt(string s, out int value) =>
         int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);

@@ -69,6 +69,8 @@ public static class WindowRun
         }
 
         int code = host.Run(PerFrame);
+        // Closing the program mid-match tells the other machine at once.
+        Shell.Network.NetPlay.Shutdown(host.App);
         if (code != 0) return code;
         if (finalShotFailed is not null)
         {

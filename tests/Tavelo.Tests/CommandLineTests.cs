@@ -20,6 +20,8 @@ public class CommandLineTests
             "--headless --script flows/win.txt --screenshot out.png --data-dir /tmp/tv",
             new LaunchOptions { Headless = true, Script = "flows/win.txt", Screenshot = "out.png", DataDir = "/tmp/tv" }
         },
+        { "--game TicTacToe --host", new LaunchOptions { GameName = "TicTacToe", Host = true } },
+        { "--join den-pc:47815 --game Checkers", new LaunchOptions { GameName = "Checkers", Join = "den-pc:47815" } },
     };
 
     [Theory, MemberData(nameof(GoodArguments))]
@@ -57,6 +59,11 @@ public class CommandLineTests
     [InlineData("--game Pool --scene 4", "--game and --scene cannot be used together")]
     [InlineData("--game 5", "--game needs a game name such as TicTacToe (for a scene number use --scene), got '5'")]
     [InlineData("--game Pool,Snake", "--game needs a game name")]
+    [InlineData("--host", "--host needs --game")]
+    [InlineData("--join 127.0.0.1", "--join needs --game")]
+    [InlineData("--game TicTacToe --host --join 127.0.0.1", "--host and --join cannot be used together")]
+    [InlineData("--game TicTacToe --host=yes", "--host takes no value")]
+    [InlineData("--game TicTacToe --join", "--join needs a value")]
     public void Bad_arguments_give_one_error_line_the_usage_and_code_2(string args, string error)
     {
         var result = CommandLine.Parse(Split(args));

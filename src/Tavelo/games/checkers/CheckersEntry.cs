@@ -23,5 +23,6 @@ public sealed class CheckersEntry : GameEntry
     public override IReadOnlyList<InputAction> Keys => CheckersKeyTable.All;
     public override string KeyHints => CheckersKeyTable.Hint;
     public override bool HasComputer => true;
+    public override bool PlaysOverNetwork => true;
     public override ComputerLevel DefaultLevel => ComputerLevel.Easy;
 }

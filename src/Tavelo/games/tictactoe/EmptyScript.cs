@@ -26,10 +26,27 @@ public sealed class EmptyScript : Behaviour, IPointerDownHandler
 
     public void OnPointerDown(PointerEvent e) => Tap();
 
-    /// <summary>Plays this cell, as a tap over it does; nothing while its collider is off or once it was played.</summary>
+    /// <summary>
+    /// Plays this cell, as a tap over it does; nothing while its collider is off or once it was played, nor, in a match
+    /// across two machines, while the other machine's side is on turn. A move played here goes to the other machine.
+    /// </summary>
     public void Tap()
     {
         if (used || !ColliderEnabled || !IsActiveAndEnabled) return;
+        var net = TicTacToeGameScript.Instance?.Net;
+        if (net is { MayPlay: false }) return;
+        Play();
+        if (net is not null)
+        {
+            Span<byte> move = [(byte)id];
+            net.Played(move);
+        }
+    }
+
+    /// <summary>The cell's move itself: the sound, the mark, the tap target gone. The other machine's moves come here too.</summary>
+    public void Play()
+    {
+        if (used) return;
         used = true;
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.Move);
         TicTacToeGameScript.Instance?.Spawn(GameObject, id);

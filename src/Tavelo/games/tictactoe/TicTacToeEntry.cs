@@ -24,5 +24,6 @@ public sealed class TicTacToeEntry : GameEntry
     public override IReadOnlyList<InputAction> Keys => TicTacToeKeyTable.All;
     public override string KeyHints => TicTacToeKeyTable.Hint;
     public override bool HasComputer => true;
+    public override bool PlaysOverNetwork => true;
     public override ComputerLevel DefaultLevel => ComputerLevel.Hard;
 }

@@ -7,6 +7,7 @@ using Tavelo.Platform.Tweens;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Match;
+using Tavelo.Shell.Network;
 using Tavelo.Shell.UI;
 
 namespace Tavelo.Games.TicTacToe;
@@ -15,7 +16,7 @@ namespace Tavelo.Games.TicTacToe;
 /// The tic-tac-toe match: the start countdown, taps on the cells, crosses for the first player and noughts for a
 /// second person or the computer, the win bar, the result panel, the stored scores and the next and home buttons.
 /// </summary>
-public sealed partial class TicTacToeGameScript : Behaviour
+public sealed partial class TicTacToeGameScript : Behaviour, INetGame
 {
     public const string FirstScoreKey = "FirstPlayerScore", SecondScoreKey = "SecondPlayerScore";
     public const string TwoPlayers = "2player", VsComputer = "vscpu";
@@ -61,6 +62,9 @@ public sealed partial class TicTacToeGameScript : Behaviour
     {
         Instance = this;
         gameMode = DDOL.instance?.GameMode == GameMode.Player_VS_Player ? TwoPlayers : VsComputer;
+        // Across two machines both sides are people: crosses on the host, noughts on the guest.
+        Net = NetTurns.Attach(GameObject, GameName.TicTacToe, this);
+        if (Net is not null) gameMode = TwoPlayers;
         Turn = Seed.CROSS;
         Say("Turn: 1st Player", FirstColour);
         ClearBoard();
@@ -71,6 +75,8 @@ public sealed partial class TicTacToeGameScript : Behaviour
 
     protected override void Start()
     {
+        // One match per connection: its card offers the way home only.
+        if (Net is not null && Card?.Card.Find("Next") is { } next) next.GameObject.SetActive(false);
         ShowScores(FirstPlayerScore, SecondPlayerScore);
         ShowScores(GameScreenFirstScore, GameScreenSecondScore);
         CountPanel?.SetActive(true);
@@ -118,21 +124,7 @@ public sealed partial class TicTacToeGameScript : Behaviour
                 Place(cell, id, cross, Seed.CROSS);
                 SetEmptyColliders(false);
                 Invoke(() => SetEmptyColliders(true), 0.7f);
-                if (WinningLine(Seed.CROSS) is var crossLine && crossLine >= 0)
-                {
-                    Turn = Seed.EMPTY;
-                    Crown(Seed.CROSS);
-                    Say("Player-1 has won!!!", FirstColour);
-                    Hide(PlayerBPop);
-                    AddWin(FirstScoreKey);
-                    Decide(MatchWinner.First, 0.8f);
-                    StartRoutine(ResultSequence(0.8f));
-                    ShowScores(FirstPlayerScore, SecondPlayerScore);
-                    ShowScores(GameScreenFirstScore, GameScreenSecondScore);
-                    SetText(HeaderText, "Player-1 has won");
-                    SetText(Player1Name, "Blue Win");
-                    DrawBar(crossLine, FirstColour);
-                }
+                if (WinningLine(Seed.CROSS) is var crossLine && crossLine >= 0) CrossWins(crossLine);
                 else
                 {
                     Turn = Seed.NOUGHT;
@@ -151,23 +143,41 @@ public sealed partial class TicTacToeGameScript : Behaviour
                 break;
         }
 
-        if (IsDraw())
-        {
-            Say("It is a draw!!", NeutralColour);
-            // A draw has no sound and no ad.
-            Match?.Decide(MatchWinner.Draw, StoredWins(FirstScoreKey), StoredWins(SecondScoreKey), silent: true, askForAd: false);
-            GameBoard?.SetActive(false);
-            SetText(HeaderText, "It is a draw");
-            ShowCard();
-            Music?.Pause();
-            ShowScores(FirstPlayerScore, SecondPlayerScore);
-        }
+        if (IsDraw()) Draw();
         else if (Turn == Seed.NOUGHT && gameMode == VsComputer && thinking is not { IsRunning: true })
         {
             // One reply per cross, however the taps arrive.
             thinking = StartRoutine(ComputerMove());
             Match?.Track(thinking);
         }
+    }
+
+    void CrossWins(int line)
+    {
+        Turn = Seed.EMPTY;
+        Crown(Seed.CROSS);
+        Say("Player-1 has won!!!", FirstColour);
+        Hide(PlayerBPop);
+        AddWin(FirstScoreKey);
+        Decide(MatchWinner.First, 0.8f);
+        StartRoutine(ResultSequence(0.8f));
+        ShowScores(FirstPlayerScore, SecondPlayerScore);
+        ShowScores(GameScreenFirstScore, GameScreenSecondScore);
+        SetText(HeaderText, "Player-1 has won");
+        SetText(Player1Name, "Blue Win");
+        DrawBar(line, FirstColour);
+    }
+
+    void Draw()
+    {
+        Say("It is a draw!!", NeutralColour);
+        // A draw has no sound and no ad.
+        Match?.Decide(MatchWinner.Draw, StoredWins(FirstScoreKey), StoredWins(SecondScoreKey), silent: true, askForAd: false);
+        GameBoard?.SetActive(false);
+        SetText(HeaderText, "It is a draw");
+        ShowCard();
+        Music?.Pause();
+        ShowScores(FirstPlayerScore, SecondPlayerScore);
     }
 
     /// <summary>The second side completed a line: the same steps for a person and for the computer, with their own waits and name.</summary>
@@ -225,9 +235,14 @@ public sealed partial class TicTacToeGameScript : Behaviour
         else PanelFx.Show(WinPopUp);
     }
 
-    /// <summary>The result panel's "next": a new match in the same mode.</summary>
+    /// <summary>The result panel's "next": a new match in the same mode (across two machines the match was the connection's one: home).</summary>
     public void BtnNext()
     {
+        if (Net is not null)
+        {
+            Go_home();
+            return;
+        }
         Soundmanager.Instance?.PlayOneShotAudio(Soundmanager.AudioType.ClickButton);
         Music?.Resume();
         WinPopUp?.SetActive(false);

@@ -153,17 +153,20 @@ public sealed partial class TicTacToeScene : Scene
                 TicTacToeArt.GridLine, width / 2).RaycastTarget = false;
         }
 
-        for (int i = 0; i < 9; i++)
-        {
-            var cell = UiFactory.Rect(board.Transform, "Cell" + i, A.Centre, new Vector2(CellSize - 10));
-            cell.Transform.LocalPosition = CellPosition(i);
-            var collider = UiFactory.Image(cell, Color.Clear);
-            cell.GameObject.Add<EmptyScript>(e => { e.id = i; e.Collider = collider; });
-            var key = Widgets.Text(cell.Transform, "Key", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                Theme.CaptionSize, TicTacToeArt.Hint, A.TopLeft, new Vector2(60), new Vector2(44, -44));
-            key.Wrap = false;
-            game.allSpawns[i] = cell.GameObject;
-        }
+        for (int i = 0; i < 9; i++) game.allSpawns[i] = Cell(board.Transform, i);
+    }
+
+    /// <summary>Cell <paramref name="i"/>'s tap target with its key number (a board taken from the other machine makes them again).</summary>
+    public static GameObject Cell(Transform board, int i)
+    {
+        var cell = UiFactory.Rect(board, "Cell" + i, A.Centre, new Vector2(CellSize - 10));
+        cell.Transform.LocalPosition = CellPosition(i);
+        var collider = UiFactory.Image(cell, Color.Clear);
+        cell.GameObject.Add<EmptyScript>(e => { e.id = i; e.Collider = collider; });
+        var key = Widgets.Text(cell.Transform, "Key", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Theme.CaptionSize, TicTacToeArt.Hint, A.TopLeft, new Vector2(60), new Vector2(44, -44));
+        key.Wrap = false;
+        return cell.GameObject;
     }
 
     /// <summary>A cell's centre in the board's frame: cell 0 top left, so the left column has negative x.</summary>

@@ -5,7 +5,7 @@ using Tavelo.Platform.Input;
 namespace Tavelo.Shell;
 
 /// <summary>
-/// The back key on the home screen steps back as its buttons do: the mode panel closes to the game list, the list goes
+/// The back key on the home screen steps back as its buttons do: the Two Machines panel closes (leaving what it waited for), the mode panel closes to the game list, the list goes
 /// back to the main panel, and only the main panel quits.
 /// </summary>
 public sealed class HomeBackKey : Behaviour
@@ -20,7 +20,8 @@ public sealed class HomeBackKey : Behaviour
         var home = HomeScreen.inst;
         // A press while a button's panel change is on its way would act on the panel that is about to go.
         if (home is { IsChangingPanels: true }) return;
-        if (home?.selection_panel is { ActiveInHierarchy: true } modes) home.OnClose(modes);
+        if (home?.GetComponent<Network.NetPanel>() is { IsOpen: true } net) net.CloseClick();
+        else if (home?.selection_panel is { ActiveInHierarchy: true } modes) home.OnClose(modes);
         else if (home?.GameSelectionPanel is { ActiveInHierarchy: true }) home.Back();
         else
         {

@@ -231,8 +231,10 @@ public sealed class HomeScene : Scene
         title.Wrap = false;
         home.GameTitle = title;
 
-        Widgets.Pill(t, "HowToPlay", "How to play", Theme.Ink.WithAlpha(0.08f), A.Bottom, new Vector2(560, 120), new Vector2(0, 660),
+        Widgets.Pill(t, "HowToPlay", "How to play", Theme.Ink.WithAlpha(0.08f), A.Bottom, new Vector2(390, 120), new Vector2(-205, 660),
             home.HowToPlayBtn, null, Theme.Ink);
+        var net = Network.NetPanel.Build(parent);
+        Widgets.Pill(t, "Network", "Two Machines", Theme.Green, A.Bottom, new Vector2(390, 120), new Vector2(205, 660), net.OpenForChosen);
         Widgets.Pill(t, "vsPlayer", "2 Players", Theme.Blue, A.Bottom, new Vector2(800, 165), new Vector2(0, 480),
             () => home.ModeClick("vsPlayer"), Icons.TwoPlayers);
         home.Levels = LevelChips.Build(t, new Vector2(0, 338));

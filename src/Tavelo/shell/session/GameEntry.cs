@@ -58,6 +58,12 @@ public abstract class GameEntry
     /// <summary>Whether one person can play it against the computer.</summary>
     public abstract bool HasComputer { get; }
 
+    /// <summary>
+    /// Whether two machines can play it, one side each, by sending each turn (the mode panel's "Two Machines"); the
+    /// real-time games say "two machines: not yet".
+    /// </summary>
+    public virtual bool PlaysOverNetwork => false;
+
     /// <summary>The level of the game's own computer, the one a new player starts on.</summary>
     public virtual ComputerLevel DefaultLevel => ComputerLevel.Normal;
 

@@ -91,6 +91,13 @@ public sealed class GameController : Behaviour, IRulesSettings
 
     public void Restart()
     {
+        // Across two machines a game is the connection's one: once it is decided its replay goes home (which tells the
+        // other side); before that a new game would start on one machine only, so there is none.
+        if (BoardViewCompoennt?.Net is not null)
+        {
+            if (CoreInstance is { GameEnd: true } || Match is { IsOver: true }) Go_home();
+            return;
+        }
         BoardViewCompoennt?.StopColorChoice();
         StopTurnRoutine();
         IsGameStart = false;

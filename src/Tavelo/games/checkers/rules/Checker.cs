@@ -19,6 +19,8 @@ public sealed class Checker
 
     public void MoveTo(Square square) => Square = square;
     public void BecomeSuperChecker() => IsSuperChecker = true;
+    /// <summary>Sets the crown as another machine's state has it (the host's board wins a mismatch).</summary>
+    public void RestoreCrown(bool crowned) => IsSuperChecker = crowned;
     public void WasBeat() => IsBeat = true;
 
     public override string ToString() => $"{Color} checker {Id} on {Square.Position}";

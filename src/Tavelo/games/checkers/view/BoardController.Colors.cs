@@ -22,7 +22,8 @@ public sealed partial class BoardController
     /// <summary>The player chose a colour: a new game in it starts 0.5 s later, taps blocked meanwhile.</summary>
     public void SetColorPlayer(UserColor userColor)
     {
-        if (_isRandomColor) return;
+        // Across two machines the host is White: a colour change would start a game on one machine only.
+        if (_isRandomColor || Net is not null) return;
         Block(true);
         if (GameControllerComponent is { } controller) controller.CurrentUserColor = userColor;
         _choosenCheckerColor = userColor == UserColor.Black ? CheckerColor.Black : CheckerColor.White;
@@ -47,6 +48,7 @@ public sealed partial class BoardController
     /// <summary>Lets chance pick the colour, flickering between the two faster and faster.</summary>
     public void IsRandomColor()
     {
+        if (Net is not null) return;
         StopRoutine(randomRoutine);
         randomRoutine = StartRoutine(RandColor());
     }

@@ -41,6 +41,8 @@ public sealed partial class BoardController
         bool twoPlayers = GameControllerComponent?.Mode == GameMode.PlayerVsPlayer;
         bool white = side == CheckerColor.White;
         string line = white ? (twoPlayers ? FirstPlayerTurn : YourTurn) : (twoPlayers ? SecondPlayerTurn : ComputerTurn);
+        // Across two machines each player is told when the move is theirs.
+        if (Net is { } net && (white ? 0 : 1) == net.LocalSide) line = YourTurn;
         var colour = white ? WhiteTurnColor : BlackTurnColor;
         if (Perspective)
         {

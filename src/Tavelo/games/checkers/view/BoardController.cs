@@ -62,13 +62,16 @@ public sealed partial class BoardController : Singleton<BoardController>, IBoard
     public void OnCheckerClicked(int id)
     {
         if (_isBoardPreparing) return;
+        // Across two machines only the side on turn chooses here; the other machine's choices arrive as moves.
+        if (Net is { MayPlay: false }) return;
         Rules?.FindAvailableSquares(id);
     }
 
     public void OnSquareClicked(int id)
     {
         if (_isBoardPreparing) return;
-        Rules?.TryToMoveChecker(id);
+        if (Net is { MayPlay: false }) return;
+        MoveTo(id, sendToOtherMachine: Net is not null);
     }
 
     // ---- set-up and deal ----

@@ -144,6 +144,15 @@ public sealed class CameraController : Behaviour
         if (GameController is { IsGameStart: true, BoardViewCompoennt: { } board }) board.InitCurrentTurnObjects();
     }
 
+    /// <summary>Turns the perspective view half round, so the second side's player looks at the board from Black's edge.</summary>
+    public void TurnRound()
+    {
+        if (Target is null) return;
+        App.Tweens.KillAll(Target, complete: true);
+        var e = Target.LocalEulerAngles;
+        Target.DoLocalRotate(e with { Z = e.Z + 180f }, 0.4f).SetEase(Ease.OutSine);
+    }
+
     public void ResetCamera()
     {
         _valueToRotate = 0;
