@@ -61,18 +61,14 @@ sealed class LoopbackServer : ITestServer
         return self;
     }
 
-    static readonly List<Socket> held = [];
-
-    /// <summary>
-    /// A port nobody listens on (for the "no server at all" case): bound without listening, so a connection is
-    /// refused, and held for the rest of the run, so no server can come to listen on it.
-    /// </summary>
+    /// <summary>A port nobody listens on (for the "no server at all" case).</summary>
     public static int FreePort()
     {
-        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        lock (held) held.Add(socket);
-        return ((IPEndPoint)socket.LocalEndPoint!).Port;
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
     }
 
     async Task Serve()
