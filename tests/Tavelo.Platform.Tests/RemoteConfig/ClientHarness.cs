@@ -7,17 +7,23 @@ namespace Tavelo.Platform.Tests.RemoteConfig;
 /// <summary>A headless app with a remote configuration client on a temporary data folder.</summary>
 sealed class ClientHarness : IDisposable
 {
+    /// <summary>
+    /// The fetch timeout and each frame's wait for background work unless a test sets its own: a server here
+    /// answers at once, but on a loaded machine a thread can wait seconds for a core. Only a fault comes near it.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
     readonly TempFolder ownFolder;
 
     public ClientHarness(string? source, TimeSpan? timeout = null, string? dataFolder = null)
     {
         ownFolder = new TempFolder();
         Folder = dataFolder ?? ownFolder.Path;
-        Host = new HeadlessHost(new HostOptions { DataDir = ownFolder.Path, LogToConsole = false }) { BackgroundWaitLimit = TimeSpan.FromSeconds(10) };
+        Host = new HeadlessHost(new HostOptions { DataDir = ownFolder.Path, LogToConsole = false }) { BackgroundWaitLimit = Patience };
         Client = RemoteConfigClient.Install(App, new RemoteConfigOptions
         {
             Source = source,
-            Timeout = timeout ?? TimeSpan.FromSeconds(2),
+            Timeout = timeout ?? Patience,
             DataFolder = Folder,
         });
         Client.FetchCompleted += r => Responses.Add(r);

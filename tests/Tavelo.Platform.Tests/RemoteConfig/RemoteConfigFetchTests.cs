@@ -64,7 +64,9 @@ public sealed class RemoteConfigFetchTests
         using var bad = serve();
         string badUrl = bad?.Url ?? $"http://127.0.0.1:{LoopbackServer.FreePort()}/settings.json";
         static void Printable(string line) => Assert.DoesNotContain(line, char.IsControl);
-        var timeout = TimeSpan.FromMilliseconds(200);
+        // Only the slow server needs a short timeout; the others answer at once, and a short one would turn a
+        // loaded machine's delay into "no answer" in place of their own reason.
+        var timeout = what == "slow" ? TimeSpan.FromMilliseconds(200) : ClientHarness.Patience;
 
         using (var fresh = new ClientHarness(badUrl, timeout))
         {

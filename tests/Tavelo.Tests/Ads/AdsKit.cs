@@ -45,8 +45,15 @@ sealed class AdsKit : IDisposable
         return From(new Uri(path).AbsoluteUri);
     }
 
+    /// <summary>
+    /// How long a fetch that should succeed, and each frame's wait for background work, may take. The file or
+    /// loopback server answers at once; on a loaded machine a thread can still wait seconds for a core, and a
+    /// tight bound there turns a good answer into a failed fetch. Only a fault comes near this.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
     public static Func<string, RemoteConfigOptions> From(string url) =>
-        dir => new RemoteConfigOptions { Source = url, DataFolder = dir, Timeout = TimeSpan.FromSeconds(2) };
+        dir => new RemoteConfigOptions { Source = url, DataFolder = dir, Timeout = Patience };
 
     /// <summary>An address nobody answers: the fetch fails at once.</summary>
     public static Func<string, RemoteConfigOptions> Unreachable =>
@@ -62,7 +69,7 @@ sealed class AdsKit : IDisposable
     public static GameFixture Start(Func<string, RemoteConfigOptions> remote, string? dataDir = null)
     {
         var g = new GameFixture(dataDir: dataDir, remoteConfig: remote);
-        g.Host.BackgroundWaitLimit = TimeSpan.FromSeconds(10);
+        g.Host.BackgroundWaitLimit = Patience;
         var client = RemoteConfigClient.For(g.App);
         int before = 0;
         client.FetchCompleted += _ => before++;
@@ -75,7 +82,7 @@ sealed class AdsKit : IDisposable
     /// <summary>Frames, with background work landing before each, until the condition holds; fails after that many frames.</summary>
     public static void Pump(GameFixture g, Func<bool> until, int frames = 600)
     {
-        g.Host.BackgroundWaitLimit = TimeSpan.FromSeconds(10);
+        g.Host.BackgroundWaitLimit = Patience;
         for (int i = 0; i < frames && !until(); i++) g.Host.Step();
         if (!until()) throw new Xunit.Sdk.XunitException($"the ad layer did not get there within {frames} frames");
     }
@@ -83,7 +90,7 @@ sealed class AdsKit : IDisposable
     /// <summary>A few frames with background work landing before each.</summary>
     public static void Settle(GameFixture g, int frames = 4)
     {
-        g.Host.BackgroundWaitLimit = TimeSpan.FromSeconds(10);
+        g.Host.BackgroundWaitLimit = Patience;
         g.Host.Step(frames);
     }
 

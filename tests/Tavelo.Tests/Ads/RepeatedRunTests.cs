@@ -33,7 +33,7 @@ public sealed class RepeatedRunTests : IDisposable
         var o = new LaunchOptions { Headless = true, DataDir = data, Script = script };
         int code = HeadlessRun.Run(o, app =>
         {
-            RemoteConfigClient.Install(app, new RemoteConfigOptions { Source = source, DataFolder = data, Timeout = TimeSpan.FromSeconds(5) });
+            RemoteConfigClient.Install(app, new RemoteConfigOptions { Source = source, DataFolder = data, Timeout = AdsKit.Patience });
             TaveloGame.Register(app);
         }, app => TaveloGame.Start(app), null, output, errors, logToConsole: false);
         Assert.True(code == 0, errors.ToString());
