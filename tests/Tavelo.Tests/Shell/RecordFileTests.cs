@@ -225,7 +225,8 @@ public class RecordKillTests
     [Fact]
     public void A_kill_while_matches_end_never_loses_a_recorded_match_or_leaves_a_half_written_file()
     {
-        var f = RecordKillSoak.Run(Path.Combine(AppContext.BaseDirectory, "Tavelo.dll"), kills: 6, seed: 3);
+        // Kills up to 4 s in: on a loaded machine a process can take a second or more before its first match ends.
+        var f = RecordKillSoak.Run(Path.Combine(AppContext.BaseDirectory, "Tavelo.dll"), kills: 6, seed: 3, maxKillMs: 4000);
         Assert.Equal((0, 0, 0), (f.Unreadable, f.Lost, f.MovedAside));
         Assert.True(f.MostUnsaid <= 1, $"{f.MostUnsaid} matches written beyond the last one said");
         Assert.True(f.Recorded > 0, "no match was played before the kills");
