@@ -52,6 +52,7 @@ public static class TaveloGame
             var games = GameList.Of(app);
             session.Gamename = games.GameOf(scene);
             session.GameMode = mode;
+            if (games.Find(session.Gamename) is { } entry) session.Level = entry.DefaultLevel;
             if (mode != GameMode.NONE)
                 foreach (var game in games.Entries) game.ModeChosen(mode);
         }
