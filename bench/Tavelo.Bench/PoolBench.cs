@@ -199,6 +199,49 @@ static class PoolBench
             foreach (var (ending, count) in endings) Console.WriteLine($"      {count,4}  {ending}");
         }
         Console.WriteLine("  * the table's original computer, the level a new player starts on");
+        ChoiceCost();
+    }
+
+    /// <summary>The Hard computer's choice timed on every position it meets over a few matches against the aiming player.</summary>
+    static void ChoiceCost()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tavelo-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = Host(dir, GameMode.Player_VS_Computer, 3);
+            var times = new List<double>();
+            long bytes = 0;
+            var person = new AimingPlayer(new Tavelo.Platform.Core.GameRandom(3));
+            var tune = PoolComputer.For(ComputerLevel.Hard);
+            int seen = -1;
+            for (int step = 0; step < 40_000 && times.Count < 300; step++)
+            {
+                var m = Manager(host);
+                if (m.Result >= 0) { host.RunFor(0.5f); m.Reload(); host.RunFor(0.3f); continue; }
+                if (m.MayStrike && m.CurrentTurnPlayerName == GlobalGameManager.OpponentSide && m.Strikes != seen && m.playerController is { } cue)
+                {
+                    seen = m.Strikes;
+                    var at = cue.Transform.Position;
+                    double quickest = double.MaxValue;
+                    for (int i = 0; i < 3; i++)
+                    {
+                        long b0 = GC.GetAllocatedBytesForCurrentThread(), t0 = Stopwatch.GetTimestamp();
+                        PoolComputer.Plan(m.BallsInPlay, at, GlobalGameManager.OpponentSide, tune, host.App.Random);
+                        quickest = Math.Min(quickest, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                        bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                    }
+                    times.Add(quickest);
+                }
+                if (m.MayStrike && m.CurrentTurnPlayerName == GlobalGameManager.PlayerSide && person.Shoot(m, host.App)) continue;
+                host.RunFor(0.1f);
+            }
+            times.Sort();
+            Console.WriteLine($"  the Hard choice on {times.Count} positions (quickest of 3): median {times[times.Count / 2]:F3} ms, worst {times[^1]:F3} ms; {bytes} B over all");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 
     static float Median(IReadOnlyList<float> v) => v.Count == 0 ? float.NaN : v.Order().ElementAt(v.Count / 2);

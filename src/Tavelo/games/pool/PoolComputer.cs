@@ -20,18 +20,11 @@ public static class PoolComputer
     /// <summary>The level's tuning: aim error (degrees either way), the widest cut tried, and the pace's margin.</summary>
     public readonly record struct Tuning(float ErrorDegrees, float MinCos, float PaceScale, float PaceExtra, bool GuardScratch);
 
-    public static Tuning For(ComputerLevel level) => level == ComputerLevel.Hard && Environment.GetEnvironmentVariable("TUNE") is { } t ? Parse(t) : level switch
+    public static Tuning For(ComputerLevel level) => level switch
     {
         ComputerLevel.Hard => new Tuning(0.6f, 0.3f, 1.3f, 3f, true),
         _ => new Tuning(3f, 0.4f, 1.3f, 3f, false),
     };
-
-    static Tuning Parse(string t)
-    {
-        var a = t.Split(',');
-        return new Tuning(float.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(a[1], System.Globalization.CultureInfo.InvariantCulture),
-            float.Parse(a[2], System.Globalization.CultureInfo.InvariantCulture), float.Parse(a[3], System.Globalization.CultureInfo.InvariantCulture), a[4] == "1");
-    }
 
     /// <summary>
     /// The shot from <paramref name="cue"/> for the side whose group is <paramref name="group"/>: its heading (level,
@@ -40,13 +33,13 @@ public static class PoolComputer
     public static (Vector3 Dir, float Speed) Choose(List<Rigidbody> balls, Vector3 cue, string group, ComputerLevel level, GameRandom random)
     {
         var tune = For(level);
-        var (dir, speed) = Plan(balls, Flat(cue), group, tune);
+        var (dir, speed) = Plan(balls, Flat(cue), group, tune, random);
         float err = random.Range(-tune.ErrorDegrees, tune.ErrorDegrees) * MathF.PI / 180;
         return (Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, err)), speed);
     }
 
     /// <summary>The shot before the aim error.</summary>
-    public static (Vector3 Dir, float Speed) Plan(List<Rigidbody> balls, Vector3 cue, string group, Tuning tune)
+    public static (Vector3 Dir, float Speed) Plan(List<Rigidbody> balls, Vector3 cue, string group, Tuning tune, GameRandom random)
     {
         bool groupLeft = false;
         Rigidbody? black = null;
@@ -62,14 +55,10 @@ public static class PoolComputer
 
         float best = float.MaxValue;
         (Vector3, float) shot = default;
-        Rigidbody? nearest = null;
-        float nearestD = float.MaxValue;
         foreach (var t in balls)
         {
             if (t.IsDestroyed || t.GameObject.Tag != aimAt) continue;
             var tp = Flat(t.Position);
-            float dn = Vector3.Distance(cue, tp);
-            if (dn < nearestD && Clear(balls, cue, tp, t)) (nearest, nearestD) = (t, dn);
             for (int p = 0; p < PoolTable.Pockets.Length; p++)
             {
                 var pp = Flat(PoolTable.Pockets[p]);
@@ -96,16 +85,20 @@ public static class PoolComputer
                 float reach = MathF.Sqrt(vNeeded * vNeeded + 2 * PoolTable.RollingResistance * d1);
                 float speed = MathF.Min(PoolTable.BreakSpeed, tune.PaceScale * reach + tune.PaceExtra);
                 var tangent = toGhost - toPocket * cos;
-                if (blackSpot is { } bs && (Near(cue, ghost, bs, 2 * R + 0.15f) || Near(tp, pp, bs, 2 * R + 0.15f) || CueRuns(ghost, tangent, toPocket, cos, speed, d1, bs, 2 * R + 0.3f)))
+                // The black kept clear of both lines by what the aim's error can put them off by, and of the cue ball's way on.
+                float slack = tune.ErrorDegrees * MathF.PI / 180 * (d1 + d2);
+                if (blackSpot is { } bs && (Near(cue, ghost, bs, 2 * R + 0.15f + slack) || Near(tp, pp, bs, 2 * R + 0.15f + slack) ||
+                    CueRuns(ghost, tangent, toPocket, cos, speed, d1, bs, 2 * R + 0.3f + slack)))
                     continue;
                 // A scratch: always looked for on the black (it loses the match); at Hard on every pot, and a softer
                 // pace that still gets there is tried before the pot counts as risky.
                 bool scratch = false;
                 if (tune.GuardScratch || aimAt == "8Ball")
                 {
-                    scratch = Scratches(ghost, tangent, toPocket, cos, speed, d1);
+                    scratch = Scratches(ghost, tangent, toPocket, cos, speed, d1, aimAt == "8Ball" ? 1.6f : 1.1f);
                     float soft = MathF.Min(PoolTable.BreakSpeed, 1.1f * reach + 1.5f);
-                    if (scratch && tune.GuardScratch && !Scratches(ghost, tangent, toPocket, cos, soft, d1)) (scratch, speed) = (false, soft);
+                    if (scratch && !Scratches(ghost, tangent, toPocket, cos, soft, d1, 1.1f)) (scratch, speed) = (false, soft);
+                    if (scratch && aimAt == "8Ball") continue;
                 }
 
                 // Ghost-ball error: an aim off by a little moves the contact by d1 times it, which turns the object
@@ -117,13 +110,29 @@ public static class PoolComputer
             }
         }
         if (best < float.MaxValue) return shot;
-        // No pot in sight: roll into the nearest ball it may aim at, firmly enough to reach a cushion after.
-        if (nearest is null)
-            foreach (var t in balls)
-                if (!t.IsDestroyed && t.GameObject.Tag == aimAt) { nearest = t; break; }
-        var at = nearest is null ? new Vector3(0, 0, 1) : Vector3.Normalize(Flat(nearest.Position) - cue);
-        float dist = nearest is null ? 5 : Vector3.Distance(Flat(nearest.Position), cue);
-        return (at, MathF.Sqrt(2 * PoolTable.RollingResistance * dist + 64));
+        // No pot in sight: into one of its balls with a clear line (any of them if none has one), at a pace that
+        // moves the table on, so that a stuck position never repeats; a ball lodged in a pocket's jaws, beyond the
+        // cushions' line, is struck hard to shake it loose.
+        int clear = 0, any = 0;
+        foreach (var t in balls)
+        {
+            if (t.IsDestroyed || t.GameObject.Tag != aimAt) continue;
+            any++;
+            if (Safe(balls, cue, t, blackSpot)) clear++;
+        }
+        if (any == 0) return (new Vector3(0, 0, 1), 8);
+        int pick = random.Range(0, clear > 0 ? clear : any);
+        foreach (var t in balls)
+        {
+            if (t.IsDestroyed || t.GameObject.Tag != aimAt) continue;
+            var np = Flat(t.Position);
+            if (clear > 0 && !Safe(balls, cue, t, blackSpot)) continue;
+            if (pick-- > 0) continue;
+            float dist = Vector3.Distance(np, cue);
+            bool lodged = MathF.Abs(np.X) > PoolTable.Width / 2 - R || MathF.Abs(np.Z) > PoolTable.Length / 2 - R;
+            return (dist > 1e-3f ? (np - cue) / dist : new Vector3(0, 0, 1), lodged ? 50 : MathF.Sqrt(2 * PoolTable.RollingResistance * dist) + random.Range(4f, 12f));
+        }
+        return (new Vector3(0, 0, 1), 8);
     }
 
     /// <summary>
@@ -140,11 +149,19 @@ public static class PoolComputer
         return PathNear(ghost, way, run, p, within);
     }
 
-    static bool Scratches(Vector3 ghost, Vector3 tangent, Vector3 toPocket, float cos, float speed, float d1)
+    static bool Scratches(Vector3 ghost, Vector3 tangent, Vector3 toPocket, float cos, float speed, float d1, float within)
     {
         foreach (var pocket in PoolTable.Pockets)
-            if (CueRuns(ghost, tangent, toPocket, cos, speed, d1, Flat(pocket), 1.1f)) return true;
+            if (CueRuns(ghost, tangent, toPocket, cos, speed, d1, Flat(pocket), within)) return true;
         return false;
+    }
+
+    /// <summary>A ball to roll into when nothing pots: a clear line to it, and (before the black is due) well away from the black.</summary>
+    static bool Safe(List<Rigidbody> balls, Vector3 cue, Rigidbody t, Vector3? black)
+    {
+        var p = Flat(t.Position);
+        if (!Clear(balls, cue, p, t)) return false;
+        return black is not { } b || (Vector3.Distance(p, b) > 2f && !Near(cue, p, b, 2 * R + 0.3f));
     }
 
     /// <summary>The way into pocket <paramref name="index"/>: a corner's diagonal, a side pocket's square on.</summary>
