@@ -130,7 +130,7 @@ public static class PoolComputer
             if (pick-- > 0) continue;
             float dist = Vector3.Distance(np, cue);
             bool lodged = MathF.Abs(np.X) > PoolTable.Width / 2 - R || MathF.Abs(np.Z) > PoolTable.Length / 2 - R;
-            return (dist > 1e-3f ? (np - cue) / dist : new Vector3(0, 0, 1), lodged ? 50 : MathF.Sqrt(2 * PoolTable.RollingResistance * dist) + random.Range(4f, 12f));
+            return (dist > 1e-3f ? (np - cue) / dist : new Vector3(0, 0, 1), lodged ? 50 : MathF.Sqrt(2 * PoolTable.RollingResistance * dist) + (aimAt == "8Ball" ? 3 : random.Range(4f, 12f)));
         }
         return (new Vector3(0, 0, 1), 8);
     }
