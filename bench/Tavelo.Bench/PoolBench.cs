@@ -158,6 +158,92 @@ static class PoolBench
         }
     }
 
+    /// <summary>
+    /// "poollevels [matches] [parallel]": each level of the computer against each reference player over seeded matches
+    /// (seeds 1 up), as the computer's mean score (a win 1, a draw ½), the share the idle and black-only players won,
+    /// and how the black-only player's wins came.
+    /// </summary>
+    public static void Levels(int matches, int parallel)
+    {
+        var refs = Enum.GetValues<PoolReference>();
+        Console.WriteLine($"pool levels, {matches} matches a cell, computer's score (win 1, draw 0.5):");
+        Console.WriteLine($"  {"level",-8}" + string.Concat(refs.Select(r => $"{r,10}")) + $"{"idle won",10}{"black won",10}{"strikes",9}");
+        foreach (var level in Enum.GetValues<ComputerLevel>())
+        {
+            var clock = Stopwatch.StartNew();
+            var line = $"  {level + (level == ComputerLevel.Easy ? "*" : ""),-8}";
+            double idleWon = 0, blackWon = 0;
+            var strikes = new List<int>();
+            var endings = new SortedDictionary<string, int>(StringComparer.Ordinal);
+            int errors = 0;
+            foreach (var reference in refs)
+            {
+                var (score, all) = PoolLevelMatches.Score(level, reference, matches, parallel: parallel);
+                double lost = all.Count(o => o.Score == 0) / (double)all.Count;
+                if (reference == PoolReference.Idle) idleWon = lost;
+                if (reference == PoolReference.BlackOnly) blackWon = lost;
+                if (reference is PoolReference.BlackOnly or PoolReference.Idle)
+                    foreach (var o in all.Where(o => o.Score < 1))
+                    {
+                        string key = $"{reference} {(o.Score == 0 ? "won" : "drew")}: {o.Ending}";
+                        endings[key] = endings.GetValueOrDefault(key) + 1;
+                    }
+                strikes.AddRange(all.Select(o => o.Strikes));
+                var unfinished = Enumerable.Range(0, all.Count).Where(i => all[i].Ending == "unfinished").Select(i => i + 1).ToList();
+                if (unfinished.Count > 0) endings[$"{reference} unfinished, seeds {string.Join(' ', unfinished)} (strikes {string.Join(' ', unfinished.Select(i => all[i - 1].Strikes))})"] = unfinished.Count;
+                errors += all.Sum(o => o.ErrorLines);
+                line += score.ToString("F2", System.Globalization.CultureInfo.InvariantCulture).PadLeft(10);
+            }
+            strikes.Sort();
+            Console.WriteLine(line + $"{idleWon,9:P0} {blackWon,9:P0} {strikes[strikes.Count / 2],8}   ({errors} error lines, {clock.Elapsed.TotalSeconds:F0} s)");
+            foreach (var (ending, count) in endings) Console.WriteLine($"      {count,4}  {ending}");
+        }
+        Console.WriteLine("  * the table's original computer, the level a new player starts on");
+        ChoiceCost();
+    }
+
+    /// <summary>The Hard computer's choice timed on every position it meets over a few matches against the aiming player.</summary>
+    static void ChoiceCost()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tavelo-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = Host(dir, GameMode.Player_VS_Computer, 3);
+            var times = new List<double>();
+            long bytes = 0;
+            var person = new AimingPlayer(new Tavelo.Platform.Core.GameRandom(3));
+            var tune = PoolComputer.For(ComputerLevel.Hard);
+            int seen = -1;
+            for (int step = 0; step < 40_000 && times.Count < 300; step++)
+            {
+                var m = Manager(host);
+                if (m.Result >= 0) { host.RunFor(0.5f); m.Reload(); host.RunFor(0.3f); continue; }
+                if (m.MayStrike && m.CurrentTurnPlayerName == GlobalGameManager.OpponentSide && m.Strikes != seen && m.playerController is { } cue)
+                {
+                    seen = m.Strikes;
+                    var at = cue.Transform.Position;
+                    double quickest = double.MaxValue;
+                    for (int i = 0; i < 3; i++)
+                    {
+                        long b0 = GC.GetAllocatedBytesForCurrentThread(), t0 = Stopwatch.GetTimestamp();
+                        PoolComputer.Plan(m.BallsInPlay, at, GlobalGameManager.OpponentSide, tune, host.App.Random);
+                        quickest = Math.Min(quickest, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                        bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                    }
+                    times.Add(quickest);
+                }
+                if (m.MayStrike && m.CurrentTurnPlayerName == GlobalGameManager.PlayerSide && person.Shoot(m, host.App)) continue;
+                host.RunFor(0.1f);
+            }
+            times.Sort();
+            Console.WriteLine($"  the Hard choice on {times.Count} positions (quickest of 3): median {times[times.Count / 2]:F3} ms, worst {times[^1]:F3} ms; {bytes} B over all");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     static float Median(IReadOnlyList<float> v) => v.Count == 0 ? float.NaN : v.Order().ElementAt(v.Count / 2);
 
     public static void Soak(int shots, int seed)

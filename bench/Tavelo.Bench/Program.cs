@@ -13,7 +13,7 @@ static class Program
     static readonly string[] Modes =
     [
         "scenes", "all", "search", "checkers", "knife", "snake", "startup", "startup-whole", "fps", "ads", "airhockey", "airhockey-tune",
-        "minigolf", "levels", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey", "record", "levels-tune", "levels3d", "network", "netgames",
+        "minigolf", "levels", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey", "record", "levels-tune", "levels3d", "network", "netgames", "poollevels",
     ];
 
     static int Main(string[] args)
@@ -86,6 +86,8 @@ static class Program
             PoolBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 100);
         if (what is "poolroll")
             PoolBench.Rolling(float.Parse(args[1], CultureInfo.InvariantCulture), float.Parse(args[2], CultureInfo.InvariantCulture));
+        if (what is "poollevels")
+            PoolBench.Levels(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 4);
         if (what is "poolcuts")
         {
             PoolBench.Cuts(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40, 7);

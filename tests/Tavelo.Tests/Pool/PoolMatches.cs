@@ -5,6 +5,19 @@ using Tavelo.Platform.Physics3D;
 
 namespace Tavelo.Tests.Pool;
 
+/// <summary>The players who take the person's seat in the level table.</summary>
+public enum PoolReference
+{
+    /// <summary>Strikes at once, the softest shot the drag allows, straight up the table: a person who only taps through.</summary>
+    Idle,
+    /// <summary>Strikes at once in a random direction at a random strength.</summary>
+    Random,
+    /// <summary>The aiming player: the easiest pot it sees, ±2° of error.</summary>
+    Sensible,
+    /// <summary>Aims at nothing but the black.</summary>
+    BlackOnly,
+}
+
 /// <summary>
 /// A player who aims, through the person's drag: it waits until it may strike, picks the easiest pot it sees (a clear
 /// line to the ghost ball and from the ball to a pocket, the smallest cut over the distances), strikes with an error of
@@ -14,7 +27,14 @@ namespace Tavelo.Tests.Pool;
 public sealed class AimingPlayer(GameRandom random)
 {
     public float ErrorDegrees = 2f;
-    public bool BlackOnly;
+    /// <summary>How it plays: the aiming player itself, or one of the level table's simpler players.</summary>
+    public PoolReference Kind = PoolReference.Sensible;
+
+    public bool BlackOnly
+    {
+        get => Kind == PoolReference.BlackOnly;
+        set => Kind = value ? PoolReference.BlackOnly : PoolReference.Sensible;
+    }
 
     const float R = PoolTable.BallRadius;
 
@@ -23,6 +43,16 @@ public sealed class AimingPlayer(GameRandom random)
     {
         if (manager.playerController is not { } cue || cue.IsDestroyed || !manager.MayStrike) return false;
         var from = cue.Transform.Position;
+        if (Kind is PoolReference.Idle or PoolReference.Random)
+        {
+            // The softest shot up the table, or any heading at any strength.
+            float heading = Kind == PoolReference.Idle ? 0 : random.Range(0f, 2 * MathF.PI);
+            float pull = Kind == PoolReference.Idle ? PlayerController.DeadZone + 0.01f : random.Range(PlayerController.DeadZone + 0.01f, cue.distMax);
+            cue.Aim(from - new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading)) * pull);
+            int was = manager.Strikes;
+            cue.Release();
+            return manager.Strikes != was;
+        }
         if (manager.Strikes == 0)
         {
             cue.Aim(from + new Vector3(0.01f, 0, -3.2f));

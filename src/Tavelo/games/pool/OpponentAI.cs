@@ -34,6 +34,8 @@ public sealed class OpponentAI : Behaviour
     public string TargetGroup = GlobalGameManager.OpponentSide, SideName = GlobalGameManager.OpponentSide;
     /// <summary>Shoots only when told to (<see cref="Strike"/>), never on its own.</summary>
     public bool Manual;
+    /// <summary>Easy is the random ball above; Normal and Hard take the easiest pot (<see cref="PoolComputer"/>).</summary>
+    public ComputerLevel Level = ComputerLevel.Easy;
 
     GlobalGameManager? manager;
 
@@ -107,6 +109,14 @@ public sealed class OpponentAI : Behaviour
         if (App.FindAllWithTag(TargetGroup, availableTargets) == 0) App.FindAllWithTag("8Ball", availableTargets);
         if (availableBalls.Count == 0 || availableTargets.Count == 0) return false;
         var random = App.Random;
+        if (Level != ComputerLevel.Easy && manager is not null)
+        {
+            var cue = availableBalls[0];
+            var (dir, speed) = PoolComputer.Choose(manager.BallsInPlay, cue.Transform.Position, TargetGroup, Level, random);
+            if (!manager.TakeShot(SideName, cue.GetComponent<Rigidbody>(), dir * (speed * PoolTable.BallMass))) return false;
+            Shots++;
+            return true;
+        }
         target = availableTargets[random.Range(0, availableTargets.Count)];
         actor = availableBalls[random.Range(0, availableBalls.Count)];
         var impulse = StrikeAt(random, actor.Transform.Position, target.Transform.Position, shootPower, shootInaccuracy, out distanceToTarget,

@@ -61,6 +61,7 @@ public sealed class PoolScene : Scene
         });
         var cueTemplate = CueBall(Clip("PuckCollision"), Clip("Move"));
         var ai = new GameObject(app, "OpponentAI").AddComponent<OpponentAI>();
+        ai.Level = DDOL.instance?.Level ?? ComputerLevel.Easy;
         var manager = managerObject.Add<GlobalGameManager>(g =>
         {
             g.WhiteBall = cueTemplate;
