@@ -7,15 +7,13 @@ namespace Tavelo.Games.AirHockey;
 public static class AirHockeyKeyTable
 {
     /// <summary>The orange paddle in a two-player game, while the mouse has the blue one.</summary>
-    public static readonly InputAction Steer = new("steer the orange paddle", "W A S D or arrow keys",
-        Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Left, Key.Down, Key.Right);
+    public static readonly InputAction Steer = KeyboardStick.Action("steer the orange paddle");
     public static readonly InputAction Home = BackKey.Home;
     /// <summary>Restart, while the result card shows.</summary>
     public static readonly InputAction Replay = ReplayKey.Replay;
 
-    /// <summary>Where <see cref="Steer"/> pushes: each key set read as a stick and the two added, so W and Up together push twice as
-    /// hard as one set until the reader clamps it.</summary>
-    public static System.Numerics.Vector2 SteerAxes(InputState input) => input.WasdAxes + input.ArrowAxes;
+    /// <summary>Where <see cref="Steer"/> pushes.</summary>
+    public static System.Numerics.Vector2 SteerAxes(InputState input) => KeyboardStick.Axes(input);
 
     public static IReadOnlyList<InputAction> All { get; } = [Steer, Home, Replay];
 

@@ -48,3 +48,16 @@ public sealed class ReplayKey : Behaviour
         if (Keys.Down(Input)) Action?.Invoke();
     }
 }
+
+/// <summary>The second person's stick on the keyboard in a two-player real-time game: W A S D and the arrows.</summary>
+public static class KeyboardStick
+{
+    public static InputAction Action(string what) => new(what, "W A S D or arrow keys",
+        Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Left, Key.Down, Key.Right);
+
+    /// <summary>
+    /// Where the stick pushes: each key set read as a stick and the two added, so W and Up together push twice as hard
+    /// as one set until the reader clamps it.
+    /// </summary>
+    public static System.Numerics.Vector2 Axes(InputState input) => input.WasdAxes + input.ArrowAxes;
+}
