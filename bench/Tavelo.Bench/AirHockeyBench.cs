@@ -5,6 +5,8 @@ using Tavelo.Platform.Hosts;
 using Tavelo.Platform.Physics2D;
 using Tavelo.Platform.RemoteConfig;
 using Tavelo.Shell;
+using Tavelo.Shell.Levels;
+using Tavelo.Tests.Levels;
 using Tavelo.Tests.AirHockey;
 using Tavelo.Tests.Harness;
 
@@ -44,26 +46,16 @@ static class AirHockeyBench
         }
     }
 
-    /// <summary>The level table: each level against each reference paddle over seeded matches to the score's end.</summary>
-    public static void Levels(int matches = 40)
+    /// <summary>The computer's frame cost at each level against the sensible paddle (the level table's extra line).</summary>
+    public static void LevelCost()
     {
-        LevelTable.Print("airhockey", AirHockeyLevels.Players, (level, player, seed) =>
-            InFolder(dir =>
-            {
-                using var host = Table(dir, seed);
-                return AirHockeyLevels.Match(host, level, player, seed);
-            }), matches);
+        var table = RealTimeMatches.AirHockey();
         foreach (var level in LevelTable.Levels)
         {
             var cost = new LevelTable.FrameCost();
             // A match first, so compiling the code on its first run is not counted as a frame's cost.
-            for (int seed = 0; seed <= 5; seed++)
-                InFolder(dir =>
-                {
-                    using var host = Table(dir, seed);
-                    return AirHockeyLevels.Match(host, level, "sensible", seed, seed == 0 ? null : cost);
-                });
-            Console.WriteLine($"{level,-8} {cost}");
+            for (int seed = 0; seed <= 5; seed++) table.Match(level, ReferencePlayer.Sensible, seed, seed == 0 ? null : cost);
+            Console.WriteLine($"  {level,-8} {cost}");
         }
     }
 

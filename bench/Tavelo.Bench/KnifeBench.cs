@@ -7,6 +7,8 @@ using Tavelo.Platform.Input;
 using Tavelo.Platform.Physics2D;
 using Tavelo.Platform.RemoteConfig;
 using Tavelo.Shell;
+using Tavelo.Shell.Levels;
+using Tavelo.Tests.Levels;
 using Tavelo.Tests.Harness;
 using Tavelo.Tests.Knife;
 
@@ -144,35 +146,19 @@ static class KnifeBench
         finally { Clean(dir); }
     }
 
-    /// <summary>The level table: each level against each reference player, one seeded round per match.</summary>
-    public static void Levels(int matches = 40)
+    /// <summary>
+    /// The computer's frame cost at each level against the sensible thrower (the level table's extra line): it looks
+    /// for its gap every frame of the round.
+    /// </summary>
+    public static void LevelCost()
     {
-        LevelTable.Print("knife", KnifeLevels.Players, (level, player, seed) =>
-        {
-            string dir = Dir();
-            try
-            {
-                using var host = Open(dir, KnifeEntry.SceneNumber, GameMode.Player_VS_Computer, seed);
-                return KnifeLevels.Round(host, level, player, seed);
-            }
-            finally { Clean(dir); }
-        }, matches);
-        // The computer's own cost shows against the sensible thrower: it looks for its gap every frame of the round.
+        var knife = RealTimeMatches.Knife();
         foreach (var level in LevelTable.Levels)
         {
             var cost = new LevelTable.FrameCost();
             // A round first, so compiling the code on its first run is not counted as a frame's cost.
-            for (int seed = 0; seed <= 10; seed++)
-            {
-                string dir = Dir();
-                try
-                {
-                    using var host = Open(dir, KnifeEntry.SceneNumber, GameMode.Player_VS_Computer, seed);
-                    KnifeLevels.Round(host, level, "sensible", seed, seed == 0 ? null : cost);
-                }
-                finally { Clean(dir); }
-            }
-            Console.WriteLine($"{level,-8} {cost}");
+            for (int seed = 0; seed <= 10; seed++) knife.Match(level, ReferencePlayer.Sensible, seed, seed == 0 ? null : cost);
+            Console.WriteLine($"  {level,-8} {cost}");
         }
     }
 

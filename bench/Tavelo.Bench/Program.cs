@@ -13,7 +13,7 @@ static class Program
     static readonly string[] Modes =
     [
         "scenes", "all", "search", "checkers", "knife", "snake", "startup", "startup-whole", "fps", "ads", "airhockey", "airhockey-tune",
-        "minigolf", "levels", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey", "record", "levels-tune", "levels3d", "network", "netgames", "poollevels",
+        "minigolf", "levels", "physics", "engine", "soaktrace", "soak", "pool", "boardsoccer", "basketball", "monkey", "record", "levels-tune", "network", "netgames", "poollevels",
     ];
 
     static int Main(string[] args)
@@ -46,16 +46,6 @@ static class Program
             CheckersBench.RunWindow();
         }
         if (what is "knife" or "all") KnifeBench.Run();
-        if (what is "levels")
-        {
-            // "levels [game] [matches]": every game with levels here, or the one named.
-            string game = args.Length > 1 && !char.IsDigit(args[1][0]) ? args[1] : "";
-            string? count = args.Skip(game == "" ? 1 : 2).FirstOrDefault();
-            int matches = count is null ? 40 : int.Parse(count, CultureInfo.InvariantCulture);
-            if (game is "" or "knife") KnifeBench.Levels(matches);
-            if (game is "" or "snake") SnakeBench.Levels(matches);
-            if (game is "" or "airhockey") AirHockeyBench.Levels(matches);
-        }
         if (what is "snake" or "all") SnakeBench.Run();
         if (what is "startup" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Skip(2).ToList());
         if (what is "startup-whole" or "all") StartupBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Skip(2).ToList(), whole: true);
@@ -95,8 +85,6 @@ static class Program
             PoolBench.Cushions(args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60);
         }
         if (what is "boardsoccer" or "all") BoardSoccerBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
-        if (what is "levels3d") Levels3dBench.Run(args.Length > 1 && !int.TryParse(args[1], out _) ? args[1] : null,
-            args.Length > 1 && int.TryParse(args[^1], CultureInfo.InvariantCulture, out int n) ? n : 40);
         if (what is "basketball" or "all") BasketBallBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
         // "record 200": kills of the game while its matches end.
         if (what is "record") RecordSoak.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200);

@@ -4,6 +4,8 @@ using Tavelo.Platform.Drawing;
 using Tavelo.Platform.Hosts;
 using Tavelo.Platform.RemoteConfig;
 using Tavelo.Shell;
+using Tavelo.Shell.Levels;
+using Tavelo.Tests.Levels;
 using Tavelo.Shell.Match;
 using Tavelo.Tests.Harness;
 using Tavelo.Tests.Snake;
@@ -93,31 +95,17 @@ static class SnakeBench
         }
     }
 
-    /// <summary>The level table: each level against each reference player over seeded matches of first to 3 rounds.</summary>
-    public static void Levels(int matches = 40)
+    /// <summary>The computer's frame cost at each level against the sensible player (the level table's extra line).</summary>
+    public static void LevelCost()
     {
-        LevelTable.Print("snake", SnakeLevels.Players, (level, player, seed) => Play(level, player, seed, null), matches);
+        var snake = RealTimeMatches.Snake();
         foreach (var level in LevelTable.Levels)
         {
             var cost = new LevelTable.FrameCost();
             // One match first, so compiling the code on its first run is not counted as a frame's cost.
-            Play(level, "sensible", 99, null);
-            for (int seed = 1; seed <= 10; seed++) Play(level, "sensible", seed, cost);
-            Console.WriteLine($"{level,-8} {cost}");
-        }
-    }
-
-    static MatchWinner? Play(ComputerLevel level, string player, int seed, LevelTable.FrameCost? cost)
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "tavelo-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var host = Host(dir, new SnakeScene(), GameMode.Player_VS_Computer, seed);
-            return SnakeLevels.Match(host, level, player, seed, cost);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            snake.Match(level, ReferencePlayer.Sensible, 99);
+            for (int seed = 1; seed <= 10; seed++) snake.Match(level, ReferencePlayer.Sensible, seed, cost);
+            Console.WriteLine($"  {level,-8} {cost}");
         }
     }
 

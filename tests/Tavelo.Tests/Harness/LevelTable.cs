@@ -32,32 +32,6 @@ public static class LevelTable
     public static (double Easy, double Normal, double Hard) Rates(Func<ComputerLevel, int, MatchWinner?> play, int matches) =>
         (Rate(s => play(ComputerLevel.Easy, s), matches), Rate(s => play(ComputerLevel.Normal, s), matches), Rate(s => play(ComputerLevel.Hard, s), matches));
 
-    /// <summary>The table: a row per level, a column per reference player, and the share of matches the idle player won.</summary>
-    public static void Print(string game, string[] players, Func<ComputerLevel, string, int, MatchWinner?> play, int matches)
-    {
-        Console.WriteLine($"{game} levels, {matches} seeded matches per cell (the computer's score: win 1, draw ½)");
-        Console.Write($"{"level",-8}");
-        foreach (var p in players) Console.Write($" {p,10}");
-        Console.WriteLine($" {"idle won",9}");
-        foreach (var level in Levels)
-        {
-            Console.Write($"{level,-8}");
-            int idleWon = 0;
-            foreach (var p in players)
-            {
-                double sum = 0;
-                for (int seed = 1; seed <= matches; seed++)
-                {
-                    var w = play(level, p, seed);
-                    sum += ComputerScore(w);
-                    if (p == "idle" && w == MatchWinner.First) idleWon++;
-                }
-                Console.Write($" {sum / matches,10:F2}");
-            }
-            Console.WriteLine(players.Contains("idle") ? $" {100.0 * idleWon / matches,8:F0}%" : "");
-        }
-    }
-
     /// <summary>
     /// What the frames of a match cost: the worst frame, and the fewest bytes allocated over windows of 30 frames
     /// (a steady cost shows in the fewest, events such as a spawn in the rest).

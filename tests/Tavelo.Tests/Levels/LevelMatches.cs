@@ -13,7 +13,8 @@ namespace Tavelo.Tests.Levels;
 public static class LevelMatches
 {
     public static readonly IReadOnlyList<ILevelMatches> Games =
-        [new TicTacToeMatches(), new CheckersMatches(), new BasketBallMatches(), new BoardSoccerMatches(), new MiniGolfMatches()];
+        [new TicTacToeMatches(), new CheckersMatches(), new BasketBallMatches(), new BoardSoccerMatches(), new MiniGolfMatches(),
+         RealTimeMatches.Knife(), RealTimeMatches.Snake(), RealTimeMatches.AirHockey(), new PoolLevelTable()];
 
     /// <summary>
     /// The mean score of the computer over <paramref name="matches"/> seeded matches (seeds 1 up), and the share of
