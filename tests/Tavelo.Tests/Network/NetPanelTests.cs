@@ -1,3 +1,7 @@
+using Tavelo.Platform.Core;
+using Tavelo.Platform.Hosts;
+using Tavelo.Platform.Overlays;
+using Tavelo.Platform.UI;
 using Tavelo.Shell;
 using Tavelo.Shell.Network;
 
@@ -46,6 +50,55 @@ public class NetPanelTests
         game.Host.Step(2);
         Assert.False(home.IsOpen);
         Assert.Null(NetPlay.Session(game.App));
+    }
+
+    [Theory]
+    [InlineData("Checkers")]
+    [InlineData("Knife")]
+    public void Each_page_keeps_its_controls_and_lines_on_a_card_sized_to_it(string key)
+    {
+        using var game = new GameFixture();
+        var entry = GameList.Shipped.Find(key)!;
+        var home = game.Find("HomeScreen").GetComponent<NetPanel>()!;
+        NetPlay.UseOptions(game.App, NetDuo.Fast with { BindAddress = System.Net.IPAddress.Loopback, Port = 0 });
+        home.Open(entry);
+        game.Host.Step(60);
+        float first = CheckPage(game, entry.PlaysOverNetwork ? "first page" : "not yet");
+        if (!entry.PlaysOverNetwork) return;
+        game.Tap("Host");
+        game.Host.Step(10);
+        CheckPage(game, "hosting");
+        game.Tap("Join");
+        game.Host.Step(10);
+        float join = CheckPage(game, "joining");
+        // The first page is compact: no more than half the card the keypad needs.
+        Assert.True(first <= join / 2, $"the first page's card is {first:0} px tall against the join page's {join:0}");
+    }
+
+    /// <summary>Every control and text of the panel lies on its card; gives the card's height in pixels.</summary>
+    static float CheckPage(GameFixture game, string page)
+    {
+        var canvas = game.App.Ui.Canvases.First(c => c.IsActiveAndEnabled);
+        var card = ControlBounds.PixelRectOf(game.Find("NetCard").GetComponent<UiRect>()!, canvas);
+        var found = new List<(GameObject Control, PixelRect Rect)>();
+        ControlBounds.Collect(game.App, found);
+        var inside = found.Where(f => IsUnder(f.Control, "NetCard")).Select(f => (f.Control.Name, f.Rect)).ToList();
+        foreach (var name in new[] { "NetStatus", "NotYet" })
+            if (game.IsShown(name) && game.Find(name).GetComponent<Label>() is { Text.Length: > 0 })
+                inside.Add((name, ControlBounds.PixelRectOf(game.Find(name).GetComponent<UiRect>()!, canvas)));
+        Assert.NotEmpty(inside);
+        const float slack = 0.5f;
+        foreach (var (name, r) in inside)
+            Assert.True(r.X >= card.X - slack && r.Y >= card.Y - slack && r.X + r.Width <= card.X + card.Width + slack
+                && r.Y + r.Height <= card.Y + card.Height + slack, $"{page}: {name} is off the card");
+        return card.Height;
+    }
+
+    static bool IsUnder(GameObject go, string name)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.Name == name) return true;
+        return false;
     }
 }
 

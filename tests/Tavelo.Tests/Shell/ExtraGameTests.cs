@@ -3,7 +3,9 @@ using System.Numerics;
 using Tavelo.Ads;
 using Tavelo.Platform.Core;
 using Tavelo.Platform.Drawing;
+using Tavelo.Platform.Hosts;
 using Tavelo.Platform.Input;
+using Tavelo.Platform.Overlays;
 using Tavelo.Platform.Scenes;
 using Tavelo.Platform.UI;
 using Tavelo.Shell;
@@ -82,6 +84,24 @@ public class ExtraGameTests
         g.Host.Key(Key.Escape);
         g.Host.RunFor(0.2f);
         Assert.Equal(SceneTable.Home, g.App.Scenes.ActiveNumber);
+    }
+
+    [Theory]
+    [InlineData("Dots", new[] { "vsPlayer", "vsBot" })]
+    [InlineData("Checkers", new[] { "vsPlayer", "Normal", "vsBot" })]
+    public void The_mode_buttons_stand_one_even_gap_apart_with_or_without_level_chips(string game, string[] column)
+    {
+        using var g = new GameFixture(games: WithDots);
+        g.Tap("Play");
+        g.Host.RunFor(0.7f);
+        g.Tap(game);
+        g.Host.RunFor(1.2f);
+        var found = new List<(GameObject Control, PixelRect Rect)>();
+        ControlBounds.Collect(g.App, found);
+        var rects = column.Select(n => found.Single(f => f.Control.Name == n).Rect).OrderBy(r => r.Y).ToArray();
+        float gap = HomeScene.ModeGap * g.App.Screen.Width / 1080f;
+        for (int i = 1; i < rects.Length; i++)
+            Assert.Equal(gap, rects[i].Y - (rects[i - 1].Y + rects[i - 1].Height), 1f);
     }
 
     [Fact]

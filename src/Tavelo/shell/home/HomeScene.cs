@@ -49,7 +49,7 @@ public sealed class HomeScene : Scene
         UiFactory.Image(shade, Theme.Night.WithAlpha(0.35f)).RaycastTarget = false;
         home.Main = BuildMain(screen.Transform, home, games).GameObject;
         home.GameSelectionPanel = BuildGameList(screen.Transform, home, games, below).GameObject;
-        home.selection_panel = BuildModePanel(screen.Transform, home, games, below).GameObject;
+        home.selection_panel = BuildModePanel(screen.Transform, home, games, below, s.Height / canvas.Scale).GameObject;
         home.selection_panel.SetActive(false);
         home.GameSelectionPanel.SetActive(false);
         BuildTopBar(screen.Transform, home, app, cutOut);
@@ -201,14 +201,20 @@ public sealed class HomeScene : Scene
         return panel;
     }
 
-    static UiRect BuildModePanel(Transform parent, HomeScreen home, GameList games, float below)
+    /// <summary>The gap above and below the level chips.</summary>
+    public const float ModeGap = 30;
+
+    static UiRect BuildModePanel(Transform parent, HomeScreen home, GameList games, float below, float tall)
     {
+        // On a screen taller than 9:16 the picture and the card's top come down by half the extra height, so the
+        // card does not grow an empty middle.
+        float drop = MathF.Max(0, tall - 1920) / 2;
         var panel = UiFactory.Rect(parent, "selection_panel");
         panel.GameObject.AddComponent<CanvasGroup>();
         var t = panel.Transform;
 
         // [0] the header picture
-        var header = UiFactory.Rect(t, "HeaderImage", A.Top, new Vector2(500), new Vector2(0, -150));
+        var header = UiFactory.Rect(t, "HeaderImage", A.Top, new Vector2(500), new Vector2(0, -150 - drop));
         header.Pivot = new Vector2(0.5f, 1);
         var headerImg = UiFactory.Image(header, Color.White, 0, games[0].Tile);
         headerImg.RaycastTarget = false;
@@ -216,29 +222,40 @@ public sealed class HomeScene : Scene
 
         // [1] the card behind the texts and buttons
         var card = UiFactory.Rect(t, "Card");
-        card.SizeDelta = new Vector2(-100, -(690 + 60));
-        card.AnchoredPosition = new Vector2(0, (60 - 690) / 2f);
+        float cardTop = 690 + drop;
+        card.SizeDelta = new Vector2(-100, -(cardTop + 60));
+        card.AnchoredPosition = new Vector2(0, (60 - cardTop) / 2f);
         var cardImg = UiFactory.Image(card, Theme.Card, 60);
         cardImg.ShadowColor = Theme.Shadow;
         cardImg.ShadowOffset = new Vector2(0, -16);
 
+        // The buttons stack up from the card's foot with even gaps; the title sits under the card's top and the
+        // description fills what is left between them, centred, whatever the screen's height.
+        const float botY = 190, chipsY = botY + 82 + ModeGap + LevelChips.Height / 2, playerY = chipsY + LevelChips.Height / 2 + ModeGap + 82,
+            rowY = playerY + 82 + 38 + 60;
+        float titleY = -110 - cardTop;
         // [2] the description: the home screen finds it by this position
-        var desc = UiFactory.Rect(t, "Description", A.Top, new Vector2(880, 420), new Vector2(0, -1080));
-        desc.Pivot = new Vector2(0.5f, 0.5f);
+        var desc = UiFactory.Rect(t, "Description");
+        float descBottom = rowY + 60 + 20, descTop = -titleY + 55 + 10;
+        desc.SizeDelta = new Vector2(-200, -(descTop + descBottom));
+        desc.AnchoredPosition = new Vector2(0, (descBottom - descTop) / 2f);
         UiFactory.Label(desc, games[0].Description, 65, Theme.Muted);
 
-        var title = Widgets.Text(t, "GameTitle", games[0].Title, Theme.HeadingSize + 8, Theme.Ink, A.Top, new Vector2(880, 110), new Vector2(0, -790));
+        var title = Widgets.Text(t, "GameTitle", games[0].Title, Theme.HeadingSize + 8, Theme.Ink, A.Top, new Vector2(880, 110), new Vector2(0, titleY));
         title.Wrap = false;
         home.GameTitle = title;
 
-        Widgets.Pill(t, "HowToPlay", "How to play", Theme.Ink.WithAlpha(0.08f), A.Bottom, new Vector2(390, 120), new Vector2(-205, 660),
+        var how = Widgets.Pill(t, "HowToPlay", "How to play", Theme.Ink.WithAlpha(0.08f), A.Bottom, new Vector2(390, 120), new Vector2(-205, rowY),
             home.HowToPlayBtn, null, Theme.Ink);
         var net = Network.NetPanel.Build(parent);
-        Widgets.Pill(t, "Network", "Two Machines", Theme.Green, A.Bottom, new Vector2(390, 120), new Vector2(205, 660), net.OpenForChosen);
-        Widgets.Pill(t, "vsPlayer", "2 Players", Theme.Blue, A.Bottom, new Vector2(800, 165), new Vector2(0, 480),
+        var netBtn = Widgets.Pill(t, "Network", "Two Machines", Theme.Green, A.Bottom, new Vector2(390, 120), new Vector2(205, rowY), net.OpenForChosen);
+        var player = Widgets.Pill(t, "vsPlayer", "2 Players", Theme.Blue, A.Bottom, new Vector2(800, 165), new Vector2(0, playerY),
             () => home.ModeClick("vsPlayer"), Icons.TwoPlayers);
-        home.Levels = LevelChips.Build(t, new Vector2(0, 338));
-        Widgets.Pill(t, "vsBot", "vs Computer", Theme.Orange, A.Bottom, new Vector2(800, 165), new Vector2(0, 200),
+        home.Levels = LevelChips.Build(t, new Vector2(0, chipsY));
+        home.Levels.Above(player.GameObject.GetComponent<UiRect>()!, how.GameObject.GetComponent<UiRect>()!,
+            netBtn.GameObject.GetComponent<UiRect>()!);
+        home.Levels.AboveStretched(desc);
+        Widgets.Pill(t, "vsBot", "vs Computer", Theme.Orange, A.Bottom, new Vector2(800, 165), new Vector2(0, botY),
             () => home.ModeClick("vsBot"), Icons.Robot);
         Widgets.Round(t, "Close", Icons.Close, Theme.Blue, A.TopLeft, 120, new Vector2(100, -250 - below), () => home.OnClose(panel.GameObject));
         return panel;

@@ -66,7 +66,7 @@ public sealed class HomeScreen : Behaviour
         if (screen.SafeArea.Height != screen.Height)
         {
             // A cut-out at the top: push the header down and grow the top bar under it.
-            if (HeaderImage?.GetComponent<UiRect>() is { } header) header.AnchoredPosition = new Vector2(0, -200);
+            if (HeaderImage?.GetComponent<UiRect>() is { } header) header.AnchoredPosition -= new Vector2(0, 50);
             if (TopBar?.GetComponent<UiRect>() is { } bar) bar.SizeDelta = new Vector2(0, 240);
         }
     }

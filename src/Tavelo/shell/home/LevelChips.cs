@@ -19,6 +19,11 @@ public sealed class LevelChips : Behaviour
     readonly Image?[] chips = new Image?[3];
     readonly Label?[] labels = new Label?[3];
     GameName game = GameName.NONE;
+    // What sits above the row: without a computer the row is hidden and these drop into its place.
+    readonly List<(UiRect Rect, Vector2 At, Vector2 Size, bool Stretched)> above = new();
+
+    /// <summary>How far the things above drop when the row is hidden: the row and one gap.</summary>
+    public static float Drop => Height + HomeScene.ModeGap;
 
     /// <summary>The lit level: the one "vs Computer" starts at.</summary>
     public ComputerLevel Lit { get; private set; } = ComputerLevel.Normal;
@@ -44,6 +49,25 @@ public sealed class LevelChips : Behaviour
         return chips;
     }
 
+    /// <summary>Rects that drop whole into the row's place when it is hidden.</summary>
+    public void Above(params UiRect[] rects)
+    {
+        foreach (var r in rects) above.Add((r, r.AnchoredPosition, r.SizeDelta, false));
+    }
+
+    /// <summary>A stretched rect whose foot drops when the row is hidden (its top stays).</summary>
+    public void AboveStretched(UiRect rect) => above.Add((rect, rect.AnchoredPosition, rect.SizeDelta, true));
+
+    void Slide(bool shown)
+    {
+        float d = shown ? 0 : Drop;
+        foreach (var (rect, at, size, stretched) in above)
+        {
+            rect.AnchoredPosition = at - new Vector2(0, stretched ? d / 2 : d);
+            if (stretched) rect.SizeDelta = size + new Vector2(0, d);
+        }
+    }
+
     /// <summary>The mode panel shows a game: the row appears for a game with a computer, lit at its level.</summary>
     public void ShowFor(GameName shown)
     {
@@ -51,6 +75,7 @@ public sealed class LevelChips : Behaviour
         var entry = GameList.Of(App).Find(shown);
         bool computer = entry is { HasComputer: true };
         GameObject.SetActive(computer);
+        Slide(computer);
         if (!computer) return;
         Lit = LevelChoice.For(App, entry!);
         Paint();

@@ -27,6 +27,9 @@ public sealed class NetPanel : Behaviour
     /// <summary>The panel itself; this controller sits on the home screen, which is always active.</summary>
     public GameObject? Root;
     GameObject? choice, joinPart, notYet;
+    UiRect? card;
+    // The card fits its page: the join page's list and keypad need the full height, Host / Join and their line much less.
+    const float JoinHeight = 1540, ChoiceHeight = 620, NotYetHeight = 400, JoinDrop = 40;
     Label? status, address;
     readonly GameObject?[] foundButtons = new GameObject?[MaxFound];
     readonly Label?[] foundLabels = new Label?[MaxFound];
@@ -51,6 +54,7 @@ public sealed class NetPanel : Behaviour
         choice?.SetActive(entry.PlaysOverNetwork);
         joinPart?.SetActive(false);
         SetStatus(entry.PlaysOverNetwork ? "Host a match here, or join one" : "");
+        Fit();
         PanelFx.Show(Root);
     }
 
@@ -143,6 +147,7 @@ public sealed class NetPanel : Behaviour
     protected override void Update()
     {
         if (!IsOpen || game is null) return;
+        Fit();
         if (joining && joinPart is { ActiveSelf: true })
         {
             for (var k = Key.A; k <= Key.Z; k++)
@@ -178,6 +183,13 @@ public sealed class NetPanel : Behaviour
         });
     }
 
+    void Fit()
+    {
+        if (card is null) return;
+        float h = notYet is { ActiveSelf: true } ? NotYetHeight : joinPart is { ActiveSelf: true } ? JoinHeight : ChoiceHeight;
+        if (card.SizeDelta.Y != h) card.SizeDelta = new Vector2(card.SizeDelta.X, h);
+    }
+
     string hostAddress = "";
 
     string HostAddress(NetSession s)
@@ -206,21 +218,22 @@ public sealed class NetPanel : Behaviour
         UiFactory.Image(root, Theme.Night.WithAlpha(0.7f));
         var panel = parent.GameObject.AddComponent<NetPanel>();
         panel.Root = root.GameObject;
-        var card = Widgets.Card(root.Transform, "NetCard", A.Centre, new Vector2(960, 1500), new Vector2(0, -60));
+        var card = Widgets.Card(root.Transform, "NetCard", A.Centre, new Vector2(960, JoinHeight), new Vector2(0, -60));
+        panel.card = card.Rect;
         var t = card.Transform;
         Widgets.Text(t, "NetTitle", "Two Machines", Theme.HeadingSize, Theme.Ink, A.Top, new Vector2(800, 110), new Vector2(0, -80)).Wrap = false;
         Widgets.Round(t, "NetClose", Icons.Close, Theme.Blue, A.TopLeft, 110, new Vector2(90, -90), panel.CloseClick);
 
-        var notYet = Widgets.Text(t, "NotYet", NotYet, Theme.BodySize, Theme.Muted, A.Centre, new Vector2(800, 120), new Vector2(0, 200));
+        var notYet = Widgets.Text(t, "NotYet", NotYet, Theme.BodySize, Theme.Muted, A.Top, new Vector2(800, 120), new Vector2(0, -245));
         notYet.Wrap = false;
         panel.notYet = notYet.GameObject;
 
-        var choice = UiFactory.Rect(t, "NetChoice", A.Top, new Vector2(900, 170), new Vector2(0, -260));
+        var choice = UiFactory.Rect(t, "NetChoice", A.Top, new Vector2(900, 170), new Vector2(0, -230));
         Widgets.Pill(choice.Transform, "Host", "Host", Theme.Blue, A.Centre, new Vector2(400, 150), new Vector2(-215, 0), panel.HostClick);
         Widgets.Pill(choice.Transform, "Join", "Join", Theme.Orange, A.Centre, new Vector2(400, 150), new Vector2(215, 0), panel.JoinClick);
         panel.choice = choice.GameObject;
 
-        var status = Widgets.Text(t, "NetStatus", "", Theme.BodySize - 4, Theme.Ink, A.Top, new Vector2(880, 170), new Vector2(0, -440));
+        var status = Widgets.Text(t, "NetStatus", "", Theme.BodySize - 4, Theme.Ink, A.Top, new Vector2(880, 170), new Vector2(0, -470));
         panel.status = status;
 
         var join = UiFactory.Rect(t, "NetJoin");
@@ -228,13 +241,13 @@ public sealed class NetPanel : Behaviour
         for (int i = 0; i < MaxFound; i++)
         {
             int index = i;
-            var b = Widgets.Pill(join.Transform, "FoundHost" + i, "", Theme.Green, A.Top, new Vector2(820, 110), new Vector2(0, -560 - i * 125),
+            var b = Widgets.Pill(join.Transform, "FoundHost" + i, "", Theme.Green, A.Top, new Vector2(820, 110), new Vector2(0, -560 - JoinDrop - i * 125),
                 () => panel.JoinFound(index));
             panel.foundButtons[i] = b.GameObject;
             panel.foundLabels[i] = b.GameObject.GetComponentInChildren<Label>();
             b.GameObject.SetActive(false);
         }
-        var typedBack = UiFactory.Rect(join.Transform, "Address", A.Top, new Vector2(820, 100), new Vector2(0, -920));
+        var typedBack = UiFactory.Rect(join.Transform, "Address", A.Top, new Vector2(820, 100), new Vector2(0, -920 - JoinDrop));
         UiFactory.Image(typedBack, Theme.CardLine, 30).RaycastTarget = false;
         var address = UiFactory.Label(UiFactory.Rect(typedBack.Transform, "AddressText"), "", Theme.CaptionSize, Theme.Ink);
         address.Wrap = false;
@@ -247,10 +260,10 @@ public sealed class NetPanel : Behaviour
             char c = keys[i];
             int col = i % 6, row = i / 6;
             Widgets.Pill(join.Transform, "Pad" + (c == '.' ? "Dot" : c == ':' ? "Colon" : c.ToString()), c.ToString(), Theme.Ink.WithAlpha(0.1f), A.Top,
-                new Vector2(120, 100), new Vector2((col - 2.5f) * 135, -1075 - row * 115), () => panel.Type(c), null, Theme.Ink);
+                new Vector2(120, 100), new Vector2((col - 2.5f) * 135, -1075 - JoinDrop - row * 115), () => panel.Type(c), null, Theme.Ink);
         }
-        Widgets.Pill(join.Transform, "PadBack", "Back", Theme.Ink.WithAlpha(0.1f), A.Top, new Vector2(255, 100), new Vector2(-272, -1310), () => panel.Type('\b'), null, Theme.Ink);
-        Widgets.Pill(join.Transform, "Connect", "Connect", Theme.Orange, A.Top, new Vector2(500, 110), new Vector2(160, -1310), panel.ConnectClick);
+        Widgets.Pill(join.Transform, "PadBack", "Back", Theme.Ink.WithAlpha(0.1f), A.Top, new Vector2(255, 100), new Vector2(-272, -1310 - JoinDrop), () => panel.Type('\b'), null, Theme.Ink);
+        Widgets.Pill(join.Transform, "Connect", "Connect", Theme.Orange, A.Top, new Vector2(500, 110), new Vector2(160, -1310 - JoinDrop), panel.ConnectClick);
 
         root.GameObject.SetActive(false);
         return panel;
