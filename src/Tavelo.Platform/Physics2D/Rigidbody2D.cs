@@ -165,6 +165,8 @@ public sealed class Rigidbody2D : Behaviour
         {
             if (simulated == value) return;
             simulated = value;
+            // Out of the steps it stands where the last one left it: no blend back towards the pose before that.
+            if (!value) Transform.ClearDrawnMotion();
             Change(b => b.Enabled = simulated && IsActiveAndEnabled);
         }
     }

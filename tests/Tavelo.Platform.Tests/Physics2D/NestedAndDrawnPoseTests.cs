@@ -177,6 +177,26 @@ public sealed class NestedAndDrawnPoseTests : IDisposable
         Assert.All(steps, s => Assert.InRange(s, 0.05f * 0.9f, 0.05f * 1.1f));
     }
 
+    [Theory]
+    [InlineData(RigidbodyType2D.Dynamic)]
+    [InlineData(RigidbodyType2D.Kinematic)]
+    public void A_moving_body_taken_out_of_the_steps_is_drawn_where_it_stopped_every_frame(RigidbodyType2D type)
+    {
+        // As a decided match stops its pieces: the last step's blend must not go on cycling with the clock's alpha.
+        App.Physics2D.Gravity = Vector2.Zero;
+        var ball = Ball(App, "Ball", new Vector2(-3, 0), type: type, setup: rb => rb.Velocity = new Vector2(3, 0));
+        _rt.Step(7);
+
+        ball.GetComponent<Rigidbody2D>()!.Simulated = false;
+        var at = ball.Transform.Position;
+        for (int f = 0; f < 10; f++)
+        {
+            _rt.Step();
+            Assert.Equal(at, ball.Transform.Position);
+            Assert.Equal(at, ball.Transform.DrawnPosition);
+        }
+    }
+
     [Fact]
     public void A_teleport_is_drawn_where_it_lands_and_a_body_that_opts_out_is_drawn_at_its_physics_pose()
     {

@@ -40,7 +40,9 @@ public sealed partial class AirHockeyScene
         var avatarRect = UiFactory.Rect(root.Transform, "Aiimage", A.TopRight, new Vector2(124), new Vector2(-86, -86 - notch));
         avatarRect.Pivot = new Vector2(0.5f, 0.5f);
         UiFactory.Image(avatarRect, Color.White, 0, mode == GameMode.Player_VS_Player ? OrangePlayer : AirHockeyArt.Computer).RaycastTarget = false;
-        Shell.Levels.LevelCaption.Add(root.Transform, A.TopRight, new Vector2(-170, -176 - notch), width: 300);
+        // Left of the avatar and level with its upper half: under it is the rail's corner, lower the goal mouth's rim.
+        if (Shell.Levels.LevelCaption.Add(root.Transform, A.TopRight, new Vector2(-318, -58 - notch), width: 300) is { } caption)
+            caption.Align = TextAlign.Right;
 
         // How to play, from the desk: the mouse drags the blue paddle; in a two-player game the keys steer the orange one.
         Widgets.Text(root.Transform, "BottomHint", "Blue: drag your paddle with the mouse", Theme.CaptionSize - 6, Ice.WithAlpha(0.7f),
