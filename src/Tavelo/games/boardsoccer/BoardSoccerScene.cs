@@ -195,15 +195,7 @@ public sealed class BoardSoccerScene : Scene
             m.Mesh = DiscTop;
             m.Material = top;
         });
-        // Lit from above and a little behind: the shadow falls a touch forward and to the side.
-        BallShadow.Make(go.App, go.Name + "Shadow", ShadowQuad, ShadowLook, s =>
-        {
-            s.Ball = go.Transform;
-            s.InPlay = t => t.GameObject.Tag != "Untagged";
-            s.SurfaceY = BoardSoccerBoard.SurfaceY;
-            s.Offset = new Vector2(0.05f, 0.12f);
-            s.HideAbove = 1.5f;
-        }, sortingOrder: 1);
+        BallShadow.UnderTableLight(go, ShadowQuad, ShadowLook, BoardSoccerBoard.SurfaceY);
         return Ring(go.App, "SelectionCircle", go.Transform, ring, 2.3f, pulse: true);
     }
 

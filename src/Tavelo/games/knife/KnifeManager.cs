@@ -271,12 +271,7 @@ public sealed class KnifeManager : Behaviour
 
     void ShowResult(string text)
     {
-        if (Card is not null) Card.Show(text);
-        else
-        {
-            if (WinHeader is not null) WinHeader.Text = text;
-            PanelFx.Show(WinPanel);
-        }
+        Card?.Show(text);
         RestartBtn?.SetActive(true);
     }
 

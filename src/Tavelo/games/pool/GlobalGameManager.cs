@@ -389,12 +389,8 @@ public sealed class GlobalGameManager : Behaviour
     {
         yield return Wait.Seconds(0.3f);
         if (ResultWhy is not null) ResultWhy.Text = Why;
-        if (Card is not null)
-        {
-            bool robot = Result == 0 && gameMode == GameMode.Player_VS_Computer;
-            Card.Show(ResultText(Result == 1, gameMode), robot ? ResultCard.Robot : null);
-        }
-        else Shell.UI.PanelFx.Show(Win_screen);
+        bool robot = Result == 0 && gameMode == GameMode.Player_VS_Computer;
+        Card?.Show(ResultText(Result == 1, gameMode), robot ? ResultCard.Robot : null);
     }
 
     public void playSfx(AudioClip? clip)

@@ -174,15 +174,7 @@ public sealed class PoolScene : Scene
             m.Material = new Material(Color.White, PoolArt.Ball(number)) { Specular = 0.75f, Shininess = 72 };
         });
         go.AddComponent<BallVoice>();
-        KitShadow.Make(go.App, go.Name + "Shadow", ShadowQuad, ShadowLook, s =>
-        {
-            s.Ball = go.Transform;
-            s.InPlay = t => t.GameObject.Tag != "Untagged";
-            s.SurfaceY = PoolTable.BedY;
-            // Lit from above and a little behind: the shadow falls a touch forward and to the side.
-            s.Offset = new Vector2(0.05f, 0.12f);
-            s.HideAbove = 1.5f;
-        }, sortingOrder: 1);
+        KitShadow.UnderTableLight(go, ShadowQuad, ShadowLook, PoolTable.BedY);
     }
 
     static readonly Mesh ShadowQuad = Primitives.Plane(PoolTable.BallRadius * 2.6f, PoolTable.BallRadius * 2.6f);

@@ -231,8 +231,7 @@ public sealed partial class TicTacToeGameScript : Behaviour, INetGame
 
     void ShowCard()
     {
-        if (Card is not null) Card.Show(HeaderText?.Text ?? "", Winner == Seed.EMPTY ? ResultCard.Star : null);
-        else PanelFx.Show(WinPopUp);
+        Card?.Show(HeaderText?.Text ?? "", Winner == Seed.EMPTY ? ResultCard.Star : null);
     }
 
     /// <summary>The result panel's "next": a new match in the same mode (across two machines the match was the connection's one: home).</summary>

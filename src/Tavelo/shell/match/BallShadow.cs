@@ -45,6 +45,20 @@ public sealed class BallShadow : Behaviour
         return go.Add(setup);
     }
 
+    /// <summary>
+    /// The shadow of a piece on a table lit from above and a little behind (pool's and board soccer's light): it falls a
+    /// touch forward and to the side, goes when the piece leaves play (its tag cleared) and fades as the piece rises.
+    /// </summary>
+    public static BallShadow UnderTableLight(GameObject piece, Mesh mesh, Material material, float surfaceY) =>
+        Make(piece.App, piece.Name + "Shadow", mesh, material, s =>
+        {
+            s.Ball = piece.Transform;
+            s.InPlay = t => t.GameObject.Tag != "Untagged";
+            s.SurfaceY = surfaceY;
+            s.Offset = new Vector2(0.05f, 0.12f);
+            s.HideAbove = 1.5f;
+        }, sortingOrder: 1);
+
     protected override void Awake()
     {
         look = GetComponent<MeshRenderer>();

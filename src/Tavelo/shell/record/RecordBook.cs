@@ -28,15 +28,11 @@ public sealed class RecordBook
     {
         this.app = app;
         path = app.Services.DataFolder.Length == 0 ? null : Path.Combine(app.Services.DataFolder, FileName);
-        MatchRecord? loaded = null;
-        if (path is not null)
-            KeptFile.Load(path, MaxBytes, What, bytes => (loaded = MatchRecord.Read(bytes, out var problem)) is null ? problem : null, app.Log);
-        Record = loaded ?? new MatchRecord();
         MatchEnd.OnEnded(app, Count);
         Dump.AddField(app, "record", WriteDump);
     }
 
-    /// <summary>The app's book, made (and its file read) on first use.</summary>
+    /// <summary>The app's book, made on first use; its file is read when the record is first asked for.</summary>
     public static RecordBook Of(App app)
     {
         ArgumentNullException.ThrowIfNull(app);
@@ -48,7 +44,18 @@ public sealed class RecordBook
     /// <summary>The running app's book, or null with no app running.</summary>
     public static RecordBook? Current => App.CurrentOrNull is { } app ? Of(app) : null;
 
-    public MatchRecord Record { get; }
+    /// <summary>The record, read from its file at first use (not while the first frame is being made).</summary>
+    public MatchRecord Record => record ??= Load();
+
+    MatchRecord? record;
+
+    MatchRecord Load()
+    {
+        MatchRecord? loaded = null;
+        if (path is not null)
+            KeptFile.Load(path, MaxBytes, What, bytes => (loaded = MatchRecord.Read(bytes, out var problem)) is null ? problem : null, app.Log);
+        return loaded ?? new MatchRecord();
+    }
 
     /// <summary>The file the record is kept in; null when the app has no data folder (kept in memory only).</summary>
     public string? FilePath => path;
